@@ -1,0 +1,20 @@
+using Shahrah.Platform.Core;
+
+namespace Shahrah.Game.Scenes;
+
+/// <summary>The build list (0 boot, 1 main menu, 2 race, 3 daily reward) and the scenes reachable by name only.</summary>
+public static class GameScenes
+{
+    public const int Boot = 0;
+    public const string MainMenu = "MapMainMenu";
+    public const int Race = 2;
+    public const string DailyReward = "MapDailyReward";
+
+    public static void Register(SceneFlow flow)
+    {
+        flow.AddToBuildList("Boot", BootScene.Build);
+        flow.AddToBuildList(MainMenu, MainMenuScene.Build);
+        flow.AddToBuildList("Race", RaceScene.Build);
+        flow.AddToBuildList(DailyReward, DailyRewardScene.Build);
+    }
+}

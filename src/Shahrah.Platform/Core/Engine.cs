@@ -1,0 +1,340 @@
+using Shahrah.Platform.Store;
+
+namespace Shahrah.Platform.Core;
+
+/// <summary>How a host sets up its engine.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Seed of the host's random source; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The store to use; null opens the one in <see cref="DataFolder"/>.</summary>
+    public PrefsStore? Prefs { get; init; }
+
+    /// <summary>Data folder (saves, log, screenshots); null resolves the per-user folder.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Whether the engine writes a log file into the data folder.</summary>
+    public bool LogToFile { get; init; } = true;
+
+    /// <summary>Whether log lines also go to the console.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    public bool Headless { get; init; }
+}
+
+/// <summary>
+/// One running game world: clock, scenes, objects, routines, systems and the store. Hosts own one
+/// and call <see cref="RunFrame"/>; code without an engine at hand reaches it as <see cref="Current"/>
+/// (one per thread, so tests can run hosts side by side).
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic] private static Engine? _current;
+
+    private readonly List<EngineSystem> _systems = new();
+    private readonly List<(SceneObject Target, double Due)> _delayedDestroy = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<SceneObject> _findScratch = new();
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        _current = this;
+        Headless = options.Headless;
+        Log = new Logger { ToConsole = options.LogToConsole };
+        DataFolder = Core.DataFolder.Resolve(options.DataFolder);
+        if (options.LogToFile) Log.OpenFile(Path.Combine(DataFolder, "shahrah.log"));
+        Time = new Clock();
+        Random = new RandomSource(options.Seed ?? Environment.TickCount);
+        Scenes = new SceneFlow(this);
+        Resources = new ResourceRegistry();
+        Input = new InputState();
+        Registry = new ComponentRegistry();
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        Prefs = options.Prefs ?? PrefsStore.Open(DataFolder, Log);
+        Scenes.Unloading += s => { foreach (var sys in _systems.ToArray()) sys.SceneUnloading(this, s); };
+    }
+
+    /// <summary>The engine running on this thread, if any.</summary>
+    public static Engine? Current => _current;
+
+    /// <summary>The engine running on this thread; throws when there is none.</summary>
+    public static Engine Require() => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
+
+    public bool Headless { get; }
+
+    public Clock Time { get; }
+
+    public RandomSource Random { get; }
+
+    public Logger Log { get; }
+
+    public SceneFlow Scenes { get; }
+
+    public ResourceRegistry Resources { get; }
+
+    public InputState Input { get; }
+
+    /// <summary>The persistent key-value store.</summary>
+    public PrefsStore Prefs { get; }
+
+    /// <summary>Absolute path of the data folder.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>At most this many physics steps run in one frame; the rest of the backlog is dropped.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = 100;
+
+    /// <summary>Raised at the very end of every frame.</summary>
+    public event Action? FrameEnded;
+
+    internal ComponentRegistry Registry { get; }
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCalls DelayedCalls { get; }
+
+    /// <summary>Number of live components (for benches and leak checks).</summary>
+    public int ComponentCount => Registry.Count;
+
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>Makes this engine the thread's current one (hosts call it when they switch).</summary>
+    public void MakeCurrent() => _current = this;
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    public T GetOrAddSystem<T>(Func<T> make) where T : EngineSystem => GetSystem<T>() ?? AddSystem(make());
+
+    /// <summary>
+    /// Runs one frame, in this order:
+    /// 1. read the real clock; scaled delta = real delta × time scale (a stalled frame counts 0.1 s at most);
+    /// 2. activate a scene whose load is allowed; run the first-start callback of new components;
+    /// 3. sample input;
+    /// 4. physics steps: while the scaled-time accumulator holds a step: components' physics step →
+    ///    routines waiting for a physics step → world step → trigger and collision callbacks;
+    /// 5. frame callbacks; then routines and delayed calls that are due; tweens;
+    /// 6. after-frame callbacks (cameras follow here);
+    /// 7. draw (3D, then UI) — the headless host has no drawing system;
+    /// 8. routines waiting for the end of the frame; end-of-frame callbacks; destroy what was marked;
+    ///    systems' end of frame (the store reaches the disk here).
+    /// </summary>
+    public void RunFrame(double realDelta)
+    {
+        _current = this;
+        // 1
+        Time.BeginFrame(realDelta);
+        Input.BeginFrame();
+        // 2
+        Scenes.Process();
+        Registry.RunStarts();
+        // 3
+        foreach (var s in _systems) s.SampleInput(this);
+        // 4
+        RunPhysics();
+        foreach (var s in _systems) s.AfterPhysics(this);
+        // 5
+        Registry.RunStarts();
+        Registry.RunFrame();
+        Routines.RunFrame();
+        DelayedCalls.Run();
+        foreach (var s in _systems) s.Frame(this);
+        // 6
+        Registry.RunAfterFrame();
+        foreach (var s in _systems) s.AfterFrame(this);
+        // 7
+        foreach (var s in _systems) s.Draw(this);
+        // 8
+        Routines.RunEndOfFrame();
+        Registry.RunEndOfFrame();
+        ProcessDestruction();
+        foreach (var s in _systems) s.EndOfFrame(this);
+        FrameEnded?.Invoke();
+    }
+
+    private void RunPhysics()
+    {
+        var clock = Time;
+        clock.PhysicsAccumulator += clock.FrameDelta;
+        int steps = 0;
+        while (clock.PhysicsAccumulator >= clock.PhysicsStep - 1e-9)
+        {
+            if (steps >= MaxPhysicsStepsPerFrame)
+            {
+                clock.PhysicsAccumulator = 0;
+                break;
+            }
+            var step = clock.PhysicsStep;
+            clock.InPhysicsStep = true;
+            Registry.RunPhysicsStep();
+            Routines.RunPhysicsStep();
+            foreach (var s in _systems) s.PhysicsStep(this, step);
+            clock.InPhysicsStep = false;
+            clock.PhysicsAccumulator -= step;
+            clock.PhysicsTime += step;
+            clock.PhysicsStepCount++;
+            steps++;
+        }
+        if (clock.PhysicsAccumulator < 0) clock.PhysicsAccumulator = 0;
+        clock.PhysicsAlpha = (float)Math.Clamp(clock.PhysicsAccumulator / clock.PhysicsStep, 0.0, 1.0);
+    }
+
+    // ---- destruction ----
+
+    internal void Destroy(SceneObject o, float delay)
+    {
+        if (o.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            _delayedDestroy.Add((o, Time.Time + delay));
+            return;
+        }
+        if (o.IsDestroying) return;
+        o.IsDestroying = true;
+        _destroyQueue.Add(o);
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (!c.IsDestroyed) _componentDestroyQueue.Add(c);
+    }
+
+    private void ProcessDestruction()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                var (t, due) = _delayedDestroy[i];
+                if (Time.Time + 1e-9 < due) continue;
+                _delayedDestroy.RemoveAt(i);
+                Destroy(t, 0f);
+            }
+        }
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var cs = _componentDestroyQueue.ToArray();
+                _componentDestroyQueue.Clear();
+                foreach (var c in cs) c.DestroyNow();
+            }
+            if (_destroyQueue.Count > 0)
+            {
+                var os = _destroyQueue.ToArray();
+                _destroyQueue.Clear();
+                foreach (var o in os) o.DestroyNow();
+            }
+        }
+    }
+
+    // ---- lookup ----
+
+    /// <summary>First active object with that name in the loaded scenes, depth first.</summary>
+    public SceneObject? Find(string name) => FindObject(o => o.Name == name, includeInactive: false);
+
+    /// <summary>First active object with that tag.</summary>
+    public SceneObject? FindWithTag(string tag) => FindObject(o => o.Tag == tag, includeInactive: false);
+
+    /// <summary>Every active object with that tag, in scene order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var root in Scenes.AllRoots()) Collect(root, o => o.Tag == tag, list, includeInactive: false);
+        return list;
+    }
+
+    public SceneObject? FindObject(Func<SceneObject, bool> match, bool includeInactive)
+    {
+        _findScratch.Clear();
+        Scenes.CopyRoots(_findScratch);
+        foreach (var root in _findScratch)
+        {
+            var f = FindIn(root, match, includeInactive);
+            if (f is not null) { _findScratch.Clear(); return f; }
+        }
+        _findScratch.Clear();
+        return null;
+    }
+
+    /// <summary>First component of type T: active and enabled, unless inactive ones are asked for too.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : Component
+    {
+        foreach (var root in Scenes.AllRoots().ToArray())
+        {
+            var f = FindComponentIn<T>(root, includeInactive);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : Component
+    {
+        var list = new List<T>();
+        foreach (var root in Scenes.AllRoots().ToArray()) CollectComponents(root, list, includeInactive);
+        return list;
+    }
+
+    private static SceneObject? FindIn(SceneObject o, Func<SceneObject, bool> match, bool includeInactive)
+    {
+        if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) return null;
+        if (match(o)) return o;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var f = FindIn(children[i].Owner, match, includeInactive);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static void Collect(SceneObject o, Func<SceneObject, bool> match, List<SceneObject> into, bool includeInactive)
+    {
+        if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) return;
+        if (match(o)) into.Add(o);
+        foreach (var c in o.Transform.Children) Collect(c.Owner, match, into, includeInactive);
+    }
+
+    private static T? FindComponentIn<T>(SceneObject o, bool includeInactive) where T : Component
+    {
+        if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) return null;
+        foreach (var c in o.Components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) return t;
+        foreach (var child in o.Transform.Children)
+        {
+            var f = FindComponentIn<T>(child.Owner, includeInactive);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static void CollectComponents<T>(SceneObject o, List<T> into, bool includeInactive) where T : Component
+    {
+        if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) return;
+        foreach (var c in o.Components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) into.Add(t);
+        foreach (var child in o.Transform.Children) CollectComponents(child.Owner, into, includeInactive);
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _systems.ToArray()) s.Shutdown(this);
+        foreach (var root in Scenes.AllRoots().ToArray()) root.DestroyNow();
+        Prefs.Flush();
+        Prefs.Dispose();
+        Log.Dispose();
+        if (_current == this) _current = null;
+    }
+}

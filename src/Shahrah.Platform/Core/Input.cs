@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Shahrah.Platform.Core;
+
+/// <summary>Keys the game reads. Backends map their own key codes onto these.</summary>
+public enum Key
+{
+    None, Up, Down, Left, Right, W, A, S, D, Space, LeftShift, RightShift, N, R, P, Escape, Enter,
+    Backspace, Delete, Home, End, Tab, F11, F12, LeftAlt, RightAlt, LeftControl, RightControl, H, M, C, Count,
+}
+
+public enum MouseButton { Left, Right, Middle }
+
+public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
+
+public enum GamepadButton { South, East, West, North, LeftBumper, RightBumper, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight, Count }
+
+/// <summary>
+/// What the player's devices said this frame. The window host writes it in the input step of the
+/// frame; headless tests write it by hand. Pressed/released edges hold for the frame they happen in.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _down = new bool[(int)Key.Count];
+    private readonly bool[] _wasDown = new bool[(int)Key.Count];
+    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _mouseWas = new bool[3];
+    private readonly float[] _axes = new float[6];
+    private readonly bool[] _pad = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padWas = new bool[(int)GamepadButton.Count];
+    private readonly System.Text.StringBuilder _typed = new();
+
+    /// <summary>Pointer position on the 16:9 UI canvas (1920×1080 units, origin top left).</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Wheel movement this frame (positive away from the player).</summary>
+    public float Wheel { get; set; }
+
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Whether the window has the focus (headless: always).</summary>
+    public bool Focused { get; set; } = true;
+
+    /// <summary>Text typed this frame, in order.</summary>
+    public string TypedText => _typed.ToString();
+
+    public bool IsDown(Key k) => _down[(int)k];
+    public bool WasPressed(Key k) => _down[(int)k] && !_wasDown[(int)k];
+    public bool WasReleased(Key k) => !_down[(int)k] && _wasDown[(int)k];
+
+    public bool IsDown(MouseButton b) => _mouse[(int)b];
+    public bool WasPressed(MouseButton b) => _mouse[(int)b] && !_mouseWas[(int)b];
+    public bool WasReleased(MouseButton b) => !_mouse[(int)b] && _mouseWas[(int)b];
+
+    public bool IsDown(GamepadButton b) => _pad[(int)b];
+    public bool WasPressed(GamepadButton b) => _pad[(int)b] && !_padWas[(int)b];
+
+    /// <summary>Stick axes in [-1, 1], triggers in [0, 1].</summary>
+    public float Axis(GamepadAxis a) => _axes[(int)a];
+
+    public void SetKey(Key k, bool down) => _down[(int)k] = down;
+    public void SetMouse(MouseButton b, bool down) => _mouse[(int)b] = down;
+    public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
+    public void SetAxis(GamepadAxis a, float value) => _axes[(int)a] = value;
+    public void Type(string text) => _typed.Append(text);
+
+    /// <summary>Starts a new frame: this frame's states become last frame's.</summary>
+    internal void BeginFrame()
+    {
+        Array.Copy(_down, _wasDown, _down.Length);
+        Array.Copy(_mouse, _mouseWas, _mouse.Length);
+        Array.Copy(_pad, _padWas, _pad.Length);
+        _typed.Clear();
+        Wheel = 0f;
+    }
+
+    /// <summary>Releases everything (focus lost, scene change).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_down);
+        Array.Clear(_mouse);
+        Array.Clear(_pad);
+        Array.Clear(_axes);
+    }
+}
