@@ -1,0 +1,92 @@
+using Shahrah.Game.Content;
+using Shahrah.Game.Garage;
+using Shahrah.Platform.Core;
+
+namespace Shahrah.Game.Race;
+
+/// <summary>
+/// The wallet: coins "Currency", diamonds "Dimond", nitro bottles "NOS", rank points "Rank" and car
+/// ownership, read from and written to the store at once. Consumes that would go below zero change nothing.
+/// </summary>
+public static class ZV_API
+{
+    /// <summary>At this balance the main menu stops offering a video for coins.</summary>
+    public const int VideoOfferHiddenAt = 1000;
+
+    private static readonly string[] HighScoreKeys = ["bestScoreOneWay", "bestScoreTwoWay", "bestScoreTimeAttack", "bestScoreBomb"];
+
+    public static int GetCurrency() => Prefs.GetInt("Currency", 0);
+
+    public static int GetDiamond() => Prefs.GetInt("Dimond", 0);
+
+    public static int GetNOS() => Prefs.GetInt("NOS", 0);
+
+    public static void AddCurrency(int add)
+    {
+        var balance = GetCurrency() + add;
+        Prefs.SetInt("Currency", balance);
+        if (balance >= VideoOfferHiddenAt)
+            ZV_MainMenuHandler.Instance?.videoToGetCurrency?.SetActive(false);
+    }
+
+    public static void ConsumeCurrency(int consume) => Consume("Currency", consume);
+
+    public static void AddDiamond(int add) => Add("Dimond", add);
+
+    public static void ConsumeDiamond(int consume) => Consume("Dimond", consume);
+
+    public static void AddNOS(int add) => Add("NOS", add);
+
+    public static void ConsumeNOs(int consume) => Consume("NOS", consume);
+
+    public static void AddPlayerScoreRank(int add) => Add("Rank", add);
+
+    /// <summary>Catalogue indices, ascending, of the cars whose template name + "Owned" exists.</summary>
+    public static List<int> UnlockedVehicles()
+    {
+        var list = new List<int>();
+        var cars = Catalogue();
+        for (int i = 0; i < cars.Length; i++)
+            if (Prefs.HasKey(OwnedKey(cars[i]))) list.Add(i);
+        return list;
+    }
+
+    public static void UnlockVehice(int index)
+    {
+        if (Entry(index) is { } e) Prefs.SetInt(OwnedKey(e), 1);
+    }
+
+    public static void LockVehice(int index)
+    {
+        if (Entry(index) is { } e) Prefs.DeleteKey(OwnedKey(e));
+    }
+
+    public static bool OwnedVehicle(int index) => Entry(index) is { } e && Prefs.HasKey(OwnedKey(e));
+
+    /// <summary>Stores four scores in the order one-way, two-way, time attack, bomb.</summary>
+    public static void SaveHighScores(int[] scores)
+    {
+        for (int i = 0; i < HighScoreKeys.Length && i < scores.Length; i++) Prefs.SetInt(HighScoreKeys[i], scores[i]);
+    }
+
+    public static int[] GetHighScores() => HighScoreKeys.Select(k => Prefs.GetInt(k, 0)).ToArray();
+
+    private static void Add(string key, int add) => Prefs.SetInt(key, Prefs.GetInt(key, 0) + add);
+
+    private static void Consume(string key, int consume)
+    {
+        var left = Prefs.GetInt(key, 0) - consume;
+        if (left >= 0) Prefs.SetInt(key, left);
+    }
+
+    private static string OwnedKey(PlayerCarEntry e) => e.playerCar.Name + "Owned";
+
+    private static PlayerCarEntry[] Catalogue() => ZV_PlayerCars.Load()?.cars ?? [];
+
+    // An index outside the catalogue is a caller's slip: it owns nothing and changes nothing.
+    private static PlayerCarEntry? Entry(int index)
+    {
+        var cars = Catalogue();
+        return index >= 0 && index < cars.Length ? cars[index] : null;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Shahrah.Platform.Core;
+
+namespace Shahrah.Platform.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void PositiveYawTurnsForwardTowardsRight()
+    {
+        using var host = new HeadlessHost();
+        var t = new SceneObject("o").Transform;
+        t.EulerAngles = new Vector3(0, 90, 0);
+        Near(Vector3.UnitX, t.Forward);
+        t.EulerAngles = new Vector3(30, 0, 0);
+        Assert.True(t.Forward.Y < 0); // positive pitch dips the nose
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(0, 270, 0)]
+    [InlineData(350, 45, 5)]
+    [InlineData(80, 200, 300)]
+    public void EulerAnglesRoundTrip(float x, float y, float z)
+    {
+        var q = MathUtil.FromEuler(x, y, z);
+        var back = MathUtil.FromEuler(MathUtil.ToEuler(q));
+        Assert.True(MathUtil.Angle(q, back) < 0.01f);
+        Near(new Vector3(x, y, z), MathUtil.ToEuler(q), 0.01f);
+    }
+
+    [Fact]
+    public void ChildFollowsParentAndReparentingKeepsWorldPose()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("p").Transform;
+        var child = SceneObject.Create("c", parent).Transform;
+        child.LocalPosition = new Vector3(0, 0, 2);
+        parent.Position = new Vector3(10, 0, 0);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(14, 0, 0), child.Position);
+        Near(Vector3.UnitX, child.Forward);
+
+        var other = new SceneObject("q").Transform;
+        other.Position = new Vector3(-5, 1, 0);
+        child.SetParent(other);
+        Near(new Vector3(14, 0, 0), child.Position);
+        Near(Vector3.UnitX, child.Forward);
+        Near(new Vector3(2, 2, 2), child.LossyScale);
+        Assert.Equal(0, child.SiblingIndex);
+
+        Near(new Vector3(14, 0, 0), other.TransformPoint(other.InverseTransformPoint(new Vector3(14, 0, 0))));
+        Assert.Throws<InvalidOperationException>(() => other.SetParent(child));
+    }
+
+    [Fact]
+    public void SiblingIndexOrdersChildren()
+    {
+        using var host = new HeadlessHost();
+        var p = new SceneObject("p").Transform;
+        var a = SceneObject.Create("a", p).Transform;
+        var b = SceneObject.Create("b", p).Transform;
+        var c = SceneObject.Create("c", p).Transform;
+        c.SetAsFirstSibling();
+        Assert.Equal(["c", "a", "b"], p.Children.Select(t => t.Owner.Name));
+        a.SiblingIndex = 5;
+        Assert.Equal(["c", "b", "a"], p.Children.Select(t => t.Owner.Name));
+        Assert.Equal(1, b.SiblingIndex);
+    }
+
+    [Fact]
+    public void LookAtPointsForwardAtTheTarget()
+    {
+        using var host = new HeadlessHost();
+        var t = new SceneObject("cam").Transform;
+        t.Position = new Vector3(0, 5, -10);
+        t.LookAt(Vector3.Zero);
+        Near(Vector3.Normalize(new Vector3(0, -5, 10)), t.Forward);
+        Assert.True(t.Up.Y > 0);
+    }
+}
