@@ -65,7 +65,7 @@ public abstract class Component
         if (!Created)
         {
             Created = true;
-            SafeCall(OnCreated);
+            SafeCall(InvokeCreated);
             if (IsDestroyed || !Owner.ActiveInHierarchy) return;
         }
         if (_enabled) SetEnabledNow(true);
@@ -79,12 +79,12 @@ public abstract class Component
         _isEnabledNow = on;
         if (on)
         {
-            SafeCall(OnEnabled);
+            SafeCall(InvokeEnabled);
             if (!Started && !StartQueued && _isEnabledNow) Engine.Registry.QueueStart(this);
         }
         else
         {
-            SafeCall(OnDisabled);
+            SafeCall(InvokeDisabled);
         }
     }
 
@@ -94,7 +94,7 @@ public abstract class Component
         if (_isEnabledNow) SetEnabledNow(false);
         Engine.Routines.StopAllOf(this);
         Engine.DelayedCalls.CancelAll(this);
-        if (Created) SafeCall(OnDestroyed);
+        if (Created) SafeCall(InvokeDestroyed);
         IsDestroyed = true;
         Engine.Registry.Remove(this);
         Owner.RemoveComponent(this);
@@ -110,43 +110,57 @@ public abstract class Component
     public void DestroyComponent() => Engine.DestroyComponent(this);
 
     /// <summary>Runs once when the component first becomes active (even if disabled later).</summary>
-    protected internal virtual void OnCreated() { }
+    protected virtual void OnCreated() { }
 
     /// <summary>Runs each time the component becomes enabled and active in the hierarchy.</summary>
-    protected internal virtual void OnEnabled() { }
+    protected virtual void OnEnabled() { }
 
     /// <summary>Runs once before the component's first frame callback.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
 
     /// <summary>Runs every physics step (fixed scaled time <see cref="Clock.PhysicsStep"/>).</summary>
-    protected internal virtual void OnPhysicsStep() { }
+    protected virtual void OnPhysicsStep() { }
 
     /// <summary>Runs every frame.</summary>
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnFrame() { }
 
     /// <summary>Runs every frame after every component's frame callback (cameras follow here).</summary>
-    protected internal virtual void OnAfterFrame() { }
+    protected virtual void OnAfterFrame() { }
 
     /// <summary>Runs at the end of every frame, after drawing.</summary>
-    protected internal virtual void OnEndOfFrame() { }
+    protected virtual void OnEndOfFrame() { }
 
     /// <summary>Runs when the component stops being enabled and active.</summary>
-    protected internal virtual void OnDisabled() { }
+    protected virtual void OnDisabled() { }
 
     /// <summary>Runs when the component or its object is destroyed.</summary>
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnDestroyed() { }
 
     /// <summary>Another collider entered a trigger on this object (or this object entered a trigger).</summary>
-    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+    protected virtual void OnTriggerEnter(Physics.Collider other) { }
 
     /// <summary>Another collider left a trigger on this object (or this object left a trigger).</summary>
-    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+    protected virtual void OnTriggerExit(Physics.Collider other) { }
 
     /// <summary>A solid contact started between a collider of this object and another.</summary>
-    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+    protected virtual void OnCollisionEnter(Physics.Collision collision) { }
 
     /// <summary>A solid contact ended.</summary>
-    protected internal virtual void OnCollisionExit(Physics.Collision collision) { }
+    protected virtual void OnCollisionExit(Physics.Collision collision) { }
+
+    internal void InvokeCreated() => OnCreated();
+    internal void InvokeEnabled() => OnEnabled();
+    internal void InvokeStart() => OnStart();
+    internal void InvokePhysicsStep() => OnPhysicsStep();
+    internal void InvokeFrame() => OnFrame();
+    internal void InvokeAfterFrame() => OnAfterFrame();
+    internal void InvokeEndOfFrame() => OnEndOfFrame();
+    internal void InvokeDisabled() => OnDisabled();
+    internal void InvokeDestroyed() => OnDestroyed();
+    internal void InvokeTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
+    internal void InvokeTriggerExit(Physics.Collider other) => OnTriggerExit(other);
+    internal void InvokeCollisionEnter(Physics.Collision collision) => OnCollisionEnter(collision);
+    internal void InvokeCollisionExit(Physics.Collision collision) => OnCollisionExit(collision);
 
     // ---- routines and delayed calls ----
 

@@ -23,10 +23,10 @@ internal static class ComponentHookTable
     private static ComponentHooks Detect(Type type)
     {
         var hooks = ComponentHooks.None;
-        if (Overrides(type, nameof(Component.OnPhysicsStep))) hooks |= ComponentHooks.PhysicsStep;
-        if (Overrides(type, nameof(Component.OnFrame))) hooks |= ComponentHooks.Frame;
-        if (Overrides(type, nameof(Component.OnAfterFrame))) hooks |= ComponentHooks.AfterFrame;
-        if (Overrides(type, nameof(Component.OnEndOfFrame))) hooks |= ComponentHooks.EndOfFrame;
+        if (Overrides(type, "OnPhysicsStep")) hooks |= ComponentHooks.PhysicsStep;
+        if (Overrides(type, "OnFrame")) hooks |= ComponentHooks.Frame;
+        if (Overrides(type, "OnAfterFrame")) hooks |= ComponentHooks.AfterFrame;
+        if (Overrides(type, "OnEndOfFrame")) hooks |= ComponentHooks.EndOfFrame;
         return hooks;
     }
 

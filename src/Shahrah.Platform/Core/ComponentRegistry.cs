@@ -47,7 +47,7 @@ internal sealed class ComponentRegistry
                 if (c.IsDestroyed || c.Started) continue;
                 if (!c.IsActiveAndEnabled) continue; // it queues again when enabled
                 c.Started = true;
-                c.SafeCall(c.OnStart);
+                c.SafeCall(c.InvokeStart);
             }
             _starting.Clear();
         }
@@ -73,10 +73,10 @@ internal sealed class ComponentRegistry
             {
                 switch (list)
                 {
-                    case 0: c.OnPhysicsStep(); break;
-                    case 1: c.OnFrame(); break;
-                    case 2: c.OnAfterFrame(); break;
-                    default: c.OnEndOfFrame(); break;
+                    case 0: c.InvokePhysicsStep(); break;
+                    case 1: c.InvokeFrame(); break;
+                    case 2: c.InvokeAfterFrame(); break;
+                    default: c.InvokeEndOfFrame(); break;
                 }
             }
             catch (Exception e)

@@ -155,6 +155,6 @@ public class LifecycleTests
 
     private sealed class Throwing : Component
     {
-        protected internal override void OnFrame() => throw new InvalidOperationException("boom");
+        protected override void OnFrame() => throw new InvalidOperationException("boom");
     }
 }

@@ -10,13 +10,13 @@ internal sealed class Recorder : Component
 
     private void Note(string what) => Journal.Add($"{Label}.{what}");
 
-    protected internal override void OnCreated() => Note("created");
-    protected internal override void OnEnabled() => Note("enabled");
-    protected internal override void OnStart() => Note("start");
-    protected internal override void OnPhysicsStep() => Note("physics");
-    protected internal override void OnFrame() => Note("frame");
-    protected internal override void OnAfterFrame() => Note("after");
-    protected internal override void OnEndOfFrame() => Note("end");
-    protected internal override void OnDisabled() => Note("disabled");
-    protected internal override void OnDestroyed() => Note("destroyed");
+    protected override void OnCreated() => Note("created");
+    protected override void OnEnabled() => Note("enabled");
+    protected override void OnStart() => Note("start");
+    protected override void OnPhysicsStep() => Note("physics");
+    protected override void OnFrame() => Note("frame");
+    protected override void OnAfterFrame() => Note("after");
+    protected override void OnEndOfFrame() => Note("end");
+    protected override void OnDisabled() => Note("disabled");
+    protected override void OnDestroyed() => Note("destroyed");
 }

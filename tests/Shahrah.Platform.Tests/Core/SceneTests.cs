@@ -100,7 +100,7 @@ public class SceneTests
     private sealed class ChildCounter : Component
     {
         public Action<int>? OnCreate;
-        protected internal override void OnCreated() => OnCreate?.Invoke(Transform.ChildCount);
+        protected override void OnCreated() => OnCreate?.Invoke(Transform.ChildCount);
     }
 
     [Fact]
