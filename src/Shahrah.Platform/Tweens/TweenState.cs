@@ -30,6 +30,7 @@ internal sealed class TweenState
     public bool Captured;
     public bool StartFixed;
     private ShakePath? _shake;
+    private bool _completing;
 
     // When.
     public double StartTime;
@@ -86,7 +87,9 @@ internal sealed class TweenState
     /// <summary>Jumps to the value the tween ends on (an endless one: the end of its current pass), then completes.</summary>
     public void Complete()
     {
-        if (!Alive) return;
+        // Asked again from its own update callback: the outer call finishes the job.
+        if (!Alive || _completing) return;
+        _completing = true;
         try
         {
             if (ChannelAccess.IsGone(Target) || ChannelAccess.IsGone(Owner)) { End(); return; }
@@ -102,6 +105,10 @@ internal sealed class TweenState
         catch (Exception e)
         {
             Fail(e);
+        }
+        finally
+        {
+            _completing = false;
         }
     }
 

@@ -19,8 +19,8 @@ public static class WidgetTweens
     public static Tween TweenOpacity(this IColorTarget target, float to, float duration) =>
         Value(target, TweenChannel.Opacity, new Vector4(to, 0f, 0f, 0f), -1, duration);
 
-    /// <summary>Fades a group's opacity (0 transparent, 1 opaque).</summary>
-    public static Tween TweenOpacity(this IAlphaTarget target, float to, float duration) =>
+    /// <summary>Fades a group's alpha (0 transparent, 1 opaque).</summary>
+    public static Tween TweenAlpha(this IAlphaTarget target, float to, float duration) =>
         Value(target, TweenChannel.GroupAlpha, new Vector4(to, 0f, 0f, 0f), -1, duration);
 
     /// <summary>Changes the filled fraction (0–1).</summary>

@@ -286,6 +286,24 @@ public class TweenPlaybackTests
     }
 
     [Fact]
+    public void CompletingFromItsOwnCallbacksHappensOnce()
+    {
+        using var h = new TweenHost();
+        var t = h.NewTransform();
+        var completed = 0;
+        var tween = default(Tween);
+        tween = t.TweenPositionX(2f, 1f).OnUpdate(() => tween.Complete()).OnComplete(() =>
+        {
+            completed++;
+            tween.Complete();
+        });
+
+        h.Run(0.5);
+        Assert.Equal(1, completed);
+        Assert.Equal(2f, t.Position.X);
+    }
+
+    [Fact]
     public void AStaleHandleCannotReachTheTweenThatReusesItsPlace()
     {
         using var h = new TweenHost();
