@@ -7,20 +7,21 @@ namespace Shahrah.Platform.Tests.Tweens;
 public class TweenPlaybackTests
 {
     [Theory]
-    [InlineData(Ease.Linear)]
-    [InlineData(Ease.OutQuad)]
-    [InlineData(Ease.OutBack)]
-    [InlineData(Ease.InOutElastic)]
-    [InlineData(Ease.OutBounce)]
-    public void PositionLandsExactlyOnTheEndAfterItsDuration(Ease ease)
+    // Frame rates whose frame times do not add up exactly in binary; at 50 fps they fall just short.
+    [InlineData(Ease.Linear, 60)]
+    [InlineData(Ease.OutQuad, 50)]
+    [InlineData(Ease.OutBack, 30)]
+    [InlineData(Ease.InOutElastic, 60)]
+    [InlineData(Ease.OutBounce, 50)]
+    public void PositionLandsExactlyOnTheEndAfterItsDuration(Ease ease, int fps)
     {
-        // A 60 fps clock, whose frame times do not add up exactly in binary.
-        using var h = new TweenHost(frame: 1.0 / 60.0);
+        using var h = new TweenHost(frame: 1.0 / fps);
         var t = h.NewTransform(new Vector3(1, 2, 3));
         var end = new Vector3(-4.3f, 0.7f, 12.9f);
         var tween = t.TweenPosition(end, 1.5f).SetEase(ease);
+        var frames = fps * 3 / 2;
 
-        h.Host.RunFrames(89);
+        h.Host.RunFrames(frames - 1);
         Assert.True(tween.IsPlaying);
         Assert.NotEqual(end, t.Position);
 
@@ -131,11 +132,12 @@ public class TweenPlaybackTests
         using var h = new TweenHost();
         var t = h.NewTransform();
         var tween = t.TweenPositionX(100f, 10f).SetEase(Ease.Linear);
-        h.Run(2);
+        h.Engine.Time.TimeScale = 0.5f;
+        h.Run(2); // 1 s played
         h.Engine.Time.TimeScale = 0f;
         tween.UseRealTime();
         h.Run(3);
-        Assert.Equal(50f, t.Position.X, 1e-3f);
+        Assert.Equal(40f, t.Position.X, 1e-3f);
     }
 
     [Fact]
