@@ -122,7 +122,8 @@ public static class Easing
     // The phase that makes the swing start (or end) exactly on the curve's end value.
     private static float ElasticShape(ref float amplitude, float period)
     {
-        if (float.IsNaN(amplitude) || amplitude < 1f)
+        if (float.IsNaN(amplitude)) amplitude = DefaultElasticAmplitude;
+        if (amplitude < 1f)
         {
             // A swing smaller than the change itself would not meet the end; Penner lifts it to 1.
             amplitude = 1f;

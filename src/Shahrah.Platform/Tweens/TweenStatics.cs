@@ -16,7 +16,7 @@ public readonly partial struct Tween
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var s = System.Create(TweenChannel.FloatProperty, null, duration);
+        var s = CurrentSystem.Create(TweenChannel.FloatProperty, null, duration);
         s.Getter = getter;
         s.Setter = setter;
         s.To = new(to, 0f, 0f, 0f);
@@ -31,7 +31,7 @@ public readonly partial struct Tween
     public static Tween FromTo(float from, float to, float duration, Action<float> setter)
     {
         ArgumentNullException.ThrowIfNull(setter);
-        var s = System.Create(TweenChannel.FloatSetter, null, duration);
+        var s = CurrentSystem.Create(TweenChannel.FloatSetter, null, duration);
         s.Setter = setter;
         s.From = new(from, 0f, 0f, 0f);
         s.To = new(to, 0f, 0f, 0f);
@@ -52,7 +52,7 @@ public readonly partial struct Tween
     /// <summary>Tweens not yet ended on this thread's engine.</summary>
     public static int RunningCount => Existing?.RunningCount ?? 0;
 
-    internal static TweenSystem System => TweenSystem.Of(Engine.Require());
+    internal static TweenSystem CurrentSystem => TweenSystem.Of(Engine.Require());
 
     /// <summary>The system of the engine a target lives in (falling back to this thread's engine).</summary>
     internal static TweenSystem SystemFor(object target) =>

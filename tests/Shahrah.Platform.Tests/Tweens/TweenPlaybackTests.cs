@@ -360,6 +360,18 @@ public class TweenPlaybackTests
     }
 
     [Fact]
+    public void FrameCallbacksSeeLastFramesValueAndAfterFrameCallbacksSeeThisFrames()
+    {
+        using var h = new TweenHost();
+        var watcher = h.NewComponent<PositionWatcher>("Camera");
+        watcher.Transform.TweenPositionX(1f, 0.25f).SetEase(Ease.Linear);
+
+        h.Host.RunFrames(4);
+        Assert.Equal([0f, 0.0625f, 0.125f, 0.1875f], watcher.InFrame);
+        Assert.Equal([0.0625f, 0.125f, 0.1875f, 0.25f], watcher.AfterFrame);
+    }
+
+    [Fact]
     public void ACompletionCanStartTheNextTween()
     {
         using var h = new TweenHost();
@@ -427,6 +439,16 @@ public class TweenPlaybackTests
         Assert.Equal(1f, healthy.Position.X);
         Assert.Contains(h.Errors, e => e.Message.Contains("setter broke"));
         Assert.Contains(h.Errors, e => e.Message.Contains("callback broke"));
+    }
+
+    private sealed class PositionWatcher : Component
+    {
+        public readonly List<float> InFrame = new();
+        public readonly List<float> AfterFrame = new();
+
+        protected internal override void OnFrame() => InFrame.Add(Transform.Position.X);
+
+        protected internal override void OnAfterFrame() => AfterFrame.Add(Transform.Position.X);
     }
 
     private sealed class TweenOnFirstFrame : Component
