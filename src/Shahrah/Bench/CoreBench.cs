@@ -50,7 +50,7 @@ public static class CoreBench
             var s = o.AddComponent<Spinner>();
             if (i < Routines) s.StartRoutine(s.Pulse());
         }
-        TweenLoad.Start(root, Tweens);
+        for (int i = 0; i < Tweens; i++) TweenBench.StartTween(root.Transform.GetChild(i), i);
 
         const double frame = 1.0 / 60;
         for (int i = 0; i < 300; i++) host.Engine.RunFrame(frame); // warm-up and JIT
@@ -133,10 +133,4 @@ public static class CoreBench
             }
         }
     }
-}
-
-/// <summary>Starts the bench's looping tweens (filled in with the tween package).</summary>
-internal static class TweenLoad
-{
-    public static void Start(SceneObject root, int count) { }
 }

@@ -84,7 +84,7 @@ public static class TweenBench
     }
 
     // A mix of what the game runs: endless moves, pulses, spins, fades of floats and shakes.
-    private static void StartTween(Transform t, int i)
+    internal static void StartTween(Transform t, int i)
     {
         var ease = (Ease)(i % Enum.GetValues<Ease>().Length);
         switch (i % 5)
@@ -105,7 +105,7 @@ public static class TweenBench
         private float _seconds;
         private int _ticks;
 
-        protected internal override void OnFrame() => _seconds += Time.Delta;
+        protected override void OnFrame() => _seconds += Time.Delta;
 
         public IEnumerator Count()
         {

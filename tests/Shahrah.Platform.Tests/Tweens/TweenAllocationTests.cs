@@ -45,12 +45,12 @@ public class TweenAllocationTests
 
         public int Frames { get; private set; }
 
-        protected internal override void OnCreated()
+        protected override void OnCreated()
         {
             for (int i = 0; i < _rows.Length; i++) _rows[i] = SceneObject.Create($"Row {i}", Transform).Transform;
         }
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             Frames++;
             for (int i = 0; i < _rows.Length; i++)

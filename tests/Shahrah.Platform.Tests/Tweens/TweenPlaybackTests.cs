@@ -446,16 +446,16 @@ public class TweenPlaybackTests
         public readonly List<float> InFrame = new();
         public readonly List<float> AfterFrame = new();
 
-        protected internal override void OnFrame() => InFrame.Add(Transform.Position.X);
+        protected override void OnFrame() => InFrame.Add(Transform.Position.X);
 
-        protected internal override void OnAfterFrame() => AfterFrame.Add(Transform.Position.X);
+        protected override void OnAfterFrame() => AfterFrame.Add(Transform.Position.X);
     }
 
     private sealed class TweenOnFirstFrame : Component
     {
         public Tween Tween;
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             if (Time.FrameCount == 1) Tween = Transform.TweenPositionX(1f, 0.25f).SetEase(Ease.Linear);
         }
