@@ -67,6 +67,13 @@ public static class BuiltInClips
         ("RaceMusic", () => RaceMusic),
     ];
 
+    /// <summary>
+    /// Makes every clip on worker threads (about 0.1 s of work in all, the music loops most of it), so a
+    /// loading screen can pay for them before they are first played. Reading a clip meanwhile waits for
+    /// just that clip; nothing is made twice.
+    /// </summary>
+    public static Task PrepareAll() => Task.WhenAll(All.Select(c => Task.Run(c.Get)));
+
     /// <summary>Names of the clips made to loop without a seam.</summary>
     public static IReadOnlySet<string> Loops { get; } = new HashSet<string>(StringComparer.Ordinal) { "EngineLoop", "NitroHiss", "MenuMusic", "RaceMusic" };
 

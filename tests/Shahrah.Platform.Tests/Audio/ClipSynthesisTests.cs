@@ -72,10 +72,13 @@ public class ClipSynthesisTests
     }
 
     [Fact]
-    public void Synthesis_is_deterministic_and_clips_are_made_once()
+    public async Task Synthesis_is_deterministic_and_clips_are_made_once()
     {
         Assert.Equal(EffectSynth.Crash(), EffectSynth.Crash());
-        Assert.Same(BuiltInClips.EngineLoop, BuiltInClips.EngineLoop);
+        var before = BuiltInClips.EngineLoop;
+        await BuiltInClips.PrepareAll();
+        Assert.Same(before, BuiltInClips.EngineLoop);
+        Assert.Equal(BuiltInClips.All.Count, BuiltInClips.All.Select(c => c.Get()).Distinct().Count());
     }
 
     [Fact]

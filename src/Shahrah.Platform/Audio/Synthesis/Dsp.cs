@@ -152,3 +152,50 @@ internal struct Biquad
         _a2 = a2 / a0;
     }
 }
+
+/// <summary>
+/// A sine oscillator that turns a unit vector by a fixed angle each sample: two multiplies per output
+/// instead of a sine call, renormalised now and then so rounding cannot grow its amplitude.
+/// </summary>
+internal struct Osc
+{
+    private readonly float _cosStep, _sinStep;
+    private float _sin, _cos;
+    private int _count;
+
+    public Osc(float hz, int rate, float phase = 0f)
+    {
+        var w = Dsp.TwoPi * hz / rate;
+        _cosStep = MathF.Cos(w);
+        _sinStep = MathF.Sin(w);
+        _sin = MathF.Sin(phase);
+        _cos = MathF.Cos(phase);
+        _count = 0;
+    }
+
+    /// <summary>sin of the current phase.</summary>
+    public readonly float Sin => _sin;
+
+    /// <summary>cos of the current phase.</summary>
+    public readonly float Cos => _cos;
+
+    /// <summary>sin of twice the phase.</summary>
+    public readonly float Sin2 => 2f * _sin * _cos;
+
+    /// <summary>sin of three times the phase.</summary>
+    public readonly float Sin3 => _sin * (3f - 4f * _sin * _sin);
+
+    public void Step()
+    {
+        var s = _sin * _cosStep + _cos * _sinStep;
+        var c = _cos * _cosStep - _sin * _sinStep;
+        _sin = s;
+        _cos = c;
+        if ((++_count & 1023) == 0)
+        {
+            var r = 1f / MathF.Sqrt(s * s + c * c);
+            _sin *= r;
+            _cos *= r;
+        }
+    }
+}

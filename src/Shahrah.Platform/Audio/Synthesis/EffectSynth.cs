@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Shahrah.Platform.Audio.Synthesis;
 
 /// <summary>
@@ -122,6 +124,15 @@ internal static class EffectSynth
         var noise = new Noise(0xC4A5u);
         var grit = new OnePole(3000f, Rate);
         float[] partials = [420f, 683f, 1110f, 1562f, 2210f, 2970f, 3830f];
+        var metalOsc = new Osc[partials.Length];
+        var metalEnv = new float[partials.Length];
+        var metalStep = new float[partials.Length];
+        for (int k = 0; k < partials.Length; k++)
+        {
+            metalOsc[k] = new Osc(partials[k], Rate, phase: k);
+            metalEnv[k] = 1f / (k + 1.5f);
+            metalStep[k] = MathF.Exp(-1f / ((0.6f - 0.06f * k) * Rate));
+        }
         float phase = 0f;
         for (int i = 0; i < n; i++)
         {
@@ -132,7 +143,11 @@ internal static class EffectSynth
             float burst = grit.LowPass(noise.Next()) * MathF.Exp(-t / 0.22f) * 1.6f;
             float metal = 0f;
             for (int k = 0; k < partials.Length; k++)
-                metal += MathF.Sin(Dsp.TwoPi * partials[k] * t + k) * MathF.Exp(-t / (0.6f - 0.06f * k)) / (k + 1.5f);
+            {
+                metal += metalOsc[k].Sin * metalEnv[k];
+                metalOsc[k].Step();
+                metalEnv[k] *= metalStep[k];
+            }
             buf[i] = thump + burst + 0.7f * metal;
         }
         // Debris: a few short clicks scattered over the first 0.8 s.

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Shahrah.Platform.Audio.Synthesis;
 
 /// <summary>
@@ -74,92 +76,117 @@ internal static class MusicSynth
 
         private int At(float beat) => (int)MathF.Round(beat * _beatSeconds * Rate);
 
-        /// <summary>A soft sustained chord tone with slow attack and release.</summary>
+        /// <summary>Adds a voice's next sample at the cursor and moves it on, wrapping at the loop's end.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private void Add(ref int cursor, float value)
+        {
+            _loop[cursor] += value;
+            if (++cursor == _loop.Length) cursor = 0;
+        }
+
+        private int Cursor(float beat) => ((At(beat) % _loop.Length) + _loop.Length) % _loop.Length;
+
+        /// <summary>A soft sustained chord tone with slow attack and release; slightly detuned partials make it breathe.</summary>
         public void Pad(float beat, float beats, float hz, float level)
         {
-            int start = At(beat), n = Dsp.Frames(beats * _beatSeconds + 0.6f, Rate);
-            float hold = beats * _beatSeconds;
+            int cursor = Cursor(beat), n = Dsp.Frames(beats * _beatSeconds + 0.6f, Rate);
+            int hold = Dsp.Frames(beats * _beatSeconds, Rate), attack = Dsp.Frames(0.35f, Rate);
+            float invAttack = 1f / attack;
+            var a = new Osc(hz, Rate);
+            var b = new Osc(hz * 2.003f, Rate);
+            var c = new Osc(hz * 0.998f, Rate);
+            float release = 1f, releaseStep = MathF.Exp(-1f / (0.2f * Rate));
             for (int i = 0; i < n; i++)
             {
-                float t = i / (float)Rate;
-                float env = MathF.Min(1f, t / 0.35f) * (t < hold ? 1f : MathF.Exp(-(t - hold) / 0.2f));
-                float s = MathF.Sin(Dsp.TwoPi * hz * t) + 0.35f * MathF.Sin(Dsp.TwoPi * hz * 2.003f * t) + 0.25f * MathF.Sin(Dsp.TwoPi * hz * 0.998f * t);
-                Dsp.AddWrapped(_loop, start + i, level * env * s);
+                if (i >= hold) release *= releaseStep;
+                float env = (i < attack ? i * invAttack : 1f) * release;
+                Add(ref cursor, level * env * (a.Sin + 0.35f * b.Sin + 0.25f * c.Sin));
+                a.Step();
+                b.Step();
+                c.Step();
             }
         }
 
-        /// <summary>A plucked note: a few harmonics with a quick attack and an exponential decay.</summary>
+        /// <summary>A plucked note: a few harmonics with a quick attack and an exponential decay, the upper ones dying first.</summary>
         public void Pluck(float beat, float hz, float level, float decay)
         {
-            int start = At(beat), n = Dsp.Frames(decay * 5f, Rate);
+            int cursor = Cursor(beat), n = Dsp.Frames(decay * 4.5f, Rate), attack = Dsp.Frames(0.004f, Rate);
+            float invAttack = 1f / attack;
+            var osc = new Osc(hz, Rate);
+            float body = 1f, bodyStep = MathF.Exp(-1f / (decay * Rate));
+            float bright = 1f, brightStep = MathF.Exp(-2f / (decay * Rate));
             for (int i = 0; i < n; i++)
             {
-                float t = i / (float)Rate;
-                float env = MathF.Min(1f, t / 0.004f) * MathF.Exp(-t / decay);
-                float ph = Dsp.TwoPi * hz * t;
-                float s = MathF.Sin(ph) + 0.3f * MathF.Sin(2f * ph) * MathF.Exp(-t / (decay * 0.5f)) + 0.12f * MathF.Sin(3f * ph);
-                Dsp.AddWrapped(_loop, start + i, level * env * s);
+                float env = (i < attack ? i * invAttack : 1f) * body;
+                float s = osc.Sin + 0.3f * osc.Sin2 * bright + 0.12f * osc.Sin3;
+                Add(ref cursor, level * env * s);
+                osc.Step();
+                body *= bodyStep;
+                bright *= brightStep;
             }
         }
 
         /// <summary>A round bass note, slightly saturated so it carries on small speakers.</summary>
         public void Bass(float beat, float beats, float hz, float level)
         {
-            int start = At(beat), n = Dsp.Frames(beats * _beatSeconds, Rate);
+            int cursor = Cursor(beat), n = Dsp.Frames(beats * _beatSeconds, Rate);
+            int attack = Dsp.Frames(0.006f, Rate), release = Dsp.Frames(0.02f, Rate);
+            var osc = new Osc(hz, Rate);
+            float pluck = 1f, pluckStep = MathF.Exp(-1f / (0.25f * Rate));
             for (int i = 0; i < n; i++)
             {
-                float t = i / (float)Rate;
-                float left = (n - i) / (float)Rate;
-                float env = MathF.Min(1f, t / 0.006f) * MathF.Min(1f, left / 0.02f) * (0.6f + 0.4f * MathF.Exp(-t / 0.25f));
-                float s = MathF.Tanh(1.6f * (MathF.Sin(Dsp.TwoPi * hz * t) + 0.25f * MathF.Sin(Dsp.TwoPi * hz * 2f * t)));
-                Dsp.AddWrapped(_loop, start + i, level * env * s);
+                float env = MathF.Min(1f, i / (float)attack) * MathF.Min(1f, (n - i) / (float)release) * (0.6f + 0.4f * pluck);
+                float s = MathF.Tanh(1.6f * (osc.Sin + 0.25f * osc.Sin2));
+                Add(ref cursor, level * env * s);
+                osc.Step();
+                pluck *= pluckStep;
             }
         }
 
         public void Kick(float beat, float level)
         {
-            int start = At(beat), n = Dsp.Frames(0.35f, Rate);
+            int cursor = Cursor(beat), n = Dsp.Frames(0.35f, Rate);
             float phase = 0f;
             for (int i = 0; i < n; i++)
             {
                 float t = i / (float)Rate;
                 phase += Dsp.TwoPi * (45f + 95f * MathF.Exp(-t / 0.035f)) / Rate;
-                Dsp.AddWrapped(_loop, start + i, level * MathF.Sin(phase) * MathF.Exp(-t / 0.16f));
+                Add(ref cursor, level * MathF.Sin(phase) * MathF.Exp(-t / 0.16f));
             }
         }
 
         public void Snare(float beat, float level)
         {
-            int start = At(beat), n = Dsp.Frames(0.25f, Rate);
+            int cursor = Cursor(beat), n = Dsp.Frames(0.25f, Rate);
             var band = Biquad.BandPass(1900f, 0.8f, Rate);
             for (int i = 0; i < n; i++)
             {
                 float t = i / (float)Rate;
                 float s = band.Process(_noise.Next()) * 1.8f * MathF.Exp(-t / 0.07f) + 0.5f * MathF.Sin(Dsp.TwoPi * 190f * t) * MathF.Exp(-t / 0.05f);
-                Dsp.AddWrapped(_loop, start + i, level * s);
+                Add(ref cursor, level * s);
             }
         }
 
         public void Hat(float beat, float level)
         {
-            int start = At(beat), n = Dsp.Frames(0.06f, Rate);
+            int cursor = Cursor(beat), n = Dsp.Frames(0.06f, Rate);
             var high = Biquad.HighPass(7000f, 0.7f, Rate);
             for (int i = 0; i < n; i++)
             {
                 float t = i / (float)Rate;
-                Dsp.AddWrapped(_loop, start + i, level * high.Process(_noise.Next()) * MathF.Exp(-t / 0.018f));
+                Add(ref cursor, level * high.Process(_noise.Next()) * MathF.Exp(-t / 0.018f));
             }
         }
 
         public void Shaker(float beat, float level)
         {
-            int start = At(beat), n = Dsp.Frames(0.09f, Rate);
+            int cursor = Cursor(beat), n = Dsp.Frames(0.09f, Rate);
             var band = Biquad.BandPass(6000f, 1.2f, Rate);
             for (int i = 0; i < n; i++)
             {
                 float t = i / (float)Rate;
                 float env = MathF.Min(1f, t / 0.02f) * MathF.Exp(-t / 0.03f);
-                Dsp.AddWrapped(_loop, start + i, level * band.Process(_noise.Next()) * env * 2f);
+                Add(ref cursor, level * band.Process(_noise.Next()) * env * 2f);
             }
         }
 
