@@ -112,6 +112,8 @@ public sealed class AudioSystem : EngineSystem
     {
         foreach (var s in _sources.ToArray()) s.ReleaseVoice();
         _backend.Dispose();
+        // Objects torn down after this may still start a sound; it goes nowhere instead of to a closed device.
+        _backend = new SilentBackend();
     }
 
     private void SwapBackend(IAudioBackend backend)

@@ -56,6 +56,19 @@ public sealed class BackendSwapTests : IDisposable
         Assert.True(music.IsPlaying);
     }
 
+    [Fact]
+    public void After_shutdown_a_late_sound_goes_to_the_silent_backend_not_the_closed_device()
+    {
+        var device = new RecordingBackend();
+        var audio = AudioSystem.Install(_host.Engine, () => device);
+        audio.Shutdown(_host.Engine);
+        Assert.True(device.Disposed);
+        var late = SoundSource.PlayOneShot(BuiltInClips.ButtonClick);
+        Assert.True(late.IsPlaying);
+        Assert.Empty(device.Voices);
+        Assert.Equal("silent", audio.BackendName);
+    }
+
     private sealed class RecordingBackend : IAudioBackend
     {
         public List<RecordingVoice> Voices { get; } = new();
