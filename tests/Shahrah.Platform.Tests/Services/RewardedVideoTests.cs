@@ -97,7 +97,7 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     [Fact]
-    public void A_listener_that_throws_is_logged_and_the_rest_still_hear()
+    public void A_listener_that_throws_is_logged_and_later_events_still_arrive()
     {
         _video.Ready += _ => throw new InvalidOperationException("boom");
         _video.Initialize("app");
