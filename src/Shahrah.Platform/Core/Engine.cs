@@ -32,7 +32,9 @@ public sealed class Engine : IDisposable
 {
     [ThreadStatic] private static Engine? _current;
 
-    private readonly List<EngineSystem> _systems = new();
+    // Replaced, never changed in place: a system added from inside a hook (lazy installs) must not
+    // break the loop that is running the hook.
+    private List<EngineSystem> _systems = new();
     private readonly List<(SceneObject Target, double Due)> _delayedDestroy = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -104,8 +106,9 @@ public sealed class Engine : IDisposable
 
     public T AddSystem<T>(T system) where T : EngineSystem
     {
-        _systems.Add(system);
-        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        var systems = new List<EngineSystem>(_systems) { system };
+        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systems = systems;
         return system;
     }
 

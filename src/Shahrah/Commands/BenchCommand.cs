@@ -2,12 +2,12 @@ using Shahrah.Bench;
 
 namespace Shahrah.Commands;
 
-/// <summary>shahrah bench core|physics|render|race|tweens: each prints its figures, the last line one JSON object.</summary>
+/// <summary>shahrah bench core|physics|render|race|tweens|audio: each prints its figures, the last line one JSON object.</summary>
 public static class BenchCommand
 {
     public static int Run(CommandLine cl)
     {
-        var which = cl.Words.Count > 1 ? cl.Words[1] : throw new UsageException("bench needs core, physics, render, race or tweens.");
+        var which = cl.Words.Count > 1 ? cl.Words[1] : throw new UsageException("bench needs core, physics, render, race, tweens or audio.");
         return which switch
         {
             "core" => CoreBench.Run(cl),
@@ -15,6 +15,7 @@ public static class BenchCommand
             "render" => RenderBench.Run(cl),
             "race" => RaceBench.Run(cl),
             "tweens" => TweenBench.Run(cl),
+            "audio" => AudioBench.Run(cl),
             _ => throw new UsageException($"Unknown bench '{which}'."),
         };
     }

@@ -1,0 +1,50 @@
+namespace Shahrah.Platform.Services;
+
+/// <summary>How a shown video ended.</summary>
+/// <param name="PlacementId">The placement it was shown for.</param>
+/// <param name="Rewarded">Whether the player watched it through and earned the reward.</param>
+public readonly record struct RewardedVideoClosed(string PlacementId, bool Rewarded);
+
+/// <summary>Why a request or a show failed.</summary>
+public readonly record struct RewardedVideoError(string PlacementId, string Message);
+
+/// <summary>
+/// A rewarded-video advert network. Calls and events are on the main thread: calls answer at once
+/// with <see cref="Requested"/> and <see cref="Shown"/>; outcomes (<see cref="Ready"/>,
+/// <see cref="Completed"/>, <see cref="Closed"/>, <see cref="Failed"/>) come in a later frame step.
+/// A ready video is used up by showing it; request again for the next one.
+/// </summary>
+public interface IRewardedVideo
+{
+    /// <summary>Configures the network with the application id; requests before this fail.</summary>
+    void Initialize(string appId);
+
+    bool IsInitialized { get; }
+
+    /// <summary>Asks for a video for a placement: <see cref="Requested"/> now, then <see cref="Ready"/> or <see cref="Failed"/>.</summary>
+    void Request(string placementId);
+
+    /// <summary>Whether a requested video for the placement is loaded and not yet shown.</summary>
+    bool IsReady(string placementId);
+
+    /// <summary>
+    /// Shows the placement's ready video: <see cref="Shown"/> now; when watched through,
+    /// <see cref="Completed"/> then <see cref="Closed"/> with the reward; <see cref="Failed"/> if none is ready.
+    /// </summary>
+    void Show(string placementId);
+
+    /// <summary>A video is on screen.</summary>
+    bool IsShowing { get; }
+
+    event Action<string>? Requested;
+
+    event Action<string>? Ready;
+
+    event Action<string>? Shown;
+
+    event Action<string>? Completed;
+
+    event Action<RewardedVideoClosed>? Closed;
+
+    event Action<RewardedVideoError>? Failed;
+}

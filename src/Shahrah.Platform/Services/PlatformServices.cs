@@ -1,0 +1,65 @@
+using Shahrah.Platform.Core;
+
+namespace Shahrah.Platform.Services;
+
+/// <summary>
+/// The outside services as the desktop has them: local stand-ins, nothing leaves the machine. One
+/// per engine; its frame step (step 5, on the main thread) raises the rewarded video's outcomes.
+/// Headless engines get instant videos and links that are only logged; each service may be swapped
+/// for a test's own.
+/// </summary>
+public sealed class PlatformServices : EngineSystem
+{
+    private PlatformServices(Engine engine, ServiceSettings settings)
+    {
+        Settings = settings;
+        var log = engine.Log;
+        var video = new LocalRewardedVideo(settings.AdvertPlacements.All, log);
+        if (engine.Headless)
+        {
+            video.LoadSeconds = 0f;
+            video.AdvertSeconds = 0f;
+        }
+        LocalVideo = video;
+        RewardedVideo = video;
+        SignIn = new LocalAccountSignIn(log);
+        // Analytics writes beside the log: an engine that keeps its log in memory keeps analytics there too.
+        Analytics = new LocalAnalytics(log, log.FilePath is null ? null : Path.Combine(engine.DataFolder, "analytics.log"));
+        Permissions = new DesktopPermissions();
+        WebLinks = new WebLinks(log, engine.Headless ? null : Services.WebLinks.LaunchInBrowser);
+        Network = new NetworkReachability();
+    }
+
+    /// <summary>Installs the services with the given settings (the desktop's by default). Once per engine: a second install throws.</summary>
+    public static PlatformServices Install(Engine engine, ServiceSettings? settings = null)
+    {
+        if (engine.GetSystem<PlatformServices>() is not null)
+            throw new InvalidOperationException("The services are already installed in this engine.");
+        return engine.AddSystem(new PlatformServices(engine, settings ?? ServiceSettings.Desktop));
+    }
+
+    /// <summary>The engine's services, installing the desktop's if none are yet.</summary>
+    public static PlatformServices Of(Engine engine) => engine.GetSystem<PlatformServices>() ?? Install(engine);
+
+    /// <summary>The current engine's services.</summary>
+    public static PlatformServices Current => Of(Engine.Require());
+
+    public ServiceSettings Settings { get; }
+
+    public IRewardedVideo RewardedVideo { get; set; }
+
+    /// <summary>The local rewarded-video stand-in that is ticked each frame (its delays and no-fill switch live here).</summary>
+    public LocalRewardedVideo LocalVideo { get; }
+
+    public IAccountSignIn SignIn { get; set; }
+
+    public IAnalytics Analytics { get; set; }
+
+    public IPermissions Permissions { get; set; }
+
+    public IWebLinks WebLinks { get; set; }
+
+    public INetworkReachability Network { get; set; }
+
+    public override void Frame(Engine engine) => LocalVideo.Update(engine.Time.UnscaledDelta);
+}
