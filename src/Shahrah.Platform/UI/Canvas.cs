@@ -39,6 +39,8 @@ public sealed class Canvas : Component, IScreenOverlay
 
     protected internal override void OnEnabled()
     {
+        // The UI system takes the pointer for every canvas.
+        UiSystem.Of(Engine);
         OverlayRegistry.Of(Engine).Add(this);
         _registered = true;
     }

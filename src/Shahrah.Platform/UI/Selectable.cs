@@ -19,7 +19,7 @@ public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 /// groups above can also take away, and a tint of its target graphic for the normal, highlighted
 /// (pointer over it), pressed and disabled states, faded in real time.
 /// </summary>
-public abstract class Selectable : Component, ISelectHandler
+public abstract class Selectable : Component, ISelectHandler, IPointerDownHandler, IPointerUpHandler
 {
     private Graphic? _target;
     private SelectionState _state;
@@ -72,6 +72,11 @@ public abstract class Selectable : Component, ISelectHandler
     protected internal override void OnEnabled() => _tintSet = false;
 
     protected internal override void OnFrame() => UpdateTint();
+
+    /// <summary>The press starts on this control (so it, not a parent, owns the press and its click).</summary>
+    public virtual void OnPointerDown(PointerEventData e) { }
+
+    public virtual void OnPointerUp(PointerEventData e) { }
 
     /// <summary>Runs when this control becomes the selected object.</summary>
     public virtual void OnSelect() { }

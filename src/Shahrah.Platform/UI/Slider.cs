@@ -9,7 +9,7 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// A value between a minimum and a maximum, shown by a fill rectangle stretched from the minimum end
 /// and an optional handle; the pointer sets it by pressing or dragging along the slider.
 /// </summary>
-public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IDragWithoutThreshold
+public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold
 {
     private float _min;
     private float _max = 1f;
@@ -67,7 +67,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IDra
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
-    public void OnPointerDown(PointerEventData e) => FollowPointer(e.Position);
+    public override void OnPointerDown(PointerEventData e) => FollowPointer(e.Position);
 
     public void OnDrag(PointerEventData e) => FollowPointer(e.Position);
 

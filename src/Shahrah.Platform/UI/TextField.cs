@@ -11,7 +11,7 @@ namespace Shahrah.Platform.UI;
 /// move the caret to the nearest position on that side of the screen; Enter or a press elsewhere ends
 /// editing. The text is held to <see cref="CharacterLimit"/> characters (code points).
 /// </summary>
-public sealed class TextField : Selectable, IPointerDownHandler
+public sealed class TextField : Selectable
 {
     private readonly KeyRepeat _repeat = new();
     private string _text = "";
@@ -84,7 +84,7 @@ public sealed class TextField : Selectable, IPointerDownHandler
 
     public override void OnDeselect() => EndEdit();
 
-    public void OnPointerDown(PointerEventData e)
+    public override void OnPointerDown(PointerEventData e)
     {
         if (!IsEditing || _label is null) return;
         if (_label.Rect.TryCanvasToLocal(e.Position, out var local)) CaretPosition = _label.HitTestLocal(local);
