@@ -18,8 +18,19 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     private Vector2 _previousPosition;
     private bool _hasPrevious;
 
+    private RectTransform? _content;
+
     /// <summary>The scrolled rectangle; a child of the viewport.</summary>
-    public RectTransform? Content { get; set; }
+    public RectTransform? Content
+    {
+        get => _content;
+        set
+        {
+            _content = value;
+            _hasPrevious = value is not null;
+            if (value is not null) _previousPosition = value.AnchoredPosition;
+        }
+    }
 
     /// <summary>The visible window; this object's rectangle unless set.</summary>
     public RectTransform Viewport
@@ -74,7 +85,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnBeginDrag(PointerEventData e)
     {
-        if (Content is null || !Viewport.TryCanvasToLocal(e.Position, out var p)) return;
+        // The content follows the pointer from where it went down, threshold included.
+        if (Content is null || !Viewport.TryCanvasToLocal(e.PressPosition, out var p)) return;
         _dragging = true;
         _dragStartPointer = p;
         _dragStartContent = Content.AnchoredPosition;
