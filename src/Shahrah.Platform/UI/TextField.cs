@@ -159,7 +159,7 @@ public sealed class TextField : Selectable
         float here = _label.CaretLocal(_caret).X;
         int best = -1;
         float bestDistance = float.MaxValue;
-        for (int i = 0, n = Length; i <= n; i++)
+        foreach (var i in _label.CaretStops())
         {
             if (i == _caret) continue;
             float d = (_label.CaretLocal(i).X - here) * direction;

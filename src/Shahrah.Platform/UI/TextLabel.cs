@@ -110,6 +110,13 @@ public sealed class TextLabel : Graphic
         return (bx + caret.X, btop - caret.Bottom, btop - caret.Top);
     }
 
+    /// <summary>Code point indices a caret may stop at, in logical order (every index on the fast path).</summary>
+    public IReadOnlyList<int> CaretStops()
+    {
+        if (_text.Length == 0 || UsesFastPath) return Enumerable.Range(0, _text.Length + 1).ToArray();
+        return CurrentLayout().CaretStops;
+    }
+
     /// <summary>The caret position nearest a point in this label's own space (+Y up).</summary>
     public int HitTestLocal(Vector2 local)
     {

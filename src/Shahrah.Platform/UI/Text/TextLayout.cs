@@ -70,6 +70,9 @@ public sealed class TextLayout
         return (info.CaretXCoord, r.Top, r.Bottom);
     }
 
+    /// <summary>Code point indices a caret may stop at (not inside a ligature or a combined character), in logical order.</summary>
+    public IReadOnlyList<int> CaretStops => _block.CaretIndicies;
+
     /// <summary>The caret position (code point index) nearest to a point in the block.</summary>
     public int HitTest(float x, float y)
     {
