@@ -36,16 +36,16 @@ internal static unsafe class RaylibUiPainter
                 var s = mapping.ToScreen(vertices[item.FirstVertex].Position);
                 shift = new Vector2(MathF.Round(s.X), MathF.Round(s.Y)) - s;
             }
-            Rlgl.CheckRenderBatchLimit(item.VertexCount);
+            // Quads, as raylib's own 2D calls use: switching the batch's mode would drop the texture.
+            Rlgl.CheckRenderBatchLimit(item.VertexCount / 3 * 4);
             Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int i = item.FirstVertex, end = item.FirstVertex + item.VertexCount; i < end; i++)
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = item.FirstVertex, end = item.FirstVertex + item.VertexCount; i + 2 < end; i += 3)
             {
-                var v = vertices[i];
-                var s = mapping.ToScreen(v.Position) + shift;
-                Rlgl.Color4ub(v.Color.RByte, v.Color.GByte, v.Color.BByte, v.Color.AByte);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(s.X, s.Y);
+                Emit(vertices[i], mapping, shift);
+                Emit(vertices[i + 1], mapping, shift);
+                Emit(vertices[i + 2], mapping, shift);
+                Emit(vertices[i + 2], mapping, shift);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -53,6 +53,14 @@ internal static unsafe class RaylibUiPainter
         Rlgl.DrawRenderBatchActive();
         if (activeClip is not null) Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Emit(in UiVertex v, CanvasMapping mapping, Vector2 shift)
+    {
+        var s = mapping.ToScreen(v.Position) + shift;
+        Rlgl.Color4ub(v.Color.RByte, v.Color.GByte, v.Color.BByte, v.Color.AByte);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(s.X, s.Y);
     }
 
     private static bool IsAxisAligned(IReadOnlyList<UiVertex> v, int first)

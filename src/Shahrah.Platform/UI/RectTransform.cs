@@ -13,6 +13,7 @@ public enum Axis { Horizontal, Vertical }
 /// <see cref="GetCanvasCorners"/>) are in canvas units with the origin top left and +Y down, like the pointer.
 /// The object's local position is the pivot relative to the parent's pivot, so moving the Transform
 /// (a tween, a game script) moves the rectangle; the anchored position is kept when the parent resizes.
+/// A new rectangle starts at anchored position zero (unless its object was moved before the rectangle was first used).
 /// Scale and rotation are the Transform's local scale (X, Y) and its turn about Z.
 /// </summary>
 public sealed class RectTransform : Component
@@ -247,11 +248,17 @@ public sealed class RectTransform : Component
         var local = Transform.LocalPosition;
         var xy = new Vector2(local.X, local.Y);
         var reference = ReferencePoint();
-        if (!_synced || xy != _lastLocal)
+        if (!_synced)
+        {
+            // A fresh object sits at anchored zero; one moved before its rectangle was first used keeps its place.
+            _synced = true;
+            _lastLocal = xy;
+            _anchored = xy == Vector2.Zero ? Vector2.Zero : xy - reference;
+        }
+        else if (xy != _lastLocal)
         {
             _anchored = xy - reference;
             _lastLocal = xy;
-            _synced = true;
             return;
         }
         var want = reference + _anchored;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;
 
 namespace Shahrah.Platform.Tests.UI;
@@ -65,6 +66,24 @@ public class RectLayoutTests
         rt.OffsetMax = new Vector2(200f, -100f);
         Assert.Equal(new Vector2(200f, 50f), rt.SizeDelta);
         Assert.Equal(new Vector2(0f, -150f), rt.OffsetMin);
+    }
+
+    [Fact]
+    public void A_new_child_starts_at_its_anchors_and_a_child_moved_first_keeps_its_place()
+    {
+        using var ui = new UiHarness();
+        var parent = ui.Element("p", new Vector2(200f, 100f));
+        parent.SetAnchors(Vector2.Zero, Vector2.Zero);
+        parent.Pivot = Vector2.Zero;
+        parent.AnchoredPosition = Vector2.Zero;
+        var fresh = SceneObject.Create("fresh", parent.Transform).Rect();
+        fresh.SizeDelta = new Vector2(20f, 20f);
+        Assert.Equal(new Vector2(100f, 1030f), fresh.CanvasBounds.Center);
+        var moved = SceneObject.Create("moved", parent.Transform);
+        moved.Transform.LocalPosition = new Vector3(0f, 2000f, 0f);
+        var rt = moved.Rect();
+        Assert.Equal(new Vector2(0f, 2000f), new Vector2(rt.Transform.LocalPosition.X, rt.Transform.LocalPosition.Y));
+        Assert.Equal(new Vector2(-100f, 1950f), rt.AnchoredPosition);
     }
 
     [Fact]
