@@ -93,12 +93,12 @@ public sealed record TextRaster(Picture Picture, float Scale, float BoxLeft, flo
     public float Height => Picture.Height / Scale;
 }
 
-/// <summary>Pixels per canvas unit used for text, kept to a few steps so a resize does not re-rasterise on every pixel.</summary>
+/// <summary>Pixels per canvas unit used for text and shape masks, in steps of 1/200 so float noise never re-rasterises.</summary>
 public static class TextRasterScale
 {
     public static float Quantise(float scale)
     {
         if (float.IsNaN(scale) || scale <= 0f) return 1f;
-        return Math.Clamp(MathF.Round(scale * 20f) / 20f, 0.25f, 4f);
+        return Math.Clamp(MathF.Round(scale * 200f) / 200f, 0.25f, 4f);
     }
 }
