@@ -35,9 +35,9 @@ public sealed class Canvas : Component, IScreenOverlay
 
     int IScreenOverlay.Order => _sortOrder;
 
-    protected internal override void OnCreated() => Owner.Rect();
+    protected override void OnCreated() => Owner.Rect();
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         // The UI system takes the pointer for every canvas.
         UiSystem.Of(Engine);
@@ -45,7 +45,7 @@ public sealed class Canvas : Component, IScreenOverlay
         _registered = true;
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         OverlayRegistry.Of(Engine).Remove(this);
         _registered = false;

@@ -7,7 +7,7 @@ namespace Shahrah.Platform.UI;
 /// <see cref="Interactable"/> false makes every control beneath unusable, and <see cref="BlocksRaycasts"/>
 /// false lets the pointer pass through the subtree to what lies behind it.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, Tweens.IAlphaTarget
 {
     private float _alpha = 1f;
 

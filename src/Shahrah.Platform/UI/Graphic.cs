@@ -6,7 +6,7 @@ namespace Shahrah.Platform.UI;
 /// Something a canvas draws on a UI object (an image or a text label). Drawn in the canvas's walk
 /// order: parents before children, siblings in sibling order, so later ones are on top.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, Tweens.IColorTarget
 {
     private Color _tint = Color.White;
 
@@ -25,7 +25,7 @@ public abstract class Graphic : Component
 
     public RectTransform Rect => Owner.Rect();
 
-    protected internal override void OnCreated() => Owner.Rect();
+    protected override void OnCreated() => Owner.Rect();
 
     /// <summary>The colour drawn: own colour × tint × the alpha of the canvas groups above.</summary>
     public Color DrawnColor(in UiNode node)

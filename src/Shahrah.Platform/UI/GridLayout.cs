@@ -58,9 +58,9 @@ public sealed class GridLayout : Component, ILayoutGroup
     /// <summary>Columns and rows used by the last layout.</summary>
     public (int Columns, int Rows) Dimensions { get; private set; }
 
-    protected internal override void OnEnabled() => UiSystem.Of(Engine).AddLayoutGroup(this);
+    protected override void OnEnabled() => UiSystem.Of(Engine).AddLayoutGroup(this);
 
-    protected internal override void OnDisabled() => UiSystem.Of(Engine).RemoveLayoutGroup(this);
+    protected override void OnDisabled() => UiSystem.Of(Engine).RemoveLayoutGroup(this);
 
     public void LayoutNow() => Arrange();
 

@@ -9,7 +9,7 @@ public enum ImageShape { Rectangle, RoundedRectangle, Ellipse }
 /// A filled rectangle, rounded rectangle or ellipse in a colour, or a picture tinted by the colour,
 /// optionally showing only part of itself (<see cref="FillMethod"/>, <see cref="FillAmount"/>).
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, Tweens.IFillTarget
 {
     private float _fillAmount = 1f;
     private float _cornerRadius = 16f;

@@ -16,7 +16,7 @@ public enum Axis { Horizontal, Vertical }
 /// A new rectangle starts at anchored position zero (unless its object was moved before the rectangle was first used).
 /// Scale and rotation are the Transform's local scale (X, Y) and its turn about Z.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, Tweens.IAnchoredTarget
 {
     /// <summary>Size of the canvas every root canvas fills, in canvas units.</summary>
     public static readonly Vector2 CanvasSize = new(1920f, 1080f);

@@ -69,9 +69,9 @@ public abstract class Selectable : Component, ISelectHandler, IPointerDownHandle
 
     protected UiSystem Ui => UiSystem.Of(Engine);
 
-    protected internal override void OnEnabled() => _tintSet = false;
+    protected override void OnEnabled() => _tintSet = false;
 
-    protected internal override void OnFrame() => UpdateTint();
+    protected override void OnFrame() => UpdateTint();
 
     /// <summary>The press starts on this control (so it, not a parent, owns the press and its click).</summary>
     public virtual void OnPointerDown(PointerEventData e) { }

@@ -9,7 +9,7 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// A value between a minimum and a maximum, shown by a fill rectangle stretched from the minimum end
 /// and an optional handle; the pointer sets it by pressing or dragging along the slider.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold
+public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold, Tweens.ISliderTarget
 {
     private float _min;
     private float _max = 1f;
@@ -71,7 +71,7 @@ public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold
 
     public void OnDrag(PointerEventData e) => FollowPointer(e.Position);
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         base.OnEnabled();
         UpdateVisuals();

@@ -71,7 +71,7 @@ public sealed class TextField : Selectable
 
     private int Length => CountRunes(_text);
 
-    protected internal override void OnStart() => ShowText();
+    protected override void OnStart() => ShowText();
 
     public override void OnSelect()
     {
@@ -90,7 +90,7 @@ public sealed class TextField : Selectable
         if (_label.Rect.TryCanvasToLocal(e.Position, out var local)) CaretPosition = _label.HitTestLocal(local);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         base.OnFrame();
         if (IsEditing && !IsInteractable()) EndEdit();
@@ -98,7 +98,7 @@ public sealed class TextField : Selectable
         PlaceCaret();
     }
 
-    protected internal override void OnDisabled() => EndEdit();
+    protected override void OnDisabled() => EndEdit();
 
     private void EndEdit()
     {

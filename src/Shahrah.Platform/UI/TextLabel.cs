@@ -201,7 +201,7 @@ public sealed class TextLabel : Graphic
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         _raster?.Picture.Dispose();
         _raster = null;

@@ -49,13 +49,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         IsOn = !_isOn;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         base.OnEnabled();
         ShowCheckmark();
     }
 
-    protected internal override void OnDestroyed() => _group?.Remove(this);
+    protected override void OnDestroyed() => _group?.Remove(this);
 
     private void Set(bool value, bool notify)
     {

@@ -31,7 +31,7 @@ public class InputStateTests
     {
         public string Last = "";
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             var i = Engine.Input;
             string mouse = i.WasPressed(MouseButton.Left) ? "pressed" : i.WasReleased(MouseButton.Left) ? "released" : i.IsDown(MouseButton.Left) ? "held" : "up";
