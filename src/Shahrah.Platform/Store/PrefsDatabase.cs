@@ -133,6 +133,9 @@ internal sealed class PrefsDatabase : IDisposable
         CopyInto(_file, BackupPath);
     }
 
+    /// <summary>Blocks until the checkpoint or backup under way has finished (tests, shutdown).</summary>
+    public void WaitForBackgroundWork() => _background.Wait();
+
     public void Dispose()
     {
         _background.Wait();
