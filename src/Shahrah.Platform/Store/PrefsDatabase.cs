@@ -14,8 +14,13 @@ internal sealed class PrefsDatabase : IDisposable
     private const string TableSql =
         "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID";
 
-    // About 1 MB of log at one page a commit; a checkpoint fsyncs, so it never runs inside a frame.
+    // About 1 MB of log at one page a commit; a checkpoint fsyncs (~3 ms), so it runs off the main thread.
     private const int CommitsPerCheckpoint = 250;
+
+    // The log restarts from its start only when a checkpoint caught up with the last commit. Commits
+    // back to back outrun the background one; past this size the main thread catches up itself.
+    private const long LogSizeLimit = 8 << 20;
+    private const int CommitsPerLogSizeCheck = 64;
 
     private readonly SqliteFile _file;
     private readonly Logger _log;
@@ -27,6 +32,7 @@ internal sealed class PrefsDatabase : IDisposable
     private SqliteFile? _backgroundFile;
     private Task _background = Task.CompletedTask;
     private int _commitsSinceCheckpoint;
+    private int _commits;
 
     private PrefsDatabase(SqliteFile file, Logger log)
     {
@@ -46,20 +52,24 @@ internal sealed class PrefsDatabase : IDisposable
     /// <summary>
     /// Opens the file, creating it when missing, and reads every value.
     /// Throws <see cref="PrefsUnreadableException"/> when the file is there but is not a readable
-    /// store, and <see cref="SqliteFailure"/> when it cannot be opened for writing at all.
+    /// store, and <see cref="SqliteFailure"/> when it cannot be opened for writing at all. A file
+    /// with nothing in it yet is what a run killed while creating the store leaves; it counts as
+    /// damage only when <paramref name="hasBackup"/> says there was a store before.
     /// </summary>
-    public static PrefsDatabase Open(string path, Logger log, out Dictionary<string, PrefValue> values, List<string> skippedRows)
+    public static PrefsDatabase Open(string path, bool hasBackup, Logger log, out Dictionary<string, PrefValue> values, List<string> skippedRows)
     {
         bool existed = File.Exists(path);
         var file = Unreadable.Guard(() => SqliteFile.Open(path));
         try
         {
             // Check before anything writes: switching to WAL would rewrite a damaged header.
-            if (existed) Verify(file);
+            if (existed) Verify(file, emptyIsDamage: hasBackup);
             file.Execute("PRAGMA journal_mode=WAL");
             // NORMAL: a commit survives a killed process; only a power cut may lose the last few.
             file.Execute("PRAGMA synchronous=NORMAL");
             file.Execute("PRAGMA wal_autocheckpoint=0");
+            // A restarted log is cut back to this size, so its length shows when it stopped restarting.
+            file.Execute("PRAGMA journal_size_limit=" + (LogSizeLimit / 2).ToString(CultureInfo.InvariantCulture));
             file.Execute(TableSql);
             values = ReadAll(file, skippedRows);
             return new PrefsDatabase(file, log);
@@ -82,7 +92,7 @@ internal sealed class PrefsDatabase : IDisposable
         using var file = Unreadable.Guard(() => SqliteFile.Open(path, readOnly: true));
         return Unreadable.Guard(() =>
         {
-            Verify(file);
+            Verify(file, emptyIsDamage: true);
             return ReadAll(file, skippedRows);
         });
     }
@@ -116,11 +126,28 @@ internal sealed class PrefsDatabase : IDisposable
             RollBack();
             throw;
         }
-        if (++_commitsSinceCheckpoint >= CommitsPerCheckpoint && _background.IsCompleted)
+        KeepLogSmall();
+    }
+
+    private void KeepLogSmall()
+    {
+        if (++_commits % CommitsPerLogSizeCheck == 0 && LogSize() > LogSizeLimit)
+        {
+            _background.Wait();
+            _file.TryCheckpoint();
+            _commitsSinceCheckpoint = 0;
+        }
+        else if (++_commitsSinceCheckpoint >= CommitsPerCheckpoint && _background.IsCompleted)
         {
             _commitsSinceCheckpoint = 0;
-            InBackground("checkpoint", file => file.Checkpoint());
+            InBackground("checkpoint", file => file.TryCheckpoint());
         }
+    }
+
+    private long LogSize()
+    {
+        var log = new FileInfo(Path + "-wal");
+        return log.Exists ? log.Length : 0;
     }
 
     /// <summary>Refreshes the backup from the committed state on the background connection.</summary>
@@ -132,9 +159,6 @@ internal sealed class PrefsDatabase : IDisposable
         _background.Wait();
         CopyInto(_file, BackupPath);
     }
-
-    /// <summary>Blocks until the checkpoint or backup under way has finished (tests, shutdown).</summary>
-    public void WaitForBackgroundWork() => _background.Wait();
 
     public void Dispose()
     {
@@ -189,11 +213,13 @@ internal sealed class PrefsDatabase : IDisposable
         }
     }
 
-    private static void Verify(SqliteFile file)
+    private static void Verify(SqliteFile file, bool emptyIsDamage)
     {
         var verdict = file.ScalarText("PRAGMA quick_check");
         if (verdict != "ok") throw new PrefsUnreadableException($"integrity check says: {verdict}");
-        if (file.ScalarText("SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'") == "0")
+        if (file.ScalarText("SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'") != "0") return;
+        // Some other program's tables are never written into.
+        if (emptyIsDamage || file.ScalarText("SELECT count(*) FROM sqlite_schema") != "0")
             throw new PrefsUnreadableException("the file holds no table of saved values");
     }
 

@@ -28,7 +28,9 @@ internal static class PrefsFileOpener
             Directory.CreateDirectory(folder);
             if (!File.Exists(main) && File.Exists(backup))
             {
-                // The file is gone but its backup is not: a run was killed while replacing it.
+                // The file is gone but its backup is not: a run was killed while replacing it. A log
+                // file left without its database must not be replayed onto the restored copy.
+                if (File.Exists(main + "-wal")) SetAside(main);
                 var n = Restore(backup, main, log);
                 log.Warning(n >= 0
                     ? $"Saved state {main} is missing; restored {n} values from its backup."
@@ -36,7 +38,7 @@ internal static class PrefsFileOpener
             }
             try
             {
-                db = PrefsDatabase.Open(main, log, out values, skipped);
+                db = PrefsDatabase.Open(main, File.Exists(backup), log, out values, skipped);
             }
             catch (PrefsUnreadableException e)
             {
@@ -47,7 +49,7 @@ internal static class PrefsFileOpener
                 else
                     log.Error($"Saved state {main} cannot be read ({e.Message}); kept it as {copy}. There is no readable backup, so the game starts from nothing.");
                 skipped.Clear();
-                db = PrefsDatabase.Open(main, log, out values, skipped);
+                db = PrefsDatabase.Open(main, File.Exists(backup), log, out values, skipped);
             }
         }
         catch (Exception e) when (IsAccessFailure(e))
@@ -95,10 +97,11 @@ internal static class PrefsFileOpener
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var copy = path + SetAsideMarker + stamp;
-        for (int i = 2; File.Exists(copy); i++) copy = path + SetAsideMarker + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
-        File.Move(path, copy);
+        for (int i = 2; File.Exists(copy) || File.Exists(copy + "-wal"); i++) copy = path + SetAsideMarker + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        // Log files first: a kill in between must never leave an old log beside a restored file.
         foreach (var side in new[] { "-wal", "-shm" })
             if (File.Exists(path + side)) File.Move(path + side, copy + side);
+        if (File.Exists(path)) File.Move(path, copy);
         return copy;
     }
 

@@ -140,9 +140,6 @@ public sealed class PrefsStore : IDisposable
         _database = null;
     }
 
-    /// <summary>Blocks until the file's background upkeep (checkpoint, backup) has finished.</summary>
-    internal void WaitForBackgroundWork() => _database?.WaitForBackgroundWork();
-
     private void Put(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -70,9 +70,17 @@ internal sealed class SqliteFile : IDisposable
         dest.Check(finish);
     }
 
-    /// <summary>Moves committed pages from the write-ahead log into the file without blocking writers.</summary>
-    public void Checkpoint() =>
-        Check(raw.sqlite3_wal_checkpoint_v2(_db, "main", raw.SQLITE_CHECKPOINT_PASSIVE, out _, out _));
+    /// <summary>
+    /// Moves committed pages from the write-ahead log into the file without blocking writers.
+    /// False when another connection's checkpoint is under way (nothing to do then).
+    /// </summary>
+    public bool TryCheckpoint()
+    {
+        int rc = raw.sqlite3_wal_checkpoint_v2(_db, "main", raw.SQLITE_CHECKPOINT_PASSIVE, out _, out _);
+        if (rc == raw.SQLITE_BUSY) return false;
+        Check(rc);
+        return true;
+    }
 
     public void Dispose() => _db.Dispose();
 

@@ -16,10 +16,12 @@ public class PrefsKillTests(ITestOutputHelper output)
         var dir = Path.Combine(Path.GetTempPath(), "shahrah-kill-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var random = new Random(2025);
+            // A new seed each run widens the moments covered; the story names it to replay a failure.
+            int seed = Environment.TickCount;
+            var random = new Random(seed);
             int onDisk = 0;
             int roundsWithWrites = 0;
-            var story = new StringBuilder();
+            var story = new StringBuilder("seed " + seed.ToString(CultureInfo.InvariantCulture) + ": ");
             for (int round = 0; round < 10; round++)
             {
                 // Even rounds kill anywhere from start-up on (open, recovery, backup); odd ones mid-writing.

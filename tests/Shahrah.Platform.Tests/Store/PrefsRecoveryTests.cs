@@ -100,6 +100,52 @@ public class PrefsRecoveryTests
     }
 
     [Fact]
+    public void A_log_file_left_without_its_database_is_not_replayed_onto_the_backup()
+    {
+        using var folder = new TempFolder();
+        WriteProgress(folder, coins: 700);
+        File.Delete(folder.StoreFile);
+        // A write-ahead log of some other state, as a kill halfway through setting files aside leaves it.
+        using var other = new TempFolder();
+        using (var store = other.Open())
+        {
+            store.SetInt("Currency", 1);
+            store.SetString("playerName", "someone else");
+            store.Flush();
+            File.Copy(other.StoreFile + "-wal", folder.StoreFile + "-wal");
+        }
+
+        using var restored = folder.Open();
+        Assert.Equal((700, "علی", ProgressKeys), (restored.GetInt("Currency"), restored.GetString("playerName"), restored.Count));
+        Assert.Single(Directory.GetFiles(folder.Path, "prefs.db.corrupt-*-wal"));
+    }
+
+    public static TheoryData<string, Action<string>> UnfinishedFirstStarts => new()
+    {
+        { "created, nothing written", path => File.WriteAllBytes(path, []) },
+        { "header written, no table yet", path => { using var db = SqliteFile.Open(path); db.Execute("PRAGMA journal_mode=WAL"); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnfinishedFirstStarts))]
+    public void A_first_start_killed_while_creating_the_store_opens_as_new(string name, Action<string> leftBehind)
+    {
+        _ = name;
+        using var folder = new TempFolder();
+        leftBehind(folder.StoreFile);
+        var log = new Logger { ToConsole = false };
+        using (var store = folder.Open(log))
+        {
+            Assert.Equal(0, store.Count);
+            store.SetInt("Currency", 3);
+        }
+        Assert.DoesNotContain(log.Recent, e => e.Level != LogLevel.Info);
+        Assert.Empty(folder.SetAsideCopies());
+        using var reopened = folder.Open();
+        Assert.Equal(3, reopened.GetInt("Currency"));
+    }
+
+    [Fact]
     public void A_good_file_opens_without_a_word_in_the_log()
     {
         using var folder = new TempFolder();

@@ -38,21 +38,22 @@ public class PrefsWriteFailureTests
     }
 
     [Fact]
-    public void Many_commits_reach_the_main_file_without_a_close()
+    public void Commits_back_to_back_keep_the_log_file_bounded()
     {
         using var folder = new TempFolder();
-        using var store = folder.Open();
-        for (int i = 1; i <= 600; i++)
+        using (var store = folder.Open())
         {
-            store.SetInt("stressCounter", i);
-            store.Flush();
+            long largest = 0;
+            for (int i = 1; i <= 5000; i++)
+            {
+                store.SetInt("stressCounter", i);
+                store.Flush();
+                if (i % 100 == 0) largest = Math.Max(largest, new FileInfo(folder.StoreFile + "-wal").Length);
+            }
+            // One page a commit would make 20 MB; the store holds it near 8 MB whatever the background does.
+            Assert.InRange(largest, 1, 9 << 20);
         }
-        store.WaitForBackgroundWork();
-
-        // The main file alone, without its write-ahead log, shows what was moved into it.
-        using var copy = new TempFolder();
-        File.Copy(folder.StoreFile, copy.StoreFile);
-        var moved = PrefsDatabase.ReadCopy(copy.StoreFile, new List<string>());
-        Assert.InRange(moved["stressCounter"].Int, 250, 600);
+        using var reopened = folder.Open();
+        Assert.Equal(5000, reopened.GetInt("stressCounter"));
     }
 }
