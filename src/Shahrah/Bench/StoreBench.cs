@@ -8,8 +8,9 @@ namespace Shahrah.Bench;
 
 /// <summary>
 /// bench store: what saving costs a frame. One set and its end-of-frame flush, a burst of 50 sets
-/// in one frame, and opening a store of 2,000 keys (in a fresh process, as the game does at start,
-/// and again warm). Works in a temporary folder unless --data-dir is given.
+/// in one frame (back to back and at 60 frames a second), and opening a store of 2,000 keys (in a
+/// fresh process, as the game does at start, and again warm). Works in a temporary folder unless
+/// --data-dir is given.
 /// </summary>
 public static class StoreBench
 {
@@ -26,15 +27,21 @@ public static class StoreBench
         var log = new Logger { ToConsole = true };
         try
         {
-            var single300 = SetAndFlush(Path.Combine(root, "small"), SmallStore, setsPerFrame: 1, frames: 2000, log);
-            var single2000 = SetAndFlush(Path.Combine(root, "large"), LargeStore, setsPerFrame: 1, frames: 2000, log);
-            var burst = SetAndFlush(Path.Combine(root, "burst"), SmallStore, setsPerFrame: 50, frames: 2000, log);
+            // Back to back: the store's own cost, and what a storm of commits does to it.
+            var single300 = SetAndFlush(Path.Combine(root, "small"), SmallStore, setsPerFrame: 1, frames: 2000, frameMs: 0, log);
+            var single2000 = SetAndFlush(Path.Combine(root, "large"), LargeStore, setsPerFrame: 1, frames: 2000, frameMs: 0, log);
+            var burst = SetAndFlush(Path.Combine(root, "burst"), SmallStore, setsPerFrame: 50, frames: 2000, frameMs: 0, log);
+            // At the game's frame rate, where the background checkpoints keep up.
+            var paced = SetAndFlush(Path.Combine(root, "paced"), SmallStore, setsPerFrame: 1, frames: 300, frameMs: 1000.0 / 60, log);
+            var pacedBurst = SetAndFlush(Path.Combine(root, "paced-burst"), SmallStore, setsPerFrame: 50, frames: 300, frameMs: 1000.0 / 60, log);
             var warmOpen = WarmOpens(Path.Combine(root, "large"), 30, log);
             var coldOpen = ColdOpen(Path.Combine(root, "large"));
 
-            Console.WriteLine($"set + flush, {SmallStore} keys:  median {single300.Median:F3} ms, p90 {single300.P90:F3}, p99 {single300.P99:F3}, max {single300.Max:F3}");
-            Console.WriteLine($"set + flush, {LargeStore} keys: median {single2000.Median:F3} ms, p90 {single2000.P90:F3}, p99 {single2000.P99:F3}, max {single2000.Max:F3}");
-            Console.WriteLine($"50 sets + flush:          median {burst.Median:F3} ms, p90 {burst.P90:F3}, p99 {burst.P99:F3}, max {burst.Max:F3}");
+            Print($"set + flush, {SmallStore} keys, back to back", single300);
+            Print($"set + flush, {LargeStore} keys, back to back", single2000);
+            Print("50 sets + flush, back to back", burst);
+            Print("set + flush at 60 fps", paced);
+            Print("50 sets + flush at 60 fps", pacedBurst);
             Console.WriteLine($"open {LargeStore} keys: fresh process {coldOpen:F1} ms, warm median {warmOpen.Median:F2} ms");
             var figures = new Dictionary<string, double>
             {
@@ -43,6 +50,8 @@ public static class StoreBench
                 ["setFlush2000MedianMs"] = single2000.Median,
                 ["burst50MedianMs"] = burst.Median,
                 ["burst50MaxMs"] = burst.Max,
+                ["setFlush60FpsMaxMs"] = paced.Max,
+                ["burst50At60FpsMaxMs"] = pacedBurst.Max,
                 ["openColdMs"] = coldOpen,
                 ["openWarmMedianMs"] = warmOpen.Median,
             };
@@ -57,7 +66,10 @@ public static class StoreBench
 
     private readonly record struct Spread(double Median, double P90, double P99, double Max);
 
-    private static Spread SetAndFlush(string folder, int keys, int setsPerFrame, int frames, Logger log)
+    private static void Print(string what, Spread t) =>
+        Console.WriteLine($"{what,-40} median {t.Median:F3} ms, p90 {t.P90:F3}, p99 {t.P99:F3}, max {t.Max:F3}");
+
+    private static Spread SetAndFlush(string folder, int keys, int setsPerFrame, int frames, double frameMs, Logger log)
     {
         using (var store = PrefsStore.Open(folder, log))
         {
@@ -70,7 +82,9 @@ public static class StoreBench
                 var start = Stopwatch.GetTimestamp();
                 foreach (var name in names) store.SetInt(name, f);
                 store.Flush();
-                if (f >= 0) times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                var spent = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (f >= 0) times[f] = spent;
+                if (frameMs > 0 && f >= 0 && frameMs > spent) Thread.Sleep(TimeSpan.FromMilliseconds(frameMs - spent));
             }
             if (store.WriteProblem is not null) throw new IOException(store.WriteProblem);
             return Summarise(times);
