@@ -129,27 +129,6 @@ internal sealed class PrefsDatabase : IDisposable
         KeepLogSmall();
     }
 
-    private void KeepLogSmall()
-    {
-        if (++_commits % CommitsPerLogSizeCheck == 0 && LogSize() > LogSizeLimit)
-        {
-            _background.Wait();
-            _file.TryCheckpoint();
-            _commitsSinceCheckpoint = 0;
-        }
-        else if (++_commitsSinceCheckpoint >= CommitsPerCheckpoint && _background.IsCompleted)
-        {
-            _commitsSinceCheckpoint = 0;
-            InBackground("checkpoint", file => file.TryCheckpoint());
-        }
-    }
-
-    private long LogSize()
-    {
-        var log = new FileInfo(Path + "-wal");
-        return log.Exists ? log.Length : 0;
-    }
-
     /// <summary>Refreshes the backup from the committed state on the background connection.</summary>
     public void RefreshBackupSoon() => InBackground("backup", file => CopyInto(file, BackupPath));
 
@@ -171,6 +150,35 @@ internal sealed class PrefsDatabase : IDisposable
         _deleteAll.Dispose();
         // The last connection to close moves the log into the file and removes it.
         _file.Dispose();
+    }
+
+    private void KeepLogSmall()
+    {
+        if (++_commits % CommitsPerLogSizeCheck == 0 && LogSize() > LogSizeLimit)
+        {
+            _background.Wait();
+            _commitsSinceCheckpoint = 0;
+            try
+            {
+                _file.TryCheckpoint();
+            }
+            catch (SqliteFailure e)
+            {
+                // The commit itself is safe; only the log stays long until a later checkpoint.
+                _log.Warning($"Saved state {Path}: checkpoint failed: {e.Message}");
+            }
+        }
+        else if (++_commitsSinceCheckpoint >= CommitsPerCheckpoint && _background.IsCompleted)
+        {
+            _commitsSinceCheckpoint = 0;
+            InBackground("checkpoint", file => file.TryCheckpoint());
+        }
+    }
+
+    private long LogSize()
+    {
+        var log = new FileInfo(Path + "-wal");
+        return log.Exists ? log.Length : 0;
     }
 
     // The copy is built beside the backup and renamed over it, so a kill leaves the previous one whole.
