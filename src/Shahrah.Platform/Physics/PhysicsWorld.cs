@@ -99,8 +99,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         if (_disposed || step <= 0f) return;
         Flush();
         FollowTransforms(step);
-        ApplyForces(step);
         Configure(step);
+        ApplyForces(step);
         _world.Step(step, multiThread: false);
         StepCount++;
         WriteBack();
@@ -181,6 +181,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private void ApplyForces(float step)
     {
         var g = Gravity;
+        float perSubstep = 1f / _world.SubstepCount;
         foreach (var b in _moving)
         {
             var rb = b.Owner!;
@@ -190,23 +191,36 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 || rb.PendingAngularImpulse != Vector3.Zero || rb.PendingAngularAcceleration != Vector3.Zero || rb.PendingAngularVelocityChange != Vector3.Zero;
             if (!jb.IsActive && !pushed) continue;
 
-            float invMass = 1f / rb.Mass;
-            var v = JitterMath.ToV(jb.Velocity);
-            var w = JitterMath.ToV(jb.AngularVelocity);
+            var dv = rb.UseGravity ? g * step : Vector3.Zero;
+            var dw = Vector3.Zero;
             if (pushed)
             {
-                v += (rb.PendingForce * step + rb.PendingImpulse) * invMass;
+                dv += (rb.PendingForce * step + rb.PendingImpulse) / rb.Mass;
                 var spin = rb.PendingTorque * step + rb.PendingAngularImpulse;
-                if (spin != Vector3.Zero) w += InverseInertiaTimes(jb, spin);
-                w += rb.PendingAngularAcceleration * step + rb.PendingAngularVelocityChange;
+                if (spin != Vector3.Zero) dw += InverseInertiaTimes(jb, spin);
+                dw += rb.PendingAngularAcceleration * step + rb.PendingAngularVelocityChange;
                 rb.ClearPending();
             }
-            if (rb.UseGravity) v += g * step;
-            if (rb.Drag > 0f) v *= MathF.Exp(-rb.Drag * step);
-            if (rb.AngularDrag > 0f) w *= MathF.Exp(-rb.AngularDrag * step);
-            jb.Velocity = JitterMath.ToJ(v);
-            jb.AngularVelocity = JitterMath.ToJ(w);
+            if (rb.Constraints != RigidbodyConstraints.None) Freeze(rb.Constraints, ref dv, ref dw);
+            // Jitter adds these velocity changes in each sub-step of the coming step, to awake bodies only,
+            // so a body that falls asleep in that step keeps no stray push.
+            ref var data = ref jb.Data;
+            data.DeltaVelocity = JitterMath.ToJ(dv * perSubstep);
+            data.DeltaAngularVelocity = JitterMath.ToJ(dw * perSubstep);
+            if (rb.Drag > 0f) data.Velocity *= MathF.Exp(-rb.Drag * step);
+            if (rb.AngularDrag > 0f) data.AngularVelocity *= MathF.Exp(-rb.AngularDrag * step);
+            if (pushed && !jb.IsActive) jb.SetActivationState(true);
         }
+    }
+
+    private static void Freeze(RigidbodyConstraints c, ref Vector3 v, ref Vector3 w)
+    {
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0f;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0f;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) w.X = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) w.Y = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) w.Z = 0f;
     }
 
     private static Vector3 InverseInertiaTimes(JBody jb, Vector3 worldSpin)
@@ -672,7 +686,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             if ((mask & (1u << i)) == 0) continue;
             ref var contact = ref Contact(ref data, i);
             var point = p1 + JitterMath.ToV(contact.RelativePosition1);
-            normal = JitterMath.ToV(contact.Normal);
+            // Jitter's normal points from body 1 towards body 2 (it pushes body 2 along it).
+            normal = -JitterMath.ToV(contact.Normal);
             switch (e.PointCount++)
             {
                 case 0: e.P0 = point; break;
