@@ -200,8 +200,10 @@ public sealed class VehicleController : Component
     /// <summary>Where the exhaust sounds and flames sit (the car itself unless set).</summary>
     public Transform? ExhaustPoint { get; set; }
 
-    /// <summary>The car's body.</summary>
-    public Rigidbody? Rigidbody { get; private set; }
+    private Rigidbody? _body;
+
+    /// <summary>The car's body (on the car's root object).</summary>
+    public Rigidbody? Rigidbody => _body is { IsDestroyed: false } ? _body : _body = GetComponent<Rigidbody>();
 
     public IReadOnlyList<VehicleWheel> Wheels => _wheels;
 
@@ -250,7 +252,6 @@ public sealed class VehicleController : Component
     /// <summary>Finds the body and the wheels and takes the wheels' rest poses (once; again after the wheels change).</summary>
     internal void Prepare()
     {
-        Rigidbody = GetComponent<Rigidbody>();
         if (Rigidbody is null)
         {
             Engine.Log.Error($"Car '{Owner.Name}' has no Rigidbody.");
@@ -406,7 +407,7 @@ public sealed class VehicleController : Component
 
     private void Probe(Rigidbody rb, VehicleWheel w, Vector3 up, float dt)
     {
-        var top = Transform.Position + Vector3.Transform(w.Mount + new Vector3(0, w.SuspensionDistance * 0.5f, 0), rb.Rotation);
+        var top = rb.Position + Vector3.Transform(w.Mount + new Vector3(0, w.SuspensionDistance * 0.5f, 0), rb.Rotation);
         float reach = w.SuspensionDistance + w.Radius;
         var world = PhysicsWorld.Of(Engine);
         if (!world.Raycast(top, -up, reach, WheelLayerMask, rb, out var hit))
