@@ -129,14 +129,13 @@ public sealed class Engine : IDisposable
     /// 6. after-frame callbacks (cameras follow here);
     /// 7. draw (3D, then UI) — the headless host has no drawing system;
     /// 8. routines waiting for the end of the frame; end-of-frame callbacks; destroy what was marked;
-    ///    systems' end of frame (the store reaches the disk here).
+    ///    systems' end of frame (the store reaches the disk here); this frame's input becomes last frame's.
     /// </summary>
     public void RunFrame(double realDelta)
     {
         _current = this;
         // 1
         Time.BeginFrame(realDelta);
-        Input.BeginFrame();
         // 2
         Scenes.Process();
         Registry.RunStarts();
@@ -162,6 +161,7 @@ public sealed class Engine : IDisposable
         Registry.RunEndOfFrame();
         ProcessDestruction();
         foreach (var s in _systems) s.EndOfFrame(this);
+        Input.EndFrame();
         FrameEnded?.Invoke();
     }
 

@@ -64,8 +64,11 @@ public sealed class InputState
     public void SetAxis(GamepadAxis a, float value) => _axes[(int)a] = value;
     public void Type(string text) => _typed.Append(text);
 
-    /// <summary>Starts a new frame: this frame's states become last frame's.</summary>
-    internal void BeginFrame()
+    /// <summary>
+    /// Ends a frame: its states become "last frame's". Done at the end rather than the start of a frame,
+    /// so input written between frames (by tests) still shows its pressed/released edges.
+    /// </summary>
+    internal void EndFrame()
     {
         Array.Copy(_down, _wasDown, _down.Length);
         Array.Copy(_mouse, _mouseWas, _mouse.Length);
