@@ -27,6 +27,7 @@ public sealed class CapsuleCollider : Collider
         set { if (_height != value) { _height = value; Changed(); } }
     }
 
+    /// <summary>The local axis the capsule lies along (Y by default).</summary>
     public CapsuleAxis Direction
     {
         get => _direction;

@@ -135,6 +135,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     public override void Shutdown(Engine engine) => Dispose();
 
+    /// <summary>Frees Jitter's world; later calls do nothing (the engine does this when it shuts down).</summary>
     public void Dispose()
     {
         if (_disposed) return;

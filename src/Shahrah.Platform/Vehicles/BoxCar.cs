@@ -7,11 +7,13 @@ namespace Shahrah.Platform.Vehicles;
 /// <summary>The measurements of a plain car made of boxes (for test tracks, benches and tests).</summary>
 public sealed record BoxCarShape
 {
+    /// <summary>Car mass, kg.</summary>
     public float Mass { get; init; } = 1400f;
 
     /// <summary>Width, height and length of the lower body, metres.</summary>
     public Vector3 BodySize { get; init; } = new(1.8f, 0.7f, 4.2f);
 
+    /// <summary>Tyre radius, metres.</summary>
     public float WheelRadius { get; init; } = 0.35f;
 
     /// <summary>Distance between the left and right wheel centres.</summary>
@@ -31,12 +33,14 @@ public sealed record BoxCarShape
 /// </summary>
 public static class BoxCar
 {
+    /// <summary>Names of the wheel objects: front left, front right, rear left, rear right.</summary>
     public static readonly string[] WheelNames = ["Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR"];
 
     /// <summary>A template whose copies are such cars; <paramref name="tune"/> adjusts each car's controller.</summary>
     public static Template Template(string name, BoxCarShape? shape = null, Action<VehicleController>? tune = null) =>
         new(name, root => Build(root, shape ?? new BoxCarShape(), tune));
 
+    /// <summary>Builds such a car on an (inactive) root object and returns its controller.</summary>
     public static VehicleController Build(SceneObject root, BoxCarShape shape, Action<VehicleController>? tune = null)
     {
         root.Layer = Layers.Vehicle;

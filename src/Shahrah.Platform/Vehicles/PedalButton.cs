@@ -25,8 +25,10 @@ public sealed class PedalButton
     /// <summary>Whether the control can be used now.</summary>
     public bool Usable { get; set; } = true;
 
+    /// <summary>Rise of the value per second while pressed.</summary>
     public float Sensitivity { get; set; } = DefaultSensitivity;
 
+    /// <summary>Fall of the value per second while released.</summary>
     public float Gravity { get; set; } = DefaultGravity;
 
     /// <summary>0 to 1.</summary>
@@ -45,6 +47,7 @@ public sealed class PedalButton
         Value = Math.Clamp(Value + rate * dt, 0f, 1f);
     }
 
+    /// <summary>Lets go at once: released and 0.</summary>
     public void Release()
     {
         _pressed = false;

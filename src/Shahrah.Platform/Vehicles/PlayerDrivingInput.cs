@@ -15,11 +15,16 @@ public sealed class PlayerDrivingInput : Component
     private readonly PointerSteering _pointer = new();
     private VehicleController? _car;
 
+    /// <summary>The on-screen controls (their widgets set <see cref="PedalButton.Pressed"/>); keys and buttons press them too.</summary>
     public PedalButton Gas { get; } = new();
     public PedalButton Brake { get; } = new();
     public PedalButton Left { get; } = new();
     public PedalButton Right { get; } = new();
+
+    /// <summary>The nitro control ("Nos Gas"): its value is the car's boost input.</summary>
     public PedalButton Nitro { get; } = new();
+
+    /// <summary>Acts at once, like a key.</summary>
     public PedalButton Handbrake { get; } = new() { Sensitivity = 1000f, Gravity = 1000f };
 
     /// <summary>The control type; read from the saved "ControllerType" when the component is created.</summary>

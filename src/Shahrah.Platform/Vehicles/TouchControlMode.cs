@@ -40,12 +40,16 @@ public sealed class PointerSteering
     /// <summary>Joystick radius in canvas units.</summary>
     public float JoystickRadius { get; set; } = 150f;
 
+    /// <summary>Steering from the pointer, −1 to 1.</summary>
     public float Steer { get; private set; }
 
+    /// <summary>Throttle from the joystick, 0 to 1.</summary>
     public float Throttle { get; private set; }
 
+    /// <summary>Brake from the joystick, 0 to 1.</summary>
     public float Brake { get; private set; }
 
+    /// <summary>One frame: the pointer in canvas units, whether its main button is down, window focus, frame seconds.</summary>
     public void Update(TouchControlMode mode, Vector2 pointer, bool buttonDown, bool focused, float dt)
     {
         Throttle = Brake = 0f;

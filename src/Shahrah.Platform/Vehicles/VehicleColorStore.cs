@@ -12,6 +12,7 @@ public static class VehicleColorStore
     /// <summary>The text a colour is saved as: "#RRGGBBAA", hexadecimal, upper case.</summary>
     public static string ColorText(Color color) => color.ToHex();
 
+    /// <summary>Saves a colour under a key (of the given store, or the running engine's).</summary>
     public static void Save(string key, Color color, PrefsStore? store = null) => (store ?? Engine.Require().Prefs).SetString(key, ColorText(color));
 
     public static bool Has(string key, PrefsStore? store = null) => TryLoad(key, out _, store);

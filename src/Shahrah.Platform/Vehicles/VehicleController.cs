@@ -23,6 +23,7 @@ public sealed class VehicleController : Component
     private float _steerAngle;
     private float _wheelbase = 2.6f;
     private bool _ready;
+    private PhysicsWorld? _world;
 
     // ---- tuning ----
 
@@ -193,8 +194,13 @@ public sealed class VehicleController : Component
     /// <summary>Key prefix of this car's saved values (its template's name); set when spawned.</summary>
     public string SaveKey { get; set; } = "";
 
+    /// <summary>Engine sound slot; empty until the audio layer fills it (it may follow <see cref="EngineRpm"/>).</summary>
     public IVehicleSound? EngineSound { get; set; }
+
+    /// <summary>Nitro hiss slot, made on first use by the nitro steps.</summary>
     public IVehicleSound? NitroSound { get; set; }
+
+    /// <summary>Blow-off valve sound slot, made on first use by the nitro steps.</summary>
     public IVehicleSound? BlowOffSound { get; set; }
 
     /// <summary>Where the exhaust sounds and flames sit (the car itself unless set).</summary>
@@ -205,6 +211,7 @@ public sealed class VehicleController : Component
     /// <summary>The car's body (on the car's root object).</summary>
     public Rigidbody? Rigidbody => _body is { IsDestroyed: false } ? _body : _body = GetComponent<Rigidbody>();
 
+    /// <summary>The car's wheels, found among its objects when it starts.</summary>
     public IReadOnlyList<VehicleWheel> Wheels => _wheels;
 
     /// <summary>Speed in km/h: the body's speed × 3.6.</summary>
@@ -252,6 +259,7 @@ public sealed class VehicleController : Component
     /// <summary>Finds the body and the wheels and takes the wheels' rest poses (once; again after the wheels change).</summary>
     internal void Prepare()
     {
+        _world = PhysicsWorld.Of(Engine);
         if (Rigidbody is null)
         {
             Engine.Log.Error($"Car '{Owner.Name}' has no Rigidbody.");
@@ -409,7 +417,7 @@ public sealed class VehicleController : Component
     {
         var top = rb.Position + Vector3.Transform(w.Mount + new Vector3(0, w.SuspensionDistance * 0.5f, 0), rb.Rotation);
         float reach = w.SuspensionDistance + w.Radius;
-        var world = PhysicsWorld.Of(Engine);
+        var world = _world!;
         if (!world.Raycast(top, -up, reach, WheelLayerMask, rb, out var hit))
         {
             w.IsGrounded = false;
@@ -422,7 +430,7 @@ public sealed class VehicleController : Component
         float travel = MathF.Max(w.SuspensionDistance, 1e-3f);
         float compression = Math.Clamp(reach - hit.Distance, 0f, travel);
         float cornerMass = rb.Mass / Math.Max(1, _wheels.Count);
-        float gravity = PhysicsWorld.Of(Engine).Gravity.Length();
+        float gravity = world.Gravity.Length();
         // Springs that rest the car at mid travel, damped a little under critical.
         float spring = w.Spring > 0f ? w.Spring : cornerMass * MathF.Max(gravity, 1f) / (0.5f * travel);
         float damper = w.Damper > 0f ? w.Damper : 2f * 0.4f * MathF.Sqrt(spring * cornerMass);

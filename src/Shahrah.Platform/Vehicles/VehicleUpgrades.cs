@@ -36,6 +36,7 @@ public static class VehicleUpgrades
     /// <summary>Saved-key words after the car's key.</summary>
     public const string EngineWord = "EngineLevel", HandlingWord = "HandlingLevel", BrakeWord = "BrakeLevel", SpeedWord = "SpeedLevel";
 
+    /// <summary>The value at a level: a tenth of the way from own to full per level, levels clamped to 0 to 10.</summary>
     public static float Value(float own, float full, int level) => own + (full - own) * Math.Clamp(level / (float)MaxLevel, 0f, 1f);
 
     /// <summary>

@@ -45,6 +45,7 @@ public sealed class VehicleWheel : Component
     /// <summary>Where the tyre touched the ground, world space (valid while grounded).</summary>
     public Vector3 GroundPoint { get; internal set; }
 
+    /// <summary>Surface normal under the tyre, world space (valid while grounded).</summary>
     public Vector3 GroundNormal { get; internal set; }
 
     /// <summary>What the tyre stands on (null while in the air).</summary>

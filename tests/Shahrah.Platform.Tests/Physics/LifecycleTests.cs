@@ -71,6 +71,27 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Reshaping_a_collider_or_making_it_a_trigger_takes_effect_at_once()
+    {
+        using var s = new PhysicsScene();
+        var floor = SceneObject.Create("Floor").AddComponent<BoxCollider>();
+        floor.Size = new Vector3(10, 1, 10);
+        Assert.True(s.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, Layers.All, out var h));
+        Assert.Equal(4.5f, h.Distance, 3);
+        floor.Size = new Vector3(10, 3, 10);
+        Assert.True(s.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, Layers.All, out h));
+        Assert.Equal(3.5f, h.Distance, 3);
+
+        var box = s.Box(new Vector3(0, 2.1f, 0));
+        s.Seconds(1);
+        Assert.Equal(2f, box.Position.Y, 0.03f);
+        floor.IsTrigger = true;
+        s.Seconds(1);
+        Assert.True(box.Position.Y < -1f, "a trigger floor should let the box fall through");
+        Assert.False(s.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 3.6f, Layers.All, out _));
+    }
+
+    [Fact]
     public void Changing_a_resting_bodys_mass_keeps_its_contacts()
     {
         using var s = new PhysicsScene();

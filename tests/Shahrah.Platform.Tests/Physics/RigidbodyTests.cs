@@ -20,6 +20,53 @@ public sealed class RigidbodyTests
         Assert.True(MathUtil.Angle(box.Rotation, Quaternion.Identity) < 1f);
     }
 
+    public static TheoryData<string, float> Shapes => new()
+    {
+        // collider kind → height its object rests at on the ground
+        { "box", 0.5f },
+        { "sphere", 0.5f },
+        { "capsule lying along X, radius 0.3", 0.3f },
+        { "convex cube of half-size 0.4", 0.4f },
+        { "box on a child 1 m up", -0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_collider_shape_rests_on_the_ground_at_its_own_height(string kind, float height)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var o = SceneObject.Create(kind);
+        o.Transform.Position = new Vector3(0, 2, 0);
+        var rb = o.AddComponent<Rigidbody>();
+        switch (kind)
+        {
+            case "box": o.AddComponent<BoxCollider>(); break;
+            case "sphere": o.AddComponent<SphereCollider>(); break;
+            case "capsule lying along X, radius 0.3":
+                var cap = o.AddComponent<CapsuleCollider>();
+                cap.Radius = 0.3f;
+                cap.Height = 2f;
+                cap.Direction = CapsuleAxis.X;
+                break;
+            case "convex cube of half-size 0.4":
+                var points = new List<Vector3>();
+                foreach (var x in new[] { -0.4f, 0.4f })
+                    foreach (var y in new[] { -0.4f, 0.4f })
+                        foreach (var z in new[] { -0.4f, 0.4f }) points.Add(new Vector3(x, y, z));
+                o.AddComponent<ConvexMeshCollider>().Points = points;
+                break;
+            default:
+                var child = SceneObject.Create("Part", o.Transform);
+                child.Transform.LocalPosition = new Vector3(0, 1, 0);
+                child.AddComponent<BoxCollider>();
+                break;
+        }
+        s.Seconds(3);
+        Assert.Equal(height, rb.Position.Y, 0.03f);
+        Assert.True(rb.IsSleeping || rb.Velocity.Length() < 0.05f);
+    }
+
     [Fact]
     public void Free_fall_follows_gravity_at_both_step_lengths()
     {
