@@ -206,6 +206,24 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void Move_position_and_rotation_place_a_dynamic_body_at_the_next_step_keeping_its_motion()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Box(Vector3.Zero);
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0, 0, 5);
+        var turned = MathUtil.FromEuler(0, 90, 0);
+        rb.MovePosition(new Vector3(3, 0, 0));
+        rb.MoveRotation(turned);
+        Assert.Equal(Vector3.Zero, rb.Position);
+        s.Steps(1);
+        Assert.Equal(3f, rb.Position.X, 4);
+        Assert.Equal(0.1f, rb.Position.Z, 4);
+        Assert.True(MathUtil.Angle(turned, rb.Rotation) < 0.01f);
+        Assert.Equal(5f, rb.Velocity.Z, 4);
+    }
+
+    [Fact]
     public void Moving_the_transform_from_code_teleports_the_body()
     {
         using var s = new PhysicsScene();
