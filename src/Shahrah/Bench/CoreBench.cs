@@ -106,9 +106,8 @@ public static class CoreBench
                 _ = again.GetInt("key1999");
                 opens.Add(sw.Elapsed.TotalMilliseconds);
             }
-            // A burst is 50 sets sharing one flush: its cost per set is what a set costs amortised in its frame.
-            var amortised = BenchStats.Median(bursts) / 50;
-            return (Math.Min(BenchStats.Median(perSet), amortised), BenchStats.Median(bursts), BenchStats.Median(opens));
+            // A lone set pays a whole flush; that is the worst case of a set amortised within its frame.
+            return (BenchStats.Median(perSet), BenchStats.Median(bursts), BenchStats.Median(opens));
         }
         finally
         {
