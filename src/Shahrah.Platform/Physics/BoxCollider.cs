@@ -1,0 +1,25 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Shahrah.Platform.Physics;
+
+/// <summary>A box collider: <see cref="Size"/> metres along the object's local axes, scaled with the object.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _size = Vector3.One;
+
+    /// <summary>Full extents in local metres (each at least 1 mm once scaled).</summary>
+    public Vector3 Size
+    {
+        get => _size;
+        set { if (_size != value) { _size = value; Changed(); } }
+    }
+
+    internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
+    {
+        var s = Vector3.Abs(_size * frame.Scale);
+        var size = JitterMath.ToJ(Vector3.Max(s, new Vector3(1e-3f)));
+        var bare = new BoxColliderShape(this, size);
+        into.Add(frame.Place(this, new BoxShape(size), bare, Center, Quaternion.Identity));
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Shahrah.Platform.Physics;
+
+/// <summary>Where a collider's local space sits in its body's space: scale first, then rotation, then offset.</summary>
+internal readonly struct ShapeFrame(Vector3 offset, Quaternion rotation, Vector3 scale)
+{
+    public readonly Vector3 Offset = offset;
+    public readonly Quaternion Rotation = rotation;
+    public readonly Vector3 Scale = scale;
+
+    public Vector3 Point(Vector3 local) => Offset + Vector3.Transform(local * Scale, Rotation);
+
+    /// <summary>Wraps a centred primitive placed at a local centre; the bare shape when it needs no move.</summary>
+    public RigidBodyShape Place(Collider owner, RigidBodyShape primitive, RigidBodyShape bare, Vector3 localCenter, Quaternion extraRotation)
+    {
+        var at = Point(localCenter);
+        var rot = Rotation * extraRotation;
+        bool moved = at.LengthSquared() > 1e-12f || MathF.Abs(MathF.Abs(rot.W) - 1f) > 1e-7f;
+        if (!moved) return bare;
+        var m = JitterMath.ToMatrix(rot);
+        return new TransformedColliderShape(owner, primitive, JitterMath.ToJ(at), m);
+    }
+
+    /// <summary>The largest absolute scale component (radii of round shapes scale with it).</summary>
+    public float MaxScale => MathF.Max(MathF.Abs(Scale.X), MathF.Max(MathF.Abs(Scale.Y), MathF.Abs(Scale.Z)));
+}
+
+/// <summary>A Jitter shape that knows the collider it was made for.</summary>
+internal interface IColliderShape
+{
+    Collider Collider { get; }
+}
+
+internal sealed class BoxColliderShape(Collider collider, JVector size) : BoxShape(size), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class SphereColliderShape(Collider collider, float radius) : SphereShape(radius), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class CapsuleColliderShape(Collider collider, float radius, float length) : CapsuleShape(radius, length), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class PointCloudColliderShape(Collider collider, ReadOnlySpan<JVector> points) : PointCloudShape(points), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class TriangleColliderShape(Collider collider, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class TransformedColliderShape(Collider collider, RigidBodyShape shape, JVector translation, JMatrix transform)
+    : TransformedShape(shape, translation, transform), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+/// <summary>Conversions between System.Numerics and Jitter's math types.</summary>
+internal static class JitterMath
+{
+    public static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
+
+    public static Vector3 ToV(in JVector v) => new(v.X, v.Y, v.Z);
+
+    public static JQuaternion ToJ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    public static Quaternion ToQ(in JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    public static JMatrix ToMatrix(Quaternion q) => JMatrix.CreateFromQuaternion(ToJ(Quaternion.Normalize(q)));
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Shahrah.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // One query at a time on the main thread: the filters read these instead of capturing (no allocation).
+    private int _rayMask;
+    private bool _rayHitsTriggers;
+    private PhysicsBody? _rayIgnored;
+    private readonly DynamicTree.RayCastFilterPre ShouldRaycast;
+    private readonly DynamicTree.RayCastFilterPost RayAccept;
+
+    /// <summary>
+    /// Casts a ray and returns the nearest hit within <paramref name="maxDistance"/> metres on the layers
+    /// of <paramref name="layerMask"/>. Triggers are skipped unless asked for; a collider that contains the
+    /// origin is not hit. A zero direction or a distance of 0 or less hits nothing.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers = false) =>
+        Raycast(origin, direction, maxDistance, layerMask, hitTriggers, null, out hit);
+
+    /// <summary>As <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit, bool)"/>, passing over one body's own colliders.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Rigidbody? ignore, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, layerMask, false, ignore?.Body, out hit);
+
+    private bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, PhysicsBody? ignore, out RaycastHit hit)
+    {
+        hit = default;
+        if (_disposed || !(maxDistance > 0f)) return false;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
+        var dir = direction / len;
+        Flush();
+        _rayMask = layerMask;
+        _rayHitsTriggers = hitTriggers;
+        _rayIgnored = ignore;
+        float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        bool found = _world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(dir), limit, ShouldRaycast, RayAccept,
+            out var proxy, out var normal, out var lambda);
+        _rayIgnored = null;
+        if (!found || proxy is not IColliderShape cs) return false;
+        hit = new RaycastHit(origin + dir * lambda, Vector3.Normalize(JitterMath.ToV(normal)), lambda, cs.Collider);
+        return true;
+    }
+
+    private bool RayFilterPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape cs) return false;
+        var c = cs.Collider;
+        if (c.IsTrigger && !_rayHitsTriggers) return false;
+        if (_rayIgnored is not null && c.Body == _rayIgnored) return false;
+        return (_rayMask & (1 << (c.Owner.Layer & 31))) != 0;
+    }
+
+    // A hit at distance 0 means the origin is inside: rays do not see colliders they start in.
+    private static bool RayFilterPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    /// <summary>The point of a collider closest to a world position; the position itself when it is inside (or the collider is off).</summary>
+    public Vector3 ClosestPoint(Collider collider, Vector3 position)
+    {
+        if (_disposed || collider.Body is null) return position;
+        Flush();
+        var point = JitterMath.ToJ(position);
+        var nearest = position;
+        float best = float.PositiveInfinity;
+        var probe = SupportPrimitives.CreatePoint();
+        var identity = JQuaternion.Identity;
+        foreach (var shape in collider.Shapes)
+        {
+            ref var data = ref shape.RigidBody.Data;
+            if (shape is TriangleShape)
+            {
+                var p = ClosestOnTriangle(shape, position);
+                float dt = Vector3.DistanceSquared(p, position);
+                if (dt < best) { best = dt; nearest = p; }
+                continue;
+            }
+            if (!NarrowPhase.Distance(shape, probe, data.Orientation, identity, data.Position, point, out var pa, out _, out _, out var distance))
+                return position;
+            float d = distance * distance;
+            if (d < best)
+            {
+                best = d;
+                nearest = JitterMath.ToV(pa);
+            }
+        }
+        return nearest;
+    }
+
+    private static Vector3 ClosestOnTriangle(RigidBodyShape shape, Vector3 p)
+    {
+        ((TriangleShape)shape).GetWorldVertices(out var ja, out var jb, out var jc);
+        var a = JitterMath.ToV(ja);
+        var b = JitterMath.ToV(jb);
+        var c = JitterMath.ToV(jc);
+        // Ericson's closest point on a triangle, by Voronoi regions.
+        var ab = b - a; var ac = c - a; var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0 && d2 <= 0) return a;
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0 && d4 <= d3) return b;
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0 && d1 >= 0 && d3 <= 0) return a + ab * (d1 / (d1 - d3));
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0 && d5 <= d6) return c;
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0 && d2 >= 0 && d6 <= 0) return a + ac * (d2 / (d2 - d6));
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0 && d4 - d3 >= 0 && d5 - d6 >= 0) return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
+        float denom = 1f / (va + vb + vc);
+        return a + ab * (vb * denom) + ac * (vc * denom);
+    }
+}

@@ -1,0 +1,76 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+
+namespace Shahrah.Platform.Physics;
+
+/// <summary>
+/// Finds which colliders overlap each trigger after every step. Triggers take no part in Jitter's
+/// contact solving; their overlaps are tested here against the broad-phase tree, so sleeping, static
+/// and kinematic bodies are seen the same way.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly List<Collider> _triggers = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly LayerMatrix _matrix;
+    private readonly ContactEvents _events;
+    private long _stamp;
+
+    public TriggerTracker(LayerMatrix matrix, ContactEvents events)
+    {
+        _matrix = matrix;
+        _events = events;
+    }
+
+    public int Count => _triggers.Count;
+
+    public void Add(Collider trigger)
+    {
+        if (!_triggers.Contains(trigger)) _triggers.Add(trigger);
+    }
+
+    public void Remove(Collider trigger) => _triggers.Remove(trigger);
+
+    private struct ListSink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
+    {
+        public readonly void Add(in IDynamicTreeProxy item) => list.Add(item);
+    }
+
+    public void Update(DynamicTree tree)
+    {
+        _stamp++;
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            var trigger = _triggers[t];
+            var body = trigger.Body;
+            if (body is null) continue;
+            foreach (var shape in trigger.Shapes) Probe(tree, trigger, body, shape);
+        }
+        _events.EndUnseen(_stamp);
+    }
+
+    private void Probe(DynamicTree tree, Collider trigger, PhysicsBody body, RigidBodyShape shape)
+    {
+        _candidates.Clear();
+        var sink = new ListSink(_candidates);
+        var box = shape.WorldBoundingBox;
+        tree.Query(ref sink, box);
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not RigidBodyShape os || proxy is not IColliderShape oc) continue;
+            var other = oc.Collider;
+            var otherBody = other.Body;
+            if (other == trigger || otherBody is null || otherBody == body) continue;
+            if (body.IsStatic && otherBody.IsStatic) continue;
+            // Two triggers meet once: the one with the smaller id looks.
+            if (other.IsTrigger && other.Id < trigger.Id) continue;
+            if (!_matrix.Collide(trigger, other)) continue;
+            ref var a = ref shape.RigidBody.Data;
+            ref var b = ref os.RigidBody.Data;
+            if (NarrowPhase.Overlap(shape, os, a.Orientation, b.Orientation, a.Position, b.Position))
+                _events.Overlapping(trigger, other, _stamp);
+        }
+        _candidates.Clear();
+    }
+}

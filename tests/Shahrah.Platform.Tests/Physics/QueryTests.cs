@@ -1,0 +1,113 @@
+using System.Numerics;
+using Shahrah.Platform.Core;
+using Shahrah.Platform.Physics;
+
+namespace Shahrah.Platform.Tests.Physics;
+
+public sealed class QueryTests
+{
+    /// <summary>Three boxes in a row along +Z at z = 5, 10 and 15 on the wall, obstacle and vehicle layers, and a trigger at z = 2.</summary>
+    private static PhysicsScene Lane()
+    {
+        var s = new PhysicsScene();
+        foreach (var (name, z, layer) in new[] { ("Wall", 5f, Layers.Wall), ("Rock", 10f, Layers.Obstacle), ("Car", 15f, Layers.Vehicle) })
+        {
+            var o = SceneObject.Create(name);
+            o.Layer = layer;
+            o.Transform.Position = new Vector3(0, 0, z);
+            o.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        }
+        var zone = SceneObject.Create("Zone");
+        zone.Transform.Position = new Vector3(0, 0, 2);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        return s;
+    }
+
+    public static TheoryData<string[], string?, float> Masks => new()
+    {
+        { ["wall", "obstacle", "vehicle"], "Wall", 4f },
+        { ["obstacle", "vehicle"], "Rock", 9f },
+        { ["vehicle"], "Car", 14f },
+        { ["DontRender"], null, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Masks))]
+    public void A_ray_hits_the_nearest_collider_on_its_mask(string[] layers, string? expected, float distance)
+    {
+        using var s = Lane();
+        bool hit = Shahrah.Platform.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 3f, 100f, Layers.GetMask(layers), out var h);
+        Assert.Equal(expected is not null, hit);
+        if (expected is null) return;
+        Assert.Equal(expected, h.Collider.Owner.Name);
+        Assert.Equal(distance, h.Distance, 3);
+        Assert.Equal(new Vector3(0, 0, distance), h.Point);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, h.Normal) < 1e-3f, $"normal {h.Normal}");
+    }
+
+    [Fact]
+    public void Rays_skip_triggers_unless_asked_stop_at_their_length_and_ignore_what_contains_their_origin()
+    {
+        using var s = Lane();
+        var w = s.World;
+        Assert.True(w.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, Layers.All, out var h, hitTriggers: true));
+        Assert.Equal("Zone", h.Collider.Owner.Name);
+        Assert.False(w.Raycast(Vector3.Zero, Vector3.UnitZ, 3.9f, Layers.All, out _));
+        // Starting inside the wall, the ray sees the rock behind it.
+        Assert.True(w.Raycast(new Vector3(0, 0, 5), Vector3.UnitZ, 100f, Layers.All, out h));
+        Assert.Equal("Rock", h.Collider.Owner.Name);
+        Assert.False(w.Raycast(Vector3.Zero, Vector3.Zero, 100f, Layers.All, out _));
+        Assert.False(w.Raycast(Vector3.Zero, Vector3.UnitZ, 0f, Layers.All, out _));
+    }
+
+    [Fact]
+    public void A_ray_can_pass_over_one_body_and_finds_moved_and_removed_colliders_after_a_step()
+    {
+        using var s = new PhysicsScene();
+        var own = s.Box(Vector3.Zero, new Vector3(2, 2, 2));
+        own.UseGravity = false;
+        var ground = s.Ground();
+        Assert.True(s.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, Layers.All, own, out var h));
+        Assert.Equal("Ground", h.Collider.Owner.Name);
+        Assert.Equal(5f, h.Distance, 3);
+
+        ground.Transform.Position = new Vector3(0, -2.5f, 0);
+        s.Steps(1);
+        Assert.True(s.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, Layers.All, own, out h));
+        Assert.Equal(7f, h.Distance, 3);
+
+        ground.Owner.SetActive(false);
+        Assert.False(s.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, Layers.All, own, out _));
+    }
+
+    public static TheoryData<Vector3, Vector3> Closest => new()
+    {
+        // A 2 m box at the origin, turned 90° about Y (its faces stay on the axes).
+        { new Vector3(5, 0, 0), new Vector3(1, 0, 0) },
+        { new Vector3(3, 3, 0), new Vector3(1, 1, 0) },
+        { new Vector3(0.2f, 0.3f, 0), new Vector3(0.2f, 0.3f, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Closest))]
+    public void Closest_point_lies_on_the_collider_or_is_the_position_inside_it(Vector3 position, Vector3 expected)
+    {
+        using var s = new PhysicsScene();
+        var o = SceneObject.Create("Box");
+        o.Transform.Rotation = MathUtil.FromEuler(0, 90, 0);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 2, 2);
+        var p = Shahrah.Platform.Physics.Physics.ClosestPoint(box, position);
+        Assert.True(Vector3.Distance(expected, p) < 0.01f, $"{p}");
+    }
+
+    [Fact]
+    public void Layer_names_have_fixed_numbers_and_masks()
+    {
+        Assert.Equal([0, 8, 9, 10, 11, 17, -1],
+            new[] { "Default", "vehicle", "DontRender", "obstacle", "wall", "detector", "Vehicle" }.Select(Layers.NameToLayer));
+        Assert.Equal((1 << 9) | (1 << 10) | (1 << 11) | (1 << 8), Layers.GetMask("DontRender", "obstacle", "wall", "vehicle"));
+        Assert.Equal("detector", Layers.LayerToName(17));
+    }
+}
