@@ -33,6 +33,8 @@ public sealed class Engine : IDisposable
     [ThreadStatic] private static Engine? _current;
 
     private readonly List<EngineSystem> _systems = new();
+    // What the frame hooks walk: a system added during a hook (made on first use) joins at the next hook.
+    private EngineSystem[] _systemSnapshot = [];
     private readonly List<(SceneObject Target, double Due)> _delayedDestroy = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -106,6 +108,7 @@ public sealed class Engine : IDisposable
     {
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemSnapshot = _systems.ToArray();
         return system;
     }
 
@@ -141,26 +144,26 @@ public sealed class Engine : IDisposable
         Scenes.Process();
         Registry.RunStarts();
         // 3
-        foreach (var s in _systems) s.SampleInput(this);
+        foreach (var s in _systemSnapshot) s.SampleInput(this);
         // 4
         RunPhysics();
-        foreach (var s in _systems) s.AfterPhysics(this);
+        foreach (var s in _systemSnapshot) s.AfterPhysics(this);
         // 5
         Registry.RunStarts();
         Registry.RunFrame();
         Routines.RunFrame();
         DelayedCalls.Run();
-        foreach (var s in _systems) s.Frame(this);
+        foreach (var s in _systemSnapshot) s.Frame(this);
         // 6
         Registry.RunAfterFrame();
-        foreach (var s in _systems) s.AfterFrame(this);
+        foreach (var s in _systemSnapshot) s.AfterFrame(this);
         // 7
-        foreach (var s in _systems) s.Draw(this);
+        foreach (var s in _systemSnapshot) s.Draw(this);
         // 8
         Routines.RunEndOfFrame();
         Registry.RunEndOfFrame();
         ProcessDestruction();
-        foreach (var s in _systems) s.EndOfFrame(this);
+        foreach (var s in _systemSnapshot) s.EndOfFrame(this);
         FrameEnded?.Invoke();
     }
 
@@ -180,7 +183,7 @@ public sealed class Engine : IDisposable
             clock.InPhysicsStep = true;
             Registry.RunPhysicsStep();
             Routines.RunPhysicsStep();
-            foreach (var s in _systems) s.PhysicsStep(this, step);
+            foreach (var s in _systemSnapshot) s.PhysicsStep(this, step);
             clock.InPhysicsStep = false;
             clock.PhysicsAccumulator -= step;
             clock.PhysicsTime += step;

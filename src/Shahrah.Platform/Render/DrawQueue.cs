@@ -42,6 +42,7 @@ public sealed class DrawQueue
 {
     internal readonly List<DrawBatch> OpaqueList = new();
     internal readonly List<DrawItem> TransparentList = new();
+    internal readonly Dictionary<(Mesh, Material), DrawBatch> Batches = new();
 
     /// <summary>Opaque batches, at least one instance each.</summary>
     public IReadOnlyList<DrawBatch> Opaque => OpaqueList;

@@ -237,7 +237,11 @@ public static class Meshes
     }
 
     /// <summary>A flat rectangle in the XZ plane facing +Y, split into a grid; UVs repeat <paramref name="uvRepeat"/> times.</summary>
-    public static Mesh Plane(float width, float length, int resX = 1, int resZ = 1, float uvRepeat = 1f, Color? color = null)
+    public static Mesh Plane(float width, float length, int resX = 1, int resZ = 1, float uvRepeat = 1f, Color? color = null) =>
+        Plane(width, length, new Vector2(uvRepeat, uvRepeat), resX, resZ, color);
+
+    /// <summary>A flat rectangle facing +Y whose texture repeats uvRepeat.X times across and uvRepeat.Y times along.</summary>
+    public static Mesh Plane(float width, float length, Vector2 uvRepeat, int resX = 1, int resZ = 1, Color? color = null)
     {
         var b = new MeshBuilder();
         resX = Math.Max(1, resX);
@@ -247,7 +251,7 @@ public static class Meshes
             for (int x = 0; x <= resX; x++)
             {
                 var p = new Vector3((x / (float)resX - 0.5f) * width, 0f, (z / (float)resZ - 0.5f) * length);
-                b.AddVertex(p, Vector3.UnitY, new Vector2(x / (float)resX * uvRepeat, z / (float)resZ * uvRepeat), col);
+                b.AddVertex(p, Vector3.UnitY, new Vector2(x / (float)resX * uvRepeat.X, z / (float)resZ * uvRepeat.Y), col);
             }
         int rowLen = resX + 1;
         for (int z = 0; z < resZ; z++)

@@ -16,7 +16,6 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<ParticleEffect> _particles = new();
     private readonly List<LightTrail> _trails = new();
     private readonly List<BlobShadow> _shadows = new();
-    private readonly Dictionary<(Mesh, Material), DrawBatch> _batches = new();
 
     public static RenderWorld Of(Engine engine) => engine.GetOrAddSystem(() => new RenderWorld());
 
@@ -56,29 +55,36 @@ public sealed class RenderWorld : EngineSystem
     /// </summary>
     public void Collect(CameraState camera, float aspect, float near, float far, float sceneryDensity, DrawQueue queue)
     {
+        var viewProj = CameraMatrices.View(camera.Position, camera.Rotation) * CameraMatrices.Perspective(camera.FieldOfView, aspect, near, far);
+        Collect(viewProj, camera.Position, sceneryDensity, queue, castersOnly: false);
+    }
+
+    /// <summary>Fills the queue with what a view volume holds (any projection); with castersOnly, only shadow casters.</summary>
+    public void Collect(Matrix4x4 viewProjection, Vector3 eye, float sceneryDensity, DrawQueue queue, bool castersOnly)
+    {
         foreach (var b in queue.OpaqueList) b.Clear();
         queue.OpaqueList.Clear();
         queue.TransparentList.Clear();
         int visible = 0, culled = 0, thinned = 0;
-        var viewProj = CameraMatrices.View(camera.Position, camera.Rotation) * CameraMatrices.Perspective(camera.FieldOfView, aspect, near, far);
-        var frustum = new Frustum(viewProj);
+        var frustum = new Frustum(viewProjection);
 
         foreach (var r in _renderers)
         {
             var mesh = r.Mesh;
             var mat = r.Material;
             if (mesh is null || mat is null || mesh.TriangleCount == 0) continue;
+            if (castersOnly && (!r.CastShadows || mat.Transparent)) continue;
             if (r.Scenery && r.DensityKey >= sceneryDensity) { thinned++; continue; }
             var sphere = r.WorldBounds;
             if (!frustum.Intersects(sphere)) { culled++; continue; }
             visible++;
             if (mat.Transparent)
             {
-                queue.TransparentList.Add(new DrawItem(mesh, mat, r.WorldMatrix, Vector3.DistanceSquared(sphere.Center, camera.Position)));
+                queue.TransparentList.Add(new DrawItem(mesh, mat, r.WorldMatrix, Vector3.DistanceSquared(sphere.Center, eye)));
                 continue;
             }
-            if (!_batches.TryGetValue((mesh, mat), out var batch))
-                _batches[(mesh, mat)] = batch = new DrawBatch(mesh, mat);
+            if (!queue.Batches.TryGetValue((mesh, mat), out var batch))
+                queue.Batches[(mesh, mat)] = batch = new DrawBatch(mesh, mat);
             if (batch.Count == 0) queue.OpaqueList.Add(batch);
             batch.Add(r.WorldMatrix);
         }
@@ -90,17 +96,16 @@ public sealed class RenderWorld : EngineSystem
     }
 
     // Batches of meshes no longer drawn are dropped after a while so old scenes' meshes can go.
-    private void ForgetIdleBatches(DrawQueue queue)
+    private static void ForgetIdleBatches(DrawQueue queue)
     {
-        if (_batches.Count <= queue.OpaqueList.Count) return;
+        var batches = queue.Batches;
+        if (batches.Count <= queue.OpaqueList.Count) return;
         List<(Mesh, Material)>? stale = null;
-        foreach (var (key, b) in _batches)
+        foreach (var (key, b) in batches)
         {
             if (b.Count > 0) { b.IdleFrames = 0; continue; }
             if (++b.IdleFrames > 300) (stale ??= new()).Add(key);
         }
-        if (stale is not null) foreach (var k in stale) _batches.Remove(k);
+        if (stale is not null) foreach (var k in stale) batches.Remove(k);
     }
-
-    public override void SceneUnloading(Engine engine, Scene scene) => _batches.Clear();
 }

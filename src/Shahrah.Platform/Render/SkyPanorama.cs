@@ -23,17 +23,20 @@ public static class SkyPanorama
                 var c = sky.ColorAt(dir);
                 if (up > 0f)
                 {
-                    // Clouds: layered noise stretched along the horizon, thinning towards the zenith.
-                    float n = 0f, amp = 0.55f, freq = 5f;
-                    for (int o = 0; o < 4; o++)
+                    // Clouds on a flat layer overhead, seen in perspective: they crowd towards the horizon.
+                    var k = 1f / (up + 0.12f);
+                    float cx = dir.X * k, cz = dir.Z * k;
+                    float n = 0f, amp = 0.5f, freq = 0.9f;
+                    for (int o = 0; o < 5; o++)
                     {
-                        n += amp * (Tile(u * freq, up * freq * 3.2f, seed + o * 13, (int)freq));
+                        n += amp * Value2(cx * freq, cz * freq, seed + o * 13);
                         amp *= 0.5f;
-                        freq *= 2f;
+                        freq *= 2.1f;
                     }
-                    var cover = Smooth(0.55f - set.Cloudiness * 0.5f, 0.85f - set.Cloudiness * 0.35f, n * 0.5f + 0.5f);
-                    cover *= Smooth(0f, 0.08f, up) * (1f - Smooth(0.55f, 0.95f, up) * 0.7f);
-                    c = Color.Lerp(c, set.CloudColor, cover * 0.85f);
+                    var cover = Smooth(0.62f - set.Cloudiness * 0.45f, 0.9f - set.Cloudiness * 0.3f, n);
+                    cover *= Smooth(0f, 0.1f, up);
+                    var shade = Color.Lerp(set.CloudColor * 0.82f, set.CloudColor, Smooth(0.45f, 0.9f, n));
+                    c = Color.Lerp(c, shade with { A = 1f }, cover * 0.9f);
                 }
                 // Hills: a ridge a few degrees high, hazy so that fog meets it smoothly.
                 var ridge = 0.035f + 0.03f * (Tile(u * 9f, 0.5f, seed + 101, 9) * 0.5f + 0.5f) + 0.012f * Tile(u * 37f, 1.5f, seed + 103, 37);
@@ -44,6 +47,28 @@ public static class SkyPanorama
         }
         t.Apply();
         return t;
+    }
+
+    // Smooth value noise in [0, 1] on a unit lattice.
+    private static float Value2(float x, float y, int seed)
+    {
+        int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
+        float fx = x - xi, fy = y - yi;
+        float ux = fx * fx * fx * (fx * (fx * 6f - 15f) + 10f), uy = fy * fy * fy * (fy * (fy * 6f - 15f) + 10f);
+        float a = Hash(xi, yi, seed), b = Hash(xi + 1, yi, seed), c = Hash(xi, yi + 1, seed), d = Hash(xi + 1, yi + 1, seed);
+        return a + (b - a) * ux + (c - a) * uy + (a - b - c + d) * ux * uy;
+    }
+
+    private static float Hash(int x, int y, int seed)
+    {
+        unchecked
+        {
+            var h = (uint)x * 0x8DA6B343u ^ (uint)y * 0xD8163841u ^ (uint)seed * 0xCB1AB31Fu;
+            h ^= h >> 13;
+            h *= 0x5BD1E995u;
+            h ^= h >> 15;
+            return (h & 0xFFFFFF) / 16777215f;
+        }
     }
 
     // Noise that wraps around horizontally every `period` units so the panorama has no seam.
