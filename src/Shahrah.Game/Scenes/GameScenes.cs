@@ -16,5 +16,6 @@ public static class GameScenes
         flow.AddToBuildList(MainMenu, MainMenuScene.Build);
         flow.AddToBuildList("Race", RaceScene.Build);
         flow.AddToBuildList(DailyReward, DailyRewardScene.Build);
+        GalleryScene.Register(flow);
     }
 }

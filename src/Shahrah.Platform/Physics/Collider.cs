@@ -67,7 +67,7 @@ public abstract class Collider : Component
         if (Body is not null && !IsDestroyed) PhysicsWorld.Of(Engine).ColliderChanged(this);
     }
 
-    protected internal override void OnEnabled() => PhysicsWorld.Of(Engine).AddCollider(this);
+    protected override void OnEnabled() => PhysicsWorld.Of(Engine).AddCollider(this);
 
-    protected internal override void OnDisabled() => PhysicsWorld.Of(Engine).RemoveCollider(this);
+    protected override void OnDisabled() => PhysicsWorld.Of(Engine).RemoveCollider(this);
 }

@@ -29,10 +29,10 @@ internal sealed class ContactCallbacks
     private static ContactHooks Detect(Type type)
     {
         var hooks = ContactHooks.None;
-        if (Overrides(type, nameof(Component.OnTriggerEnter))) hooks |= ContactHooks.TriggerEnter;
-        if (Overrides(type, nameof(Component.OnTriggerExit))) hooks |= ContactHooks.TriggerExit;
-        if (Overrides(type, nameof(Component.OnCollisionEnter))) hooks |= ContactHooks.CollisionEnter;
-        if (Overrides(type, nameof(Component.OnCollisionExit))) hooks |= ContactHooks.CollisionExit;
+        if (Overrides(type, "OnTriggerEnter")) hooks |= ContactHooks.TriggerEnter;
+        if (Overrides(type, "OnTriggerExit")) hooks |= ContactHooks.TriggerExit;
+        if (Overrides(type, "OnCollisionEnter")) hooks |= ContactHooks.CollisionEnter;
+        if (Overrides(type, "OnCollisionExit")) hooks |= ContactHooks.CollisionExit;
         return hooks;
     }
 
@@ -60,8 +60,8 @@ internal sealed class ContactCallbacks
             if (!c.IsActiveAndEnabled) continue;
             try
             {
-                if (hook == ContactHooks.TriggerEnter) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
+                if (hook == ContactHooks.TriggerEnter) c.InvokeTriggerEnter(other);
+                else c.InvokeTriggerExit(other);
             }
             catch (Exception e) { _log.Error($"{c.GetType().Name} on '{c.Owner.Name}': {e}"); }
         }
@@ -76,8 +76,8 @@ internal sealed class ContactCallbacks
             if (!c.IsActiveAndEnabled) continue;
             try
             {
-                if (hook == ContactHooks.CollisionEnter) c.OnCollisionEnter(collision);
-                else c.OnCollisionExit(collision);
+                if (hook == ContactHooks.CollisionEnter) c.InvokeCollisionEnter(collision);
+                else c.InvokeCollisionExit(collision);
             }
             catch (Exception e) { _log.Error($"{c.GetType().Name} on '{c.Owner.Name}': {e}"); }
         }

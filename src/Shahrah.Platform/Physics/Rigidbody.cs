@@ -260,9 +260,9 @@ public sealed class Rigidbody : Component
         PendingAngularAcceleration = PendingAngularVelocityChange = Vector3.Zero;
     }
 
-    protected internal override void OnEnabled() => PhysicsWorld.Of(Engine).AddRigidbody(this);
+    protected override void OnEnabled() => PhysicsWorld.Of(Engine).AddRigidbody(this);
 
-    protected internal override void OnDisabled() => PhysicsWorld.Of(Engine).RemoveRigidbody(this);
+    protected override void OnDisabled() => PhysicsWorld.Of(Engine).RemoveRigidbody(this);
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -12,15 +12,15 @@ internal sealed class ContactRecorder : Component
 
     public List<(System.Numerics.Vector3 Normal, System.Numerics.Vector3 Relative, int Points)> Contacts { get; } = new();
 
-    protected internal override void OnTriggerEnter(Collider other) => Log.Add($"{Owner.Name}: enter {other.Owner.Name}");
+    protected override void OnTriggerEnter(Collider other) => Log.Add($"{Owner.Name}: enter {other.Owner.Name}");
 
-    protected internal override void OnTriggerExit(Collider other) => Log.Add($"{Owner.Name}: exit {other.Owner.Name}");
+    protected override void OnTriggerExit(Collider other) => Log.Add($"{Owner.Name}: exit {other.Owner.Name}");
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         Log.Add($"{Owner.Name}: hit {collision.Other.Owner.Name}");
         Contacts.Add((collision.Normal, collision.RelativeVelocity, collision.Points.Count));
     }
 
-    protected internal override void OnCollisionExit(Collision collision) => Log.Add($"{Owner.Name}: part {collision.Other.Owner.Name}");
+    protected override void OnCollisionExit(Collision collision) => Log.Add($"{Owner.Name}: part {collision.Other.Owner.Name}");
 }
