@@ -139,7 +139,6 @@ public sealed class Engine : IDisposable
         _current = this;
         // 1
         Time.BeginFrame(realDelta);
-        Input.BeginFrame();
         // 2
         Scenes.Process();
         Registry.RunStarts();
@@ -164,6 +163,8 @@ public sealed class Engine : IDisposable
         Registry.RunEndOfFrame();
         ProcessDestruction();
         foreach (var s in _systems) s.EndOfFrame(this);
+        // Input written between frames (tests) keeps its edges and typed text for the next frame.
+        Input.EndFrame();
         FrameEnded?.Invoke();
     }
 

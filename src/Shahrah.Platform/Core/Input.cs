@@ -64,8 +64,8 @@ public sealed class InputState
     public void SetAxis(GamepadAxis a, float value) => _axes[(int)a] = value;
     public void Type(string text) => _typed.Append(text);
 
-    /// <summary>Starts a new frame: this frame's states become last frame's.</summary>
-    internal void BeginFrame()
+    /// <summary>Ends a frame: its states become the previous ones the next frame's edges compare with.</summary>
+    internal void EndFrame()
     {
         Array.Copy(_down, _wasDown, _down.Length);
         Array.Copy(_mouse, _mouseWas, _mouse.Length);

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Shahrah.Platform.Core;
+using Shahrah.Platform.Render;
+
+namespace Shahrah.Platform.UI;
+
+/// <summary>
+/// The UI of one engine: pointer events and the currently selected object, layout of grids, hit
+/// testing across canvases, and the text cache. In the frame it runs layout and pointer events in the
+/// input step (after the devices were read) and layout again after the after-frame callbacks, so what
+/// is drawn and hit-tested matches the frame's changes.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private readonly List<ILayoutGroup> _layoutGroups = new();
+    private readonly PointerDispatcher _pointer;
+    private SceneObject? _selected;
+
+    private readonly Engine _engine;
+
+    private UiSystem(Engine engine)
+    {
+        _engine = engine;
+        _pointer = new PointerDispatcher(this);
+    }
+
+    /// <summary>After the window's input sampling.</summary>
+    public override int Order => 1000;
+
+    /// <summary>The engine's UI system (made on first use).</summary>
+    public static UiSystem Of(Engine engine) => engine.GetOrAddSystem(() => new UiSystem(engine));
+
+    /// <summary>
+    /// The currently selected object: the control (button, toggle, slider, text field) last pressed,
+    /// or null after a press on nothing. A text field takes typing while it is selected.
+    /// </summary>
+    public SceneObject? SelectedObject => _selected is { IsDestroyed: false } s && s.ActiveInHierarchy ? s : null;
+
+    /// <summary>The object of the topmost pointer target under the pointer, as of this frame's input step.</summary>
+    public SceneObject? Hovered { get; internal set; }
+
+    /// <summary>The object that took the current press, while the button is held.</summary>
+    public SceneObject? Pressed => _pointer.Pressed;
+
+    /// <summary>Whether the held press has become a drag.</summary>
+    public bool Dragging => _pointer.Dragging;
+
+    /// <summary>Layouts, atlases and counters of this engine's text.</summary>
+    public TextCache Text { get; } = new();
+
+    /// <summary>Window pixels per canvas unit, as of the last draw (1 without a window).</summary>
+    public float RasterScale { get; internal set; } = 1f;
+
+    internal UiDrawList ScratchDrawList { get; } = new();
+
+    /// <summary>Makes an object the selected one (null clears), telling the old and new one.</summary>
+    public void Select(SceneObject? target)
+    {
+        var old = SelectedObject;
+        if (old == target) return;
+        _selected = target;
+        if (old is not null) Notify(old, selected: false);
+        if (target is not null) Notify(target, selected: true);
+    }
+
+    public override void SampleInput(Engine engine)
+    {
+        Layout();
+        _pointer.Process(engine);
+    }
+
+    public override void AfterFrame(Engine engine) => Layout();
+
+    public override void SceneUnloading(Engine engine, Scene scene)
+    {
+        _pointer.Cancel();
+        Hovered = null;
+    }
+
+    /// <summary>Places the children of every enabled layout group now.</summary>
+    public void Layout()
+    {
+        for (int i = 0; i < _layoutGroups.Count; i++)
+        {
+            var g = _layoutGroups[i];
+            if (g.IsActiveAndEnabled) g.Arrange();
+        }
+    }
+
+    internal void AddLayoutGroup(ILayoutGroup g)
+    {
+        if (!_layoutGroups.Contains(g)) _layoutGroups.Add(g);
+    }
+
+    internal void RemoveLayoutGroup(ILayoutGroup g) => _layoutGroups.Remove(g);
+
+    /// <summary>
+    /// The topmost graphic that takes the pointer at a canvas point: canvases from the top of the
+    /// overlay order down, later-drawn graphics first; subtrees whose canvas group does not block are skipped.
+    /// </summary>
+    public Graphic? Raycast(Vector2 canvasPoint)
+    {
+        var overlays = OverlayRegistry.Of(_engine).Overlays;
+        for (int o = overlays.Count - 1; o >= 0; o--)
+        {
+            if (overlays[o] is not Canvas canvas || !canvas.IsActiveAndEnabled) continue;
+            var nodes = Nodes(canvas);
+            for (int i = nodes.Count - 1; i >= 0; i--)
+            {
+                var node = nodes[i];
+                if (!node.BlocksRaycasts) continue;
+                var comps = node.Rect.Owner.Components;
+                for (int c = comps.Count - 1; c >= 0; c--)
+                {
+                    if (comps[c] is Graphic g && g.RaycastTarget && g.IsActiveAndEnabled && node.Contains(canvasPoint))
+                        return g;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether the pointer is over this object or one of its children.</summary>
+    public bool IsHovered(SceneObject o) => Hovered is { } h && h.Transform.IsChildOf(o.Transform);
+
+    /// <summary>The nearest object, from <paramref name="start"/> up through its parents, with an enabled component of type T.</summary>
+    public static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    {
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.Owner.Components)
+                if (c is T && c.IsActiveAndEnabled) return t.Owner;
+        }
+        return null;
+    }
+
+    /// <summary>The UI objects of a canvas in drawing order, with their placement and inherited group state.</summary>
+    internal List<UiNode> Nodes(Canvas canvas)
+    {
+        var list = canvas.NodeScratch;
+        list.Clear();
+        var rt = canvas.Rect;
+        float alpha = 1f;
+        bool blocks = true, interactable = true;
+        UiRect? clip = null;
+        // A canvas inside another UI tree takes what its ancestors' groups and masks say.
+        for (var p = rt.ParentRect; p is not null; p = p.ParentRect)
+        {
+            var g = p.GetComponent<CanvasGroup>();
+            if (g is not null && g.IsActiveAndEnabled)
+            {
+                alpha *= g.Alpha;
+                blocks &= g.BlocksRaycasts;
+                interactable &= g.Interactable;
+            }
+            var m = p.GetComponent<RectMask>();
+            if (m is not null && m.IsActiveAndEnabled)
+            {
+                var b = p.CanvasBounds;
+                clip = clip is { } c ? c.Intersect(b) : b;
+            }
+        }
+        Walk(rt, rt.LocalToCanvas, alpha, blocks, interactable, clip, list);
+        return list;
+    }
+
+    private static void Walk(RectTransform rt, Matrix3x2 toCanvas, float alpha, bool blocks, bool interactable, UiRect? clip, List<UiNode> list)
+    {
+        var o = rt.Owner;
+        if (!o.ActiveInHierarchy) return;
+        var group = o.GetComponent<CanvasGroup>();
+        if (group is not null && group.IsActiveAndEnabled)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+            interactable &= group.Interactable;
+        }
+        var node = new UiNode(rt, toCanvas, alpha, blocks, interactable, clip);
+        list.Add(node);
+        var mask = o.GetComponent<RectMask>();
+        if (mask is not null && mask.IsActiveAndEnabled)
+        {
+            Span<Vector2> corners = stackalloc Vector2[4];
+            var r = rt.LocalRect;
+            corners[0] = node.ToCanvasPoint(r.Min);
+            corners[1] = node.ToCanvasPoint(new Vector2(r.X, r.Y + r.Height));
+            corners[2] = node.ToCanvasPoint(r.Max);
+            corners[3] = node.ToCanvasPoint(new Vector2(r.X + r.Width, r.Y));
+            var b = UiRect.Bounds(corners);
+            clip = clip is { } c ? c.Intersect(b) : b;
+        }
+        var children = rt.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            var crt = child.GetComponent<RectTransform>();
+            if (crt is null) continue;
+            var nested = child.GetComponent<Canvas>();
+            if (nested is not null && nested.IsActiveAndEnabled) continue;
+            Walk(crt, crt.LocalMatrix() * toCanvas, alpha, blocks, interactable, clip, list);
+        }
+    }
+
+    private static void Notify(SceneObject o, bool selected)
+    {
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c is not ISelectHandler h) continue;
+            try
+            {
+                if (selected) h.OnSelect();
+                else h.OnDeselect();
+            }
+            catch (Exception e) { o.Engine.Log.Error($"{c.GetType().Name} on '{o.Name}': {e}"); }
+        }
+    }
+
+}
+
+/// <summary>A component that places its children (grids); the UI system calls it before hit testing and drawing.</summary>
+internal interface ILayoutGroup
+{
+    bool IsActiveAndEnabled { get; }
+
+    void Arrange();
+}
