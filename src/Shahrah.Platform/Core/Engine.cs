@@ -145,6 +145,7 @@ public sealed class Engine : IDisposable
         // 3
         foreach (var s in _systems) s.SampleInput(this);
         // 4
+        foreach (var s in _systems) s.BeforePhysics(this);
         RunPhysics();
         foreach (var s in _systems) s.AfterPhysics(this);
         // 5

@@ -13,6 +13,9 @@ public abstract class EngineSystem
     /// <summary>Step 3: read devices into <see cref="Engine.Input"/>.</summary>
     public virtual void SampleInput(Engine engine) { }
 
+    /// <summary>Step 4, once per frame before its physics steps (interpolated bodies take back their exact poses here).</summary>
+    public virtual void BeforePhysics(Engine engine) { }
+
     /// <summary>Step 4, once per physics step, after the components' physics callbacks: step the world and report contacts.</summary>
     public virtual void PhysicsStep(Engine engine, float step) { }
 

@@ -108,6 +108,18 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         _events.Dispatch();
     }
 
+    /// <summary>Interpolated bodies show blended poses between frames; physics code sees the exact ones.</summary>
+    public override void BeforePhysics(Engine engine)
+    {
+        if (_disposed) return;
+        foreach (var b in _interpolated)
+        {
+            if (b.Transform.Version != b.SyncedVersion) continue; // moved by code: the next step follows it
+            b.Transform.SetPositionAndRotation(b.CurrPosition, b.CurrRotation);
+            b.SyncedVersion = b.Transform.Version;
+        }
+    }
+
     public override void AfterPhysics(Engine engine)
     {
         if (_disposed || _interpolated.Count == 0) return;

@@ -103,3 +103,33 @@ public sealed class LifecycleTests
         Assert.Equal(plain.Position.Z, smooth.Position.Z, 4);
     }
 }
+
+/// <summary>Notes, every physics step, how far its object's transform is from the body's exact pose.</summary>
+internal sealed class PoseProbe : Component
+{
+    public float WorstGap;
+
+    protected override void OnPhysicsStep()
+    {
+        var rb = GetComponent<Rigidbody>()!;
+        WorstGap = MathF.Max(WorstGap, Vector3.Distance(Transform.Position, rb.Position));
+    }
+}
+
+public sealed class InterpolationDuringStepsTests
+{
+    [Fact]
+    public void Physics_callbacks_see_the_exact_pose_of_an_interpolated_body()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Sphere(Vector3.Zero);
+        rb.UseGravity = false;
+        rb.Interpolate = true;
+        rb.Velocity = new Vector3(0, 0, 50);
+        var probe = rb.Owner.AddComponent<PoseProbe>();
+        // 60 frames a second against 50 steps: the drawn pose lags the body by up to a step (1 m here).
+        s.Host.RunFrames(120);
+        Assert.True(MathF.Abs(rb.Transform.Position.Z - rb.Position.Z) > 0.05f, "frames should show a blended pose");
+        Assert.True(probe.WorstGap < 1e-4f, $"a physics step saw a pose {probe.WorstGap} m off");
+    }
+}

@@ -1,0 +1,78 @@
+using Shahrah.Platform.Core;
+
+namespace Shahrah.Platform.Vehicles;
+
+/// <summary>
+/// Drives its car from the player's devices every frame, while the car is under player control:
+/// keyboard (arrows or WASD, Space brake and handbrake, Shift or N nitro, R reset), a gamepad
+/// (left stick, triggers, south brake, west handbrake, east nitro, north reset) and the on-screen
+/// pedal buttons, plus the pointer for the tilt, wheel and joystick control types. Sources add up:
+/// the strongest pedal wins and the steering comes from whichever source steers.
+/// </summary>
+public sealed class PlayerDrivingInput : Component
+{
+    private const float StickDeadZone = 0.15f;
+    private readonly PointerSteering _pointer = new();
+    private VehicleController? _car;
+
+    public PedalButton Gas { get; } = new();
+    public PedalButton Brake { get; } = new();
+    public PedalButton Left { get; } = new();
+    public PedalButton Right { get; } = new();
+    public PedalButton Nitro { get; } = new();
+    public PedalButton Handbrake { get; } = new() { Sensitivity = 1000f, Gravity = 1000f };
+
+    /// <summary>The control type; read from the saved "ControllerType" when the component is created.</summary>
+    public TouchControlMode Mode { get; set; }
+
+    /// <summary>The pointer interpretation for the tilt, wheel and joystick types.</summary>
+    public PointerSteering Pointer => _pointer;
+
+    /// <summary>Raised in the frame the reset key or button goes down.</summary>
+    public event Action<VehicleController>? ResetPressed;
+
+    protected override void OnCreated()
+    {
+        var saved = Engine.Prefs.GetInt("ControllerType", 0);
+        Mode = Enum.IsDefined(typeof(TouchControlMode), saved) ? (TouchControlMode)saved : TouchControlMode.Buttons;
+    }
+
+    protected override void OnStart() => _car = GetComponent<VehicleController>();
+
+    protected override void OnFrame()
+    {
+        if (_car is not { } car) return;
+        var io = Engine.Input;
+        float dt = Time.UnscaledDelta;
+
+        bool pad = io.GamepadConnected;
+        Gas.Update(dt, io.IsDown(Key.Up) || io.IsDown(Key.W));
+        Brake.Update(dt, io.IsDown(Key.Down) || io.IsDown(Key.S) || io.IsDown(Key.Space) || (pad && io.IsDown(GamepadButton.South)));
+        Left.Update(dt, io.IsDown(Key.Left) || io.IsDown(Key.A));
+        Right.Update(dt, io.IsDown(Key.Right) || io.IsDown(Key.D));
+        Nitro.Update(dt, io.IsDown(Key.LeftShift) || io.IsDown(Key.RightShift) || io.IsDown(Key.N) || (pad && io.IsDown(GamepadButton.East)));
+        Handbrake.Update(dt, io.IsDown(Key.Space) || (pad && io.IsDown(GamepadButton.West)));
+        _pointer.Update(Mode, io.PointerPosition, io.IsDown(MouseButton.Left), io.Focused, dt);
+
+        if (io.WasPressed(Key.R) || (pad && io.WasPressed(GamepadButton.North))) ResetPressed?.Invoke(car);
+        if (!car.PlayerControl) return;
+
+        float stick = pad ? DeadZone(io.Axis(GamepadAxis.LeftX)) : 0f;
+        float buttons = Right.Value - Left.Value;
+        float steer = buttons != 0f ? buttons : stick != 0f ? stick : _pointer.Steer;
+
+        var input = car.Input;
+        input.Throttle = MathF.Max(MathF.Max(Gas.Value, pad ? io.Axis(GamepadAxis.RightTrigger) : 0f), _pointer.Throttle);
+        input.Brake = MathF.Max(MathF.Max(Brake.Value, pad ? io.Axis(GamepadAxis.LeftTrigger) : 0f), _pointer.Brake);
+        input.Steer = steer;
+        input.Handbrake = Handbrake.Value > 0.5f;
+        input.Boost = Nitro.Value;
+    }
+
+    protected override void OnDisabled()
+    {
+        foreach (var b in new[] { Gas, Brake, Left, Right, Nitro, Handbrake }) b.Release();
+    }
+
+    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : (v - MathF.CopySign(StickDeadZone, v)) / (1f - StickDeadZone);
+}
