@@ -28,7 +28,7 @@ public class AI_Handler : Component
     {
         var root = Transform.Root.Owner;
         UntagBelow(root);
-        foreach (var c in root.GetComponentsInChildren<ConvexMeshCollider>(includeInactive: true)) c.Owner.Tag = "AI";
+        foreach (var c in BodyColliders(root)) c.Owner.Tag = "AI";
         root.Tag = "AI";
         aiCar = true;
         SwitchOffTrails(root);
@@ -40,7 +40,7 @@ public class AI_Handler : Component
         var root = Transform.Root.Owner;
         UntagBelow(root);
         SceneObject? parent = null;
-        foreach (var c in root.GetComponentsInChildren<ConvexMeshCollider>(includeInactive: true))
+        foreach (var c in BodyColliders(root))
         {
             c.Owner.Tag = "Player";
             parent = c.RootObject;
@@ -59,6 +59,10 @@ public class AI_Handler : Component
     {
         if (Owner.GetComponent<CarManager>() is null) Owner.AddComponent<CarManager>();
     }
+
+    // The car's solid hull pieces (its mesh and box colliders); trigger zones keep their own tags.
+    private static IEnumerable<Collider> BodyColliders(SceneObject root) =>
+        root.GetComponentsInChildren<Collider>(includeInactive: true).Where(c => !c.IsTrigger);
 
     private void UntagBelow(SceneObject root)
     {
