@@ -13,7 +13,7 @@ public static class Program
           shahrah --headless --scene N|NAME --seconds S [--seed N]   run a scene without a window; prints one summary line
           shahrah screenshot --scene N|NAME --seconds S --out FILE.png   run a scene in a window and save what it shows
           shahrah prefs dump | get KEY | set KEY int|float|string VALUE | delete KEY
-          shahrah bench core | physics | render | race | tweens | audio   print figures; the last line is one JSON object
+          shahrah bench core | physics | render | race | store | tweens | audio   print figures; the last line is one JSON object
           shahrah simulate --races N [--seed S] [--league C|BC|ABC|AB] [--car K] [--json]
           shahrah --help
 

@@ -57,6 +57,7 @@ public sealed class Engine : IDisposable
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Prefs = options.Prefs ?? PrefsStore.Open(DataFolder, Log);
+        AddSystem(new PrefsFlushSystem());
         Scenes.Unloading += s => { foreach (var sys in _systems.ToArray()) sys.SceneUnloading(this, s); };
     }
 

@@ -2,58 +2,150 @@ using Shahrah.Platform.Core;
 
 namespace Shahrah.Platform.Store;
 
-/// <summary>The type a stored value has.</summary>
-public enum PrefType { Int, Float, String }
-
-/// <summary>One stored value.</summary>
-public readonly record struct PrefValue(PrefType Type, int Int, float Float, string? String);
-
 /// <summary>
 /// The persistent typed key-value store. Keys are case-sensitive; a key holds one int, float or
 /// string, and writing another type replaces it. Reads return the caller's default for a missing key
-/// or a key of another type.
+/// or a key of another type. Reads come from memory; writes collect until <see cref="Flush"/>, which
+/// the engine calls at the end of every frame, so a value set during a frame is on disk when that
+/// frame ends. Main thread only.
 /// </summary>
 public sealed class PrefsStore : IDisposable
 {
-    private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PrefValue> _values;
+    // Changes not yet on disk; a null value is a deleted key.
+    private readonly Dictionary<string, PrefValue?> _pending = new(StringComparer.Ordinal);
+    private readonly Logger? _log;
+    private PrefsDatabase? _database;
+    private bool _clearAll;
 
-    private PrefsStore() { }
+    private PrefsStore(Dictionary<string, PrefValue> values, PrefsDatabase? database, Logger? log, string? writeProblem)
+    {
+        _values = values;
+        _database = database;
+        _log = log;
+        WriteProblem = writeProblem;
+    }
 
     /// <summary>A store that lives in memory only (tests, benches).</summary>
-    public static PrefsStore InMemory() => new();
+    public static PrefsStore InMemory() => new(new Dictionary<string, PrefValue>(StringComparer.Ordinal), null, null, null);
 
-    /// <summary>Opens (or creates) the store file in a data folder.</summary>
-    public static PrefsStore Open(string folder, Logger log) => new();
+    /// <summary>
+    /// Opens (or creates) the store file in a data folder. Never throws for a bad file or folder: a
+    /// damaged file is kept aside and the last backup restored, and a folder that cannot be written
+    /// leaves the store in memory with <see cref="WriteProblem"/> set; the log says which.
+    /// </summary>
+    public static PrefsStore Open(string folder, Logger log)
+    {
+        var opened = PrefsFileOpener.Open(folder, log);
+        return new PrefsStore(opened.Values, opened.Database, log, opened.Problem);
+    }
 
+    /// <summary>
+    /// Why changes are not reaching the disk, for the UI to tell the player; null while saving works.
+    /// Set when the data folder cannot be written or the last flush failed; cleared by a flush that succeeds.
+    /// </summary>
+    public string? WriteProblem { get; private set; }
+
+    /// <summary>Number of keys held.</summary>
     public int Count => _values.Count;
 
+    /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or holds another type.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.Type == PrefType.Int ? v.Int : defaultValue;
 
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or holds another type.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         _values.TryGetValue(key, out var v) && v.Type == PrefType.Float ? v.Float : defaultValue;
 
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or holds another type.</summary>
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.Type == PrefType.String ? v.String! : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = new PrefValue(PrefType.Int, value, 0f, null);
+    public void SetInt(string key, int value) => Put(key, PrefValue.OfInt(value));
 
-    public void SetFloat(string key, float value) => _values[key] = new PrefValue(PrefType.Float, 0, value, null);
+    public void SetFloat(string key, float value) => Put(key, PrefValue.OfFloat(value));
 
-    public void SetString(string key, string value) => _values[key] = new PrefValue(PrefType.String, 0, 0f, value ?? "");
+    /// <summary>Stores a string; null is stored as "".</summary>
+    public void SetString(string key, string value) => Put(key, PrefValue.OfString(value));
 
+    /// <summary>Whether the key holds a value of any type.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) _pending[key] = null;
+    }
 
-    public void DeleteAll() => _values.Clear();
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _pending.Clear();
+        _clearAll = true;
+    }
 
+    /// <summary>Every key and value, in no particular order.</summary>
     public IEnumerable<KeyValuePair<string, PrefValue>> Entries => _values;
-
-    /// <summary>Writes pending changes to disk (the engine calls it at the end of every frame).</summary>
-    public void Flush() { }
 
     public bool TryGet(string key, out PrefValue value) => _values.TryGetValue(key, out value);
 
-    public void Dispose() { }
+    /// <summary>
+    /// Writes pending changes to disk in one transaction (the engine calls it at the end of every
+    /// frame). Does nothing when nothing changed. A failed write keeps the changes for the next
+    /// flush and sets <see cref="WriteProblem"/>; it never throws.
+    /// </summary>
+    public void Flush()
+    {
+        if (_database is null || (_pending.Count == 0 && !_clearAll)) return;
+        try
+        {
+            _database.Write(_pending, _clearAll);
+        }
+        catch (Exception e) when (PrefsFileOpener.IsAccessFailure(e))
+        {
+            // Log once per run of failures, not once per frame.
+            if (WriteProblem is null) _log?.Error($"Saved state cannot be written to {_database.Path}: {e.Message}. Changes are kept in memory and tried again.");
+            WriteProblem = $"Saved state cannot be written: {e.Message}";
+            return;
+        }
+        _pending.Clear();
+        _clearAll = false;
+        if (WriteProblem is not null)
+        {
+            WriteProblem = null;
+            _log?.Info($"Saved state {_database.Path} is being written again.");
+        }
+    }
+
+    /// <summary>
+    /// Flushes, refreshes the backup and closes the file. Afterwards the store still answers reads
+    /// and takes writes, in memory only.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_database is null) return;
+        Flush();
+        if (WriteProblem is null)
+        {
+            try
+            {
+                _database.RefreshBackupNow();
+            }
+            catch (Exception e) when (PrefsFileOpener.IsAccessFailure(e))
+            {
+                // Only the backup is lost; the file itself is whole.
+                _log?.Warning($"Backup {_database.BackupPath} of the saved state cannot be written: {e.Message}");
+            }
+        }
+        _database.Dispose();
+        _database = null;
+    }
+
+    private void Put(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        // Code that writes the same value every frame costs no disk work.
+        if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
+        _values[key] = value;
+        _pending[key] = value;
+    }
 }

@@ -2,21 +2,24 @@ using Shahrah.Bench;
 
 namespace Shahrah.Commands;
 
-/// <summary>shahrah bench core|physics|render|race|tweens|audio: each prints its figures, the last line one JSON object.</summary>
+/// <summary>shahrah bench NAME: each bench prints its figures, the last line one JSON object.</summary>
 public static class BenchCommand
 {
+    private static readonly Dictionary<string, Func<CommandLine, int>> Benches = new(StringComparer.Ordinal)
+    {
+        ["core"] = CoreBench.Run,
+        ["physics"] = PhysicsBench.Run,
+        ["render"] = RenderBench.Run,
+        ["race"] = RaceBench.Run,
+        ["store"] = StoreBench.Run,
+        ["tweens"] = TweenBench.Run,
+        ["audio"] = AudioBench.Run,
+    };
+
     public static int Run(CommandLine cl)
     {
-        var which = cl.Words.Count > 1 ? cl.Words[1] : throw new UsageException("bench needs core, physics, render, race, tweens or audio.");
-        return which switch
-        {
-            "core" => CoreBench.Run(cl),
-            "physics" => PhysicsBench.Run(cl),
-            "render" => RenderBench.Run(cl),
-            "race" => RaceBench.Run(cl),
-            "tweens" => TweenBench.Run(cl),
-            "audio" => AudioBench.Run(cl),
-            _ => throw new UsageException($"Unknown bench '{which}'."),
-        };
+        var names = string.Join(", ", Benches.Keys);
+        var which = cl.Words.Count > 1 ? cl.Words[1] : throw new UsageException($"bench needs one of: {names}.");
+        return Benches.TryGetValue(which, out var bench) ? bench(cl) : throw new UsageException($"Unknown bench '{which}': use one of {names}.");
     }
 }

@@ -5,13 +5,20 @@ using Shahrah.Platform.Store;
 
 namespace Shahrah.Commands;
 
-/// <summary>shahrah prefs dump | get KEY | set KEY int|float|string VALUE | delete KEY.</summary>
+/// <summary>
+/// shahrah prefs dump | get KEY | set KEY int|float|string VALUE | delete KEY, and the unlisted
+/// prefs stress --data-dir D that the kill test drives.
+/// </summary>
 public static class PrefsCommand
 {
+    /// <summary>The key the stress writer counts up.</summary>
+    public const string StressKey = "stressCounter";
+
     public static int Run(CommandLine cl)
     {
         var w = cl.Words;
         if (w.Count < 2) throw new UsageException("prefs needs dump, get, set or delete.");
+        if (w[1] == "stress") return Stress(cl);
         var log = new Logger { ToConsole = true };
         using var store = PrefsStore.Open(DataFolder.Resolve(cl.DataDir), log);
         switch (w[1])
@@ -27,16 +34,55 @@ public static class PrefsCommand
             case "set":
                 if (w.Count < 5) throw new UsageException("prefs set KEY int|float|string VALUE");
                 Set(store, w[2], w[3], w[4]);
-                store.Flush();
-                return 0;
+                return Saved(store);
             case "delete":
                 if (w.Count < 3) throw new UsageException("prefs delete KEY");
                 store.DeleteKey(w[2]);
-                store.Flush();
-                return 0;
+                return Saved(store);
             default:
                 throw new UsageException($"Unknown prefs action '{w[1]}'.");
         }
+    }
+
+    private static int Saved(PrefsStore store)
+    {
+        store.Flush();
+        if (store.WriteProblem is null) return 0;
+        Console.Error.WriteLine(store.WriteProblem);
+        return 1;
+    }
+
+    /// <summary>
+    /// Counts <see cref="StressKey"/> up by one every frame of a headless engine, which flushes the
+    /// store at each frame end, and prints each value once its frame has ended. Runs until killed
+    /// or for --frames N; --frame-ms sets the pause between frames (1 by default).
+    /// </summary>
+    private static int Stress(CommandLine cl)
+    {
+        // Never into the player's own saves.
+        var dir = cl.DataDir ?? throw new UsageException("prefs stress needs --data-dir D.");
+        var frames = cl.GetInt("--frames", int.MaxValue);
+        var pause = cl.GetInt("--frame-ms", 1);
+        using var host = new HeadlessHost(dataFolder: dir);
+        var prefs = host.Engine.Prefs;
+        host.Engine.AddSystem(new StressCounter());
+        for (int i = 0; i < frames; i++)
+        {
+            host.RunFrame();
+            if (prefs.WriteProblem is not null)
+            {
+                Console.Error.WriteLine(prefs.WriteProblem);
+                return 1;
+            }
+            Console.Out.WriteLine(prefs.GetInt(StressKey).ToString(CultureInfo.InvariantCulture));
+            if (pause > 0) Thread.Sleep(pause);
+        }
+        return 0;
+    }
+
+    private sealed class StressCounter : EngineSystem
+    {
+        public override void Frame(Engine engine) => engine.Prefs.SetInt(StressKey, engine.Prefs.GetInt(StressKey) + 1);
     }
 
     private static void Set(PrefsStore store, string key, string type, string value)
@@ -78,7 +124,12 @@ public static class PrefsCommand
                 switch (v.Type)
                 {
                     case PrefType.Int: j.WriteString("type", "int"); j.WriteNumber("value", v.Int); break;
-                    case PrefType.Float: j.WriteString("type", "float"); j.WriteNumber("value", v.Float); break;
+                    case PrefType.Float:
+                        j.WriteString("type", "float");
+                        // JSON has no NaN or infinity; those go as their invariant text.
+                        if (float.IsFinite(v.Float)) j.WriteNumber("value", v.Float);
+                        else j.WriteString("value", v.Float.ToString("R", CultureInfo.InvariantCulture));
+                        break;
                     default: j.WriteString("type", "string"); j.WriteString("value", v.String); break;
                 }
                 j.WriteEndObject();

@@ -1,0 +1,292 @@
+using System.Globalization;
+using Shahrah.Platform.Core;
+
+namespace Shahrah.Platform.Store;
+
+/// <summary>
+/// The store file: one SQLite table in WAL mode. A commit appends to the write-ahead log, so a
+/// process killed at any moment leaves either the old or the new state, never a torn one. The
+/// slow, fsync-bound work (moving the log into the file, refreshing the backup) runs off the main
+/// thread on a second connection.
+/// </summary>
+internal sealed class PrefsDatabase : IDisposable
+{
+    private const string TableSql =
+        "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID";
+
+    // About 1 MB of log at one page a commit; a checkpoint fsyncs (~3 ms), so it runs off the main thread.
+    private const int CommitsPerCheckpoint = 250;
+
+    // The log restarts from its start only when a checkpoint caught up with the last commit. Commits
+    // back to back outrun the background one; past this size the main thread catches up itself.
+    private const long LogSizeLimit = 8 << 20;
+    private const int CommitsPerLogSizeCheck = 64;
+
+    private readonly SqliteFile _file;
+    private readonly Logger _log;
+    private readonly SqliteStatement _begin;
+    private readonly SqliteStatement _commit;
+    private readonly SqliteStatement _upsert;
+    private readonly SqliteStatement _delete;
+    private readonly SqliteStatement _deleteAll;
+    private SqliteFile? _backgroundFile;
+    private Task _background = Task.CompletedTask;
+    private int _commitsSinceCheckpoint;
+    private int _commits;
+
+    private PrefsDatabase(SqliteFile file, Logger log)
+    {
+        _file = file;
+        _log = log;
+        _begin = file.Prepare("BEGIN IMMEDIATE");
+        _commit = file.Prepare("COMMIT");
+        _upsert = file.Prepare("INSERT INTO prefs(key, type, value) VALUES(?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        _delete = file.Prepare("DELETE FROM prefs WHERE key = ?1");
+        _deleteAll = file.Prepare("DELETE FROM prefs");
+    }
+
+    public string Path => _file.Path;
+
+    public string BackupPath => Path + PrefsFileOpener.BackupSuffix;
+
+    /// <summary>
+    /// Opens the file, creating it when missing, and reads every value.
+    /// Throws <see cref="PrefsUnreadableException"/> when the file is there but is not a readable
+    /// store, and <see cref="SqliteFailure"/> when it cannot be opened for writing at all. A file
+    /// with nothing in it yet is what a run killed while creating the store leaves; it counts as
+    /// damage only when <paramref name="hasBackup"/> says there was a store before.
+    /// </summary>
+    public static PrefsDatabase Open(string path, bool hasBackup, Logger log, out Dictionary<string, PrefValue> values, List<string> skippedRows)
+    {
+        bool existed = File.Exists(path);
+        var file = Unreadable.Guard(() => SqliteFile.Open(path));
+        try
+        {
+            // Check before anything writes: switching to WAL would rewrite a damaged header.
+            if (existed) Verify(file, emptyIsDamage: hasBackup);
+            file.Execute("PRAGMA journal_mode=WAL");
+            // NORMAL: a commit survives a killed process; only a power cut may lose the last few.
+            file.Execute("PRAGMA synchronous=NORMAL");
+            file.Execute("PRAGMA wal_autocheckpoint=0");
+            // A restarted log is cut back to this size, so its length shows when it stopped restarting.
+            file.Execute("PRAGMA journal_size_limit=" + (LogSizeLimit / 2).ToString(CultureInfo.InvariantCulture));
+            file.Execute(TableSql);
+            values = ReadAll(file, skippedRows);
+            return new PrefsDatabase(file, log);
+        }
+        catch (SqliteFailure e) when (e.IsDamage)
+        {
+            file.Dispose();
+            throw new PrefsUnreadableException(e.Message, e);
+        }
+        catch
+        {
+            file.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Reads a store file without changing it (checks a backup before restoring it).</summary>
+    public static Dictionary<string, PrefValue> ReadCopy(string path, List<string> skippedRows)
+    {
+        using var file = Unreadable.Guard(() => SqliteFile.Open(path, readOnly: true));
+        return Unreadable.Guard(() =>
+        {
+            Verify(file, emptyIsDamage: true);
+            return ReadAll(file, skippedRows);
+        });
+    }
+
+    /// <summary>Applies the changes in one transaction: all of them reach the file or none. A null value deletes its key.</summary>
+    public void Write(IReadOnlyDictionary<string, PrefValue?> changes, bool clearFirst)
+    {
+        _begin.Run();
+        try
+        {
+            if (clearFirst) _deleteAll.Run();
+            foreach (var (key, change) in changes)
+            {
+                if (change is { } v)
+                {
+                    _upsert.Bind(1, key);
+                    _upsert.Bind(2, (long)v.Type);
+                    _upsert.Bind(3, Encode(v));
+                    _upsert.Run();
+                }
+                else if (!clearFirst)
+                {
+                    _delete.Bind(1, key);
+                    _delete.Run();
+                }
+            }
+            _commit.Run();
+        }
+        catch (SqliteFailure)
+        {
+            RollBack();
+            throw;
+        }
+        KeepLogSmall();
+    }
+
+    /// <summary>Refreshes the backup from the committed state on the background connection.</summary>
+    public void RefreshBackupSoon() => InBackground("backup", file => CopyInto(file, BackupPath));
+
+    /// <summary>Refreshes the backup now, after any background work has finished.</summary>
+    public void RefreshBackupNow()
+    {
+        _background.Wait();
+        CopyInto(_file, BackupPath);
+    }
+
+    public void Dispose()
+    {
+        _background.Wait();
+        _backgroundFile?.Dispose();
+        _begin.Dispose();
+        _commit.Dispose();
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        // The last connection to close moves the log into the file and removes it.
+        _file.Dispose();
+    }
+
+    private void KeepLogSmall()
+    {
+        if (++_commits % CommitsPerLogSizeCheck == 0 && LogSize() > LogSizeLimit)
+        {
+            _background.Wait();
+            _commitsSinceCheckpoint = 0;
+            try
+            {
+                _file.TryCheckpoint();
+            }
+            catch (SqliteFailure e)
+            {
+                // The commit itself is safe; only the log stays long until a later checkpoint.
+                _log.Warning($"Saved state {Path}: checkpoint failed: {e.Message}");
+            }
+        }
+        else if (++_commitsSinceCheckpoint >= CommitsPerCheckpoint && _background.IsCompleted)
+        {
+            _commitsSinceCheckpoint = 0;
+            InBackground("checkpoint", file => file.TryCheckpoint());
+        }
+    }
+
+    private long LogSize()
+    {
+        var log = new FileInfo(Path + "-wal");
+        return log.Exists ? log.Length : 0;
+    }
+
+    // The copy is built beside the backup and renamed over it, so a kill leaves the previous one whole.
+    private static void CopyInto(SqliteFile from, string backup)
+    {
+        var temp = backup + ".tmp";
+        // A leftover is our own half-made copy from a killed run.
+        File.Delete(temp);
+        // The copy is written in rollback-journal mode with full sync: it is on disk before the rename.
+        from.CopyTo(temp);
+        File.Move(temp, backup, overwrite: true);
+    }
+
+    private void InBackground(string what, Action<SqliteFile> job)
+    {
+        _background = _background.ContinueWith(_ =>
+        {
+            try
+            {
+                _backgroundFile ??= SqliteFile.Open(Path, create: false);
+                job(_backgroundFile);
+            }
+            catch (Exception e)
+            {
+                // Best effort: the values are safe in the log file either way, and the next run retries.
+                _log.Warning($"Saved state {Path}: {what} failed: {e.Message}");
+            }
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private void RollBack()
+    {
+        try
+        {
+            _file.Execute("ROLLBACK");
+        }
+        catch (SqliteFailure)
+        {
+            // SQLite already rolled back on its own (a full disk does that).
+        }
+    }
+
+    private static void Verify(SqliteFile file, bool emptyIsDamage)
+    {
+        var verdict = file.ScalarText("PRAGMA quick_check");
+        if (verdict != "ok") throw new PrefsUnreadableException($"integrity check says: {verdict}");
+        if (file.ScalarText("SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'") != "0") return;
+        // Some other program's tables are never written into.
+        if (emptyIsDamage || file.ScalarText("SELECT count(*) FROM sqlite_schema") != "0")
+            throw new PrefsUnreadableException("the file holds no table of saved values");
+    }
+
+    private static Dictionary<string, PrefValue> ReadAll(SqliteFile file, List<string> skippedRows)
+    {
+        var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        using var read = file.Prepare("SELECT key, type, value FROM prefs");
+        while (read.Step())
+        {
+            var key = read.Text(0);
+            if (TryDecode(read.Int64(1), read.Text(2), out var v)) values[key] = v;
+            else skippedRows.Add(key);
+        }
+        return values;
+    }
+
+    // Every value goes as invariant text; floats in round-trip form, since SQLite's REAL turns NaN into NULL.
+    private static string Encode(PrefValue v) => v.Type switch
+    {
+        PrefType.Int => v.Int.ToString(CultureInfo.InvariantCulture),
+        PrefType.Float => v.Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => v.String ?? "",
+    };
+
+    private static bool TryDecode(long type, string text, out PrefValue value)
+    {
+        value = default;
+        switch (type)
+        {
+            case (long)PrefType.Int when int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i):
+                value = PrefValue.OfInt(i);
+                return true;
+            case (long)PrefType.Float when float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
+                value = PrefValue.OfFloat(f);
+                return true;
+            case (long)PrefType.String:
+                value = PrefValue.OfString(text);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static class Unreadable
+    {
+        // Damage reported by SQLite becomes the one exception the opener handles by restoring.
+        public static T Guard<T>(Func<T> action)
+        {
+            try
+            {
+                return action();
+            }
+            catch (SqliteFailure e) when (e.IsDamage)
+            {
+                throw new PrefsUnreadableException(e.Message, e);
+            }
+        }
+    }
+}
+
+/// <summary>The store file is there but cannot be read as a store.</summary>
+internal sealed class PrefsUnreadableException(string reason, Exception? inner = null) : Exception(reason, inner);

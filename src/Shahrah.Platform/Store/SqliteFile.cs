@@ -1,0 +1,148 @@
+using SQLitePCL;
+
+namespace Shahrah.Platform.Store;
+
+/// <summary>
+/// A thin connection to one SQLite file over the raw native API. The ADO.NET layer costs ~40 ms of
+/// start-up (connection-string parsing, JIT) before the first value is read; the game opens its
+/// store during start-up, so it talks to SQLite directly. One thread at a time per connection.
+/// </summary>
+internal sealed class SqliteFile : IDisposable
+{
+    private static readonly Lazy<bool> Initialised = new(() =>
+    {
+        Batteries_V2.Init();
+        return true;
+    });
+
+    private readonly sqlite3 _db;
+
+    private SqliteFile(sqlite3 db, string path)
+    {
+        _db = db;
+        Path = path;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Opens the file; creates it when <paramref name="create"/> and it is missing.</summary>
+    public static SqliteFile Open(string path, bool readOnly = false, bool create = true)
+    {
+        _ = Initialised.Value;
+        int flags = readOnly ? raw.SQLITE_OPEN_READONLY : raw.SQLITE_OPEN_READWRITE | (create ? raw.SQLITE_OPEN_CREATE : 0);
+        int rc = raw.sqlite3_open_v2(path, out var db, flags, null);
+        if (rc != raw.SQLITE_OK)
+        {
+            var message = db is null || db.IsInvalid ? raw.sqlite3_errstr(rc).utf8_to_string() : raw.sqlite3_errmsg(db).utf8_to_string();
+            db?.Dispose();
+            throw new SqliteFailure(rc, $"cannot open {path}: {message}");
+        }
+        raw.sqlite3_extended_result_codes(db, 0);
+        // Another process (the prefs command) may hold the write lock briefly; never stall a frame for long.
+        raw.sqlite3_busy_timeout(db, 1000);
+        return new SqliteFile(db, path);
+    }
+
+    public void Execute(string sql) => Check(raw.sqlite3_exec(_db, sql));
+
+    /// <summary>Runs a statement and returns the first column of its first row as text, or null.</summary>
+    public string? ScalarText(string sql)
+    {
+        using var st = Prepare(sql);
+        return st.Step() ? st.Text(0) : null;
+    }
+
+    public SqliteStatement Prepare(string sql)
+    {
+        Check(raw.sqlite3_prepare_v2(_db, sql, out var stmt));
+        return new SqliteStatement(this, stmt);
+    }
+
+    /// <summary>Copies the whole committed state into a new file at <paramref name="target"/> (which must not exist).</summary>
+    public void CopyTo(string target)
+    {
+        using var dest = Open(target);
+        var backup = raw.sqlite3_backup_init(dest._db, "main", _db, "main");
+        if (backup is null) dest.Check(raw.sqlite3_errcode(dest._db));
+        int rc = raw.sqlite3_backup_step(backup, -1);
+        int finish = raw.sqlite3_backup_finish(backup);
+        if (rc != raw.SQLITE_DONE) Check(rc);
+        dest.Check(finish);
+    }
+
+    /// <summary>
+    /// Moves committed pages from the write-ahead log into the file without blocking writers.
+    /// False when another connection's checkpoint is under way (nothing to do then).
+    /// </summary>
+    public bool TryCheckpoint()
+    {
+        int rc = raw.sqlite3_wal_checkpoint_v2(_db, "main", raw.SQLITE_CHECKPOINT_PASSIVE, out _, out _);
+        if (rc == raw.SQLITE_BUSY) return false;
+        Check(rc);
+        return true;
+    }
+
+    public void Dispose() => _db.Dispose();
+
+    internal void Check(int rc)
+    {
+        if (rc is raw.SQLITE_OK or raw.SQLITE_ROW or raw.SQLITE_DONE) return;
+        throw new SqliteFailure(rc, raw.sqlite3_errmsg(_db).utf8_to_string());
+    }
+}
+
+/// <summary>A prepared statement, reused across executions: bind, step, reset.</summary>
+internal sealed class SqliteStatement : IDisposable
+{
+    private readonly SqliteFile _file;
+    private readonly sqlite3_stmt _stmt;
+
+    internal SqliteStatement(SqliteFile file, sqlite3_stmt stmt)
+    {
+        _file = file;
+        _stmt = stmt;
+    }
+
+    public void Bind(int index, string value) => _file.Check(raw.sqlite3_bind_text(_stmt, index, value));
+
+    public void Bind(int index, long value) => _file.Check(raw.sqlite3_bind_int64(_stmt, index, value));
+
+    /// <summary>Advances; true while there is a row to read.</summary>
+    public bool Step()
+    {
+        int rc = raw.sqlite3_step(_stmt);
+        if (rc == raw.SQLITE_ROW) return true;
+        if (rc == raw.SQLITE_DONE) return false;
+        raw.sqlite3_reset(_stmt);
+        _file.Check(rc);
+        return false;
+    }
+
+    /// <summary>Runs the statement to its end and makes it ready to run again.</summary>
+    public void Run()
+    {
+        while (Step()) { }
+        Reset();
+    }
+
+    public void Reset()
+    {
+        raw.sqlite3_reset(_stmt);
+        raw.sqlite3_clear_bindings(_stmt);
+    }
+
+    public string Text(int column) => raw.sqlite3_column_text(_stmt, column).utf8_to_string() ?? "";
+
+    public long Int64(int column) => raw.sqlite3_column_int64(_stmt, column);
+
+    public void Dispose() => _stmt.Dispose();
+}
+
+/// <summary>SQLite refused an operation; <see cref="Code"/> is its primary result code.</summary>
+internal sealed class SqliteFailure(int code, string message) : Exception(message)
+{
+    public int Code { get; } = code;
+
+    /// <summary>The file itself is damaged or is not a database, as opposed to a folder or disk that refuses access.</summary>
+    public bool IsDamage => Code is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB;
+}
