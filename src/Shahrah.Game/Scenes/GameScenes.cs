@@ -17,5 +17,6 @@ public static class GameScenes
         flow.AddToBuildList("Race", RaceScene.Build);
         flow.AddToBuildList(DailyReward, DailyRewardScene.Build);
         GalleryScene.Register(flow);
+        flow.AddExtra("physics-test", PhysicsTestScene.Build);
     }
 }

@@ -58,6 +58,10 @@ public abstract class Collider : Component
     internal PhysicsBody? Body { get; set; }
     internal readonly List<RigidBodyShape> Shapes = new();
 
+    // Where the collider sat in its moving body when the shapes were built.
+    internal Vector3 BuiltOffset, BuiltScale;
+    internal Quaternion BuiltRotation;
+
     /// <summary>Adds this collider's shapes, placed by <paramref name="frame"/> (collider space → body space).</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into);
 

@@ -165,6 +165,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             var rb = b.Owner!;
             var t = b.Transform;
             if (t.Version != b.SyncedVersion) TeleportTo(b, t.Position, t.Rotation);
+            if (!b.ShapesDirty && PartsMoved(b)) MarkDirty(b);
             if (rb.MoveTarget is null && rb.RotateTarget is null) continue;
             var targetPos = rb.MoveTarget ?? ObjectPosition(b);
             var targetRot = rb.RotateTarget ?? ObjectRotation(b);
@@ -398,7 +399,15 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         else MarkDirty(body);
     }
 
-    internal void MassChanged(PhysicsBody body) => MarkDirty(body);
+    /// <summary>A new mass only rescales the inertia; the shapes (and their contacts) stay.</summary>
+    internal void MassChanged(PhysicsBody body)
+    {
+        if (_disposed || body.ShapesDirty) return;
+        SetMass(body);
+    }
+
+    /// <summary>The body's origin moves with its centre of mass, so its shapes are placed anew.</summary>
+    internal void CenterOfMassChanged(PhysicsBody body) => MarkDirty(body);
 
     internal void MotionChanged(PhysicsBody body)
     {
@@ -528,7 +537,11 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         foreach (var c in body.Colliders)
         {
             _shapeScratch.Clear();
-            c.BuildShapes(FrameOf(c, t, com), _shapeScratch);
+            var frame = FrameOf(c, t, com);
+            c.BuiltOffset = frame.Offset + com;
+            c.BuiltRotation = frame.Rotation;
+            c.BuiltScale = frame.Scale;
+            c.BuildShapes(frame, _shapeScratch);
             AddShapes(body, c);
         }
         float friction = 0f, bounce = 0f;
@@ -543,6 +556,20 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         // The object stays put; the body's origin (the centre of mass) may have moved.
         jb.Position = JitterMath.ToJ(objectPos + Vector3.Transform(com, objectRot));
         jb.Orientation = JitterMath.ToJ(objectRot);
+    }
+
+    /// <summary>Whether code moved, turned or scaled a collider on a child object since its body was built.</summary>
+    private static bool PartsMoved(PhysicsBody b)
+    {
+        foreach (var c in b.Colliders)
+        {
+            if (c.Owner == b.Transform.Owner) continue;
+            var f = FrameOf(c, b.Transform, Vector3.Zero);
+            if (Vector3.DistanceSquared(f.Offset, c.BuiltOffset) > 1e-6f
+                || MathF.Abs(Quaternion.Dot(f.Rotation, c.BuiltRotation)) < 0.99999f
+                || Vector3.DistanceSquared(f.Scale, c.BuiltScale) > 1e-8f) return true;
+        }
+        return false;
     }
 
     /// <summary>Where a collider's space sits in its body's space (the body's origin at the centre of mass).</summary>

@@ -110,7 +110,7 @@ public sealed class Rigidbody : Component
         set
         {
             _centerOfMass = value;
-            Body?.World.MassChanged(Body);
+            Body?.World.CenterOfMassChanged(Body);
         }
     }
 
@@ -118,7 +118,7 @@ public sealed class Rigidbody : Component
     public void ResetCenterOfMass()
     {
         _centerOfMass = null;
-        Body?.World.MassChanged(Body);
+        Body?.World.CenterOfMassChanged(Body);
     }
 
     internal Vector3? CenterOfMassOverride => _centerOfMass;

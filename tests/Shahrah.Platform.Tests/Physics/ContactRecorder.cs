@@ -8,8 +8,6 @@ internal sealed class ContactRecorder : Component
 {
     public List<string> Log { get; set; } = new();
 
-    public List<Collision> Collisions { get; } = new();
-
     public List<(System.Numerics.Vector3 Normal, System.Numerics.Vector3 Relative, int Points)> Contacts { get; } = new();
 
     protected override void OnTriggerEnter(Collider other) => Log.Add($"{Owner.Name}: enter {other.Owner.Name}");

@@ -53,6 +53,39 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_child_collider_moved_by_code_moves_on_its_body_at_the_next_step()
+    {
+        using var s = new PhysicsScene();
+        var car = s.Box(new Vector3(0, 5, 0));
+        car.UseGravity = false;
+        var detector = SceneObject.Create("Detector", car.Transform);
+        var zone = detector.AddComponent<SphereCollider>();
+        zone.IsTrigger = true;
+        Assert.True(s.World.Raycast(new Vector3(0, 5, -5), Vector3.UnitZ, 10f, Layers.All, out var h, hitTriggers: true));
+        Assert.Same(zone, h.Collider);
+        detector.Transform.LocalPosition = new Vector3(0, -3f, 0);
+        s.Steps(1);
+        Assert.True(s.World.Raycast(new Vector3(0, 2, -5), Vector3.UnitZ, 10f, Layers.All, out h, hitTriggers: true));
+        Assert.Same(zone, h.Collider);
+        Assert.Equal(4.5f, h.Distance, 3);
+    }
+
+    [Fact]
+    public void Changing_a_resting_bodys_mass_keeps_its_contacts()
+    {
+        using var s = new PhysicsScene();
+        var log = new List<string>();
+        s.Ground().Owner.AddComponent<ContactRecorder>().Log = log;
+        var box = s.Box(new Vector3(0, 0.5f, 0));
+        s.Seconds(0.5);
+        box.Mass = 40f;
+        s.Seconds(0.5);
+        Assert.Equal(["Ground: hit Box"], log);
+        Assert.Equal(40f, box.Mass);
+        Assert.InRange(box.Position.Y, 0.47f, 0.52f);
+    }
+
+    [Fact]
     public void A_scene_change_clears_the_world_but_keeps_bodies_kept_across_scenes()
     {
         using var s = new PhysicsScene();

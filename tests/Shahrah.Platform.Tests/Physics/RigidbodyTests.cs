@@ -30,6 +30,8 @@ public sealed class RigidbodyTests
             s.Steps((int)MathF.Round(1f / step));
             // After one second: v = g·t and y = 100 − g·t²/2 (semi-implicit Euler is off by g·t·dt/2 at most).
             Assert.Equal(-9.81f, ball.Velocity.Y, 0.01f);
+            // Jitter's solver never takes more than 1/60 s at a time.
+            Assert.Equal(step > 1f / 60f ? 2 : 1, s.World.SubstepCount);
             Assert.InRange(ball.Position.Y, 100f - 4.905f - 9.81f * step, 100f - 4.905f + 0.01f);
         }
     }

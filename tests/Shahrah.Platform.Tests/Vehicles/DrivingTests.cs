@@ -196,6 +196,20 @@ public sealed class DrivingTests
     }
 
     [Fact]
+    public void Hard_hits_damage_a_car_only_while_damage_is_on()
+    {
+        using var t = new TestTrack();
+        t.Wall(new Vector3(0, 1, 60), new Vector3(40, 2, 1));
+        var fragile = t.Car(new Vector3(-6, 0, 0), c => c.UseDamage = true, "Fragile");
+        var tough = t.Car(new Vector3(6, 0, 0), name: "Tough");
+        fragile.Input.Throttle = tough.Input.Throttle = 1f;
+        t.Seconds(5);
+        Assert.InRange(fragile.Damage, 10f, 100f);
+        Assert.Equal(0f, tough.Damage);
+        Assert.True(fragile.Transform.Position.Z < 60f && tough.Transform.Position.Z < 60f);
+    }
+
+    [Fact]
     public void A_car_running_into_another_shoves_it_forward()
     {
         using var t = new TestTrack();

@@ -24,7 +24,7 @@ public sealed class RaceHud : Component
         if (Engine.Input.WasPressed(Key.Escape)) Pause();
         if (!Engine.Input.Focused && ZV_GamePlayHandler.Instance is { paused: false }) Pause();
 
-        var car = ZV_GamePlayHandler.Instance?.playerCar?.Car;
+        var car = ZV_GamePlayHandler.Instance?.playerCar?.carController;
         var speed = car is null ? 0 : (int)MathF.Round(car.Speed);
         if (speed != _shownSpeed && speedText is not null)
         {
