@@ -228,7 +228,13 @@ public sealed class ZV_GamePlayHandler : Component
         else _resumed?.Invoke();
     }
 
-    public void RestartGame() => Engine.Scenes.Load(Engine.Scenes.ActiveIndex);
+    /// <summary>Loads the race scene again (by build index; a scene outside the build list by name).</summary>
+    public void RestartGame()
+    {
+        var flow = Engine.Scenes;
+        if (flow.ActiveIndex >= 0) flow.Load(flow.ActiveIndex);
+        else flow.Load(flow.ActiveName);
+    }
 
     public void MainMenu() => Engine.Scenes.Load(0);
 
