@@ -16,9 +16,9 @@ public static class Showroom
         var floor = SceneObject.Create("Showroom Floor");
         floor.Transform.Position = new Vector3(0f, -0.1f, 0f);
         var mr = floor.AddComponent<MeshRenderer>();
-        mr.Mesh = Meshes.Cylinder(9f, 0.2f, 48);
-        mr.Material = new Material(new Color(0.16f, 0.17f, 0.2f), "Showroom Floor");
-        floor.AddComponent<BoxCollider>().Size = new Vector3(18f, 0.2f, 18f);
+        mr.Mesh = Meshes.Cylinder(5.5f, 0.2f, 48);
+        mr.Material = new Material(new Color(0.32f, 0.34f, 0.4f), "Showroom Floor");
+        floor.AddComponent<BoxCollider>().Size = new Vector3(11f, 0.2f, 11f);
 
         if (Camera.Main is { } camera) camera.Owner.AddComponent<OrbitCamera>();
 
@@ -35,8 +35,8 @@ public static class Showroom
 /// <summary>Circles the camera around the showroom's centre.</summary>
 public sealed class OrbitCamera : Component
 {
-    public float radius = 7.5f;
-    public float height = 2.2f;
+    public float radius = 8.5f;
+    public float height = 2.6f;
     public float degreesPerSecond = 8f;
     private float _angle = 200f;
 

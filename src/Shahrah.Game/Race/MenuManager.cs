@@ -1,5 +1,6 @@
 using System.Collections;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Render;
 
 namespace Shahrah.Game.Race;
 
@@ -9,10 +10,7 @@ public sealed class MenuManager : Component
     /// <summary>Element 0 is the overlay shown while loading.</summary>
     public SceneObject[] loadingScreens = [];
 
-    /// <summary>The frame rate the game asks the window host for.</summary>
-    public static int TargetFrameRate { get; set; } = 60;
-
-    protected override void OnStart() => TargetFrameRate = 300;
+    protected override void OnStart() => Display.Of(Engine).TargetFrameRate = 300;
 
     public void LoadScenesAsync()
     {
