@@ -19,7 +19,7 @@ public static class RaceCameraRig
         start.Transform.LookAt(new Vector3(0f, 1f, 14f));
 
         var top = Virtual("Overview Camera", 20, 55f);
-        top.Transform.Position = new Vector3(0f, 34f, -18f);
+        top.Transform.Position = new Vector3(-9f, 12f, -14f);
         top.Owner.SetActive(false);
 
         var follow = Virtual("Chase Camera", 10, 40f);
