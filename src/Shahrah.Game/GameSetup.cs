@@ -1,4 +1,5 @@
 using Shahrah.Game.Content;
+using Shahrah.Game.Content.Cars;
 using Shahrah.Game.Race;
 using Shahrah.Game.Scenes;
 using Shahrah.Platform.Audio;
@@ -13,6 +14,7 @@ public static class GameSetup
     {
         GameScenes.Register(engine.Scenes);
         var resources = engine.Resources;
+        CarCatalogue.Register(engine);
         resources.Register(StuntDetector.ResourceName, StuntDetector.Template);
         resources.RegisterLazy(ZV_ZavrunProperties.ResourceName, () => new ZV_ZavrunProperties
         {

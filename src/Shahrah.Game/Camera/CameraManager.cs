@@ -90,6 +90,8 @@ public sealed class CameraManager : Component
         else
             curtain?.SetActive(false);
 
+        // The curtain hides this switch: cut rather than swing the view through the scenery.
+        Platform.Cameras.Camera.Main?.GetComponent<CameraBrain>()?.CutNext();
         virtualCamera_Start?.Owner.SetActive(false);
         virtualCamera_Top?.Owner.SetActive(true);
         var player = ZV_GamePlayHandler.Instance?.playerCar?.Transform;

@@ -12,7 +12,9 @@ public static class RaceCameraRig
 {
     public static CameraManager Build(Image curtain)
     {
-        SceneBasics.MainCamera(new Vector3(14f, 5f, 45f), new Vector3(0f, 1f, 15f), 50f);
+        var main = SceneBasics.MainCamera(new Vector3(14f, 5f, 45f), new Vector3(0f, 1f, 15f), 50f);
+        main.FarClip = 700f;
+        if (main.GetComponent<CameraBrain>() is { } brain) brain.BlendTime = 1.2f;
 
         var start = Virtual("Intro Camera", 30, 50f);
         start.Transform.Position = new Vector3(14f, 4.5f, 48f);
