@@ -1,4 +1,8 @@
+using Shahrah.Game.Content;
+using Shahrah.Game.Content.Cars;
+using Shahrah.Game.Race;
 using Shahrah.Game.Scenes;
+using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Game;
@@ -9,5 +13,13 @@ public static class GameSetup
     public static void Install(Engine engine)
     {
         GameScenes.Register(engine.Scenes);
+        var resources = engine.Resources;
+        CarCatalogue.Register(engine);
+        resources.Register(StuntDetector.ResourceName, StuntDetector.Template);
+        resources.RegisterLazy(ZV_ZavrunProperties.ResourceName, () => new ZV_ZavrunProperties
+        {
+            gameplayMusic = [BuiltInClips.RaceMusic],
+            buttonClickClip = BuiltInClips.ButtonClick,
+        });
     }
 }

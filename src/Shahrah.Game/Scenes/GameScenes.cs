@@ -16,6 +16,7 @@ public static class GameScenes
         flow.AddToBuildList(MainMenu, MainMenuScene.Build);
         flow.AddToBuildList("Race", RaceScene.Build);
         flow.AddToBuildList(DailyReward, DailyRewardScene.Build);
+        GalleryScene.Register(flow);
         flow.AddExtra("physics-test", PhysicsTestScene.Build);
     }
 }

@@ -1,13 +1,45 @@
+using System.Numerics;
+using Shahrah.Game.Content.Track;
+using Shahrah.Game.Race;
+using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Game.Scenes;
 
-/// <summary>Assembles the Race scene.</summary>
+/// <summary>
+/// The race scene (build index 2): the screen, the camera rig, the sky that lays the road and the
+/// scenery, six start slots, the finish gate, the standings and the race controller.
+/// </summary>
 public static class RaceScene
 {
+    /// <summary>The start grid: six slots, one per lane, staggered in two rows.</summary>
+    public static Vector3 Slot(int i) => new(RoadGeometry.LaneCentre(i), 0.4f, 22f - (i % 2) * 7f);
+
     public static void Build(Scene scene)
     {
-        // Filled in as the scene's pieces arrive.
-        SceneObject.Create("RaceRoot");
+        var ui = RaceUi.Build();
+        RaceCameraRig.Build(ui.Curtain);
+
+        var sky = TrackContent.BuildSky(TrackContent.BuildWaterCity(), TrackContent.BuildWaterNature());
+        TrackContent.BuildFinishGate();
+
+        for (int i = 0; i < 6; i++)
+        {
+            var slot = SceneObject.Create("Start Slot " + i);
+            slot.Tag = ZV_GamePlayHandler.SlotTag;
+            slot.Transform.Position = Slot(i);
+        }
+
+        SceneObject.Create("Car Tracker").AddComponent<CarTracker>();
+        // The keyboard pause takes P: Space is the brake here.
+        SceneObject.Create("Pause Key").AddComponent<GamePauseManager>().pauseKey = Key.P;
+
+        var race = SceneObject.Create("Race Controller", active: false);
+        var controller = race.AddComponent<ZV_GamePlayHandler>();
+        controller.spawnCars = true;
+        controller.spawnAiCars = true;
+        var chosen = sky.GetComponent<SkyGenerator>()?.ChosenSky ?? -1;
+        controller.dayOrNight = chosen >= 0 && TrackSkies.Sets[chosen].Name == "Night" ? DayOrNight.Night : DayOrNight.Day;
+        race.SetActive(true);
     }
 }

@@ -1,17 +1,80 @@
+using Shahrah.Game;
+using Shahrah.Platform.Core;
+using Shahrah.Platform.Render;
+using Shahrah.Platform.Store;
+
 namespace Shahrah.Commands;
 
-/// <summary>The window host: play, and screenshot of a scene.</summary>
+/// <summary>The window host: play, and a screenshot of a scene after a number of seconds of game time.</summary>
 public static class WindowCommand
 {
+    /// <summary>Fixed frame length of screenshot runs, so the same scene gives the same picture.</summary>
+    public const double ScreenshotStep = 1.0 / 60.0;
+
     public static int Play(CommandLine cl)
     {
-        Console.Error.WriteLine("The window arrives with the renderer; use --headless for now.");
-        return 1;
+        var sceneArg = cl.Get("--scene") ?? "0";
+        using var engine = new Engine(new EngineOptions { DataFolder = cl.DataDir });
+        ApplyQuality(cl, engine);
+        using var host = new WindowHost(engine, new WindowOptions
+        {
+            Fullscreen = cl.Has("--fullscreen"),
+            VSync = !cl.Has("--no-vsync"),
+            TargetFrameRate = cl.GetInt("--fps", 60),
+        });
+        host.InstallAudio();
+        GameSetup.Install(engine);
+        if (!engine.Scenes.Exists(sceneArg)) throw new UsageException($"No scene '{sceneArg}'.");
+        engine.Scenes.LoadNow(sceneArg);
+        host.Run();
+        return 0;
     }
 
     public static int Screenshot(CommandLine cl)
     {
-        Console.Error.WriteLine("Screenshots arrive with the renderer.");
-        return 1;
+        var sceneArg = cl.Get("--scene") ?? throw new UsageException("screenshot needs --scene N|NAME.");
+        var outPath = cl.Get("--out") ?? throw new UsageException("screenshot needs --out FILE.png.");
+        var seconds = cl.GetDouble("--seconds", 1);
+        if (seconds < 0) throw new UsageException("--seconds must not be negative.");
+        // A screenshot run never touches the player's saves: the store lives in memory.
+        using var engine = new Engine(new EngineOptions
+        {
+            Seed = cl.GetInt("--seed", 1),
+            DataFolder = cl.DataDir ?? Path.Combine(Path.GetTempPath(), "shahrah-screenshot"),
+            Prefs = PrefsStore.InMemory(),
+            LogToFile = false,
+        });
+        ApplyQuality(cl, engine);
+        using var host = new WindowHost(engine, new WindowOptions
+        {
+            Width = cl.GetInt("--width", 1280),
+            Height = cl.GetInt("--height", 720),
+            VSync = false,
+            TargetFrameRate = 0,
+            WindowKeys = false,
+        });
+        GameSetup.Install(engine);
+        if (!engine.Scenes.Exists(sceneArg)) throw new UsageException($"No scene '{sceneArg}'.");
+        engine.Scenes.LoadNow(sceneArg);
+        var frames = Math.Max(1, (int)Math.Round(seconds / ScreenshotStep));
+        host.RunFixed(frames - 1, ScreenshotStep);
+        var full = Path.GetFullPath(outPath);
+        if (File.Exists(full)) File.Delete(full);
+        Display.Of(engine).RequestScreenshot(full);
+        host.RunFixed(1, ScreenshotStep);
+        if (!File.Exists(full))
+        {
+            Console.Error.WriteLine($"The screenshot was not written to {full}.");
+            return 1;
+        }
+        Console.WriteLine(full);
+        return 0;
+    }
+
+    private static void ApplyQuality(CommandLine cl, Engine engine)
+    {
+        var q = cl.Get("--quality");
+        if (q is null) return;
+        QualitySettings.Of(engine).Level = cl.GetInt("--quality", QualitySettings.Medium);
     }
 }

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Shahrah.Game.AI;
+using Shahrah.Game.Race;
+using Shahrah.Platform.Core;
+using Shahrah.Platform.Physics;
+using Shahrah.Platform.Render;
+using Shahrah.Platform.Vehicles;
+
+namespace Shahrah.Game.Content.Cars;
+
+/// <summary>
+/// Builds a car from its <see cref="CarModel"/>: one body on the vehicle layer with a convex hull
+/// collider and four ray-cast wheels, the controller tuned from the model, the racing handler, the
+/// driver and recovery components, the look (paint, glass, trim, lamps, wheels), the nitro flame,
+/// light trails and engine smoke. The root's origin is on the ground under the car's middle.
+/// </summary>
+public static class CarAssembly
+{
+    /// <summary>Names of the car's parts that other components look for.</summary>
+    public const string BodyName = "Body", NitroName = "NitroEffect", FlameName = "Flame", SmokeName = "EngineSmoke";
+
+    public static readonly string[] TrailNames = ["Trail L", "Trail R"];
+
+    /// <summary>Smoke of a damaged engine: darker and denser than chimney smoke.</summary>
+    public static readonly ParticlePreset EngineSmoke = ParticlePresets.Smoke with
+    {
+        Name = "Engine smoke",
+        Rate = 18f,
+        Lifetime = new(1.1f, 1.8f),
+        Speed = new(1.2f, 2.2f),
+        Size = new(0.3f, 0.5f),
+        SizeEnd = 3.5f,
+        StartColor = new(0.2f, 0.2f, 0.22f, 0.7f),
+        EndColor = new(0.45f, 0.45f, 0.48f, 0f),
+    };
+
+    /// <summary>A template whose copies are this car; its name is the model's template name.</summary>
+    public static Template Template(CarModel model) => new(model.TemplateName, root => Build(root, model));
+
+    /// <summary>Builds the car on <paramref name="root"/> (an inactive, empty object) and returns its controller.</summary>
+    public static VehicleController Build(SceneObject root, CarModel model)
+    {
+        var meshes = CarMeshes.For(model.Shape);
+        root.Layer = Layers.Vehicle;
+        var body = BuildChassis(root, model, meshes);
+        var car = root.AddComponent<VehicleController>();
+        Tune(car, model);
+        AddHandlers(root, model.Tuning);
+        BuildLook(root, body, model, meshes);
+        car.ExhaustPoint = BuildNitro(root, meshes).Transform;
+        BuildTrails(root, meshes.Layout);
+        BuildSmoke(root, meshes.Layout);
+        return car;
+    }
+
+    private static SceneObject BuildChassis(SceneObject root, CarModel model, CarMeshes meshes)
+    {
+        var shape = model.Shape;
+        var tune = model.Tuning;
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = tune.Mass;
+        rb.Interpolate = true;
+        // Low and between the axles: the car sits level and shrugs off kerbs.
+        rb.CenterOfMass = new Vector3(0f, shape.WheelRadius + 0.08f, 0f);
+
+        var body = SceneObject.Create(BodyName, root.Transform);
+        body.Layer = Layers.Vehicle;
+        var hull = body.AddComponent<ConvexMeshCollider>();
+        hull.Points = meshes.HullPoints;
+        hull.Friction = 0.4f;
+        hull.Bounciness = 0.2f;
+
+        for (int i = 0; i < 4; i++)
+        {
+            bool front = i < 2;
+            var w = SceneObject.Create(BoxCar.WheelNames[i], root.Transform);
+            w.Layer = Layers.Vehicle;
+            w.Transform.LocalPosition = meshes.Layout.Wheels[i];
+            var wheel = w.AddComponent<VehicleWheel>();
+            wheel.Radius = shape.WheelRadius;
+            wheel.SuspensionDistance = tune.SuspensionTravel;
+            wheel.Steers = front;
+            wheel.Powered = tune.Drive switch
+            {
+                DriveLayout.FrontWheels => front,
+                DriveLayout.RearWheels => !front,
+                _ => true,
+            };
+            wheel.Handbrake = !front;
+            var tyre = SceneObject.Create("Tyre", w.Transform);
+            // The wheel mesh faces right; left wheels turn it half round so the rim faces out.
+            if (i % 2 == 0) tyre.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
+            Renderer(tyre, meshes.Wheel, CarMaterials.Trim);
+        }
+        return body;
+    }
+
+    private static void Tune(VehicleController car, CarModel model)
+    {
+        var t = model.Tuning;
+        car.TopSpeed = t.TopSpeed;
+        car.MaxEngineTorque = t.EngineTorque;
+        car.BrakeTorque = t.BrakeTorque;
+        car.HandbrakeTorque = t.BrakeTorque * 1.3f;
+        car.SetGears(GearTable.For(t.TopSpeed, t.FirstGearShare));
+        car.GearShiftingDelay = t.GearShiftingDelay;
+        car.GearShiftingThreshold = t.GearShiftingThreshold;
+        car.EngineInertia = t.EngineInertia;
+        car.ClutchInertia = t.ClutchInertia;
+        car.MaxEngineRpm = t.MaxEngineRpm;
+        car.MaxSteerAngle = t.MaxSteerAngle;
+        car.HighSpeedSteerAngle = t.HighSpeedSteerAngle;
+        // Upgrades move both assists together; the car starts where level 0 of handling puts them.
+        car.SteerHelperAngularStrength = t.Handling;
+        car.SteerHelperLinearStrength = t.Handling;
+        car.TyreGrip = t.TyreGrip;
+        car.Downforce = t.Downforce;
+        car.BodyColor = model.Paint;
+    }
+
+    private static void AddHandlers(SceneObject root, CarTuning t)
+    {
+        var handler = root.AddComponent<ZV_PlayerHandler>();
+        handler.maxEngineTorque = MathF.Round(t.EngineTorque * t.UpgradeHeadroom);
+        handler.maxBrakeTorque = MathF.Round(t.BrakeTorque * t.UpgradeHeadroom);
+        handler.maxHandlingStrength = MathF.Max(t.Handling, MathF.Min(0.5f, t.Handling * t.UpgradeHeadroom));
+        handler.maxSpeed = MathF.Round(t.TopSpeed * t.UpgradeHeadroom);
+        root.AddComponent<TarnCustomAi>();
+        root.AddComponent<CarManager>();
+    }
+
+    private static void BuildLook(SceneObject root, SceneObject body, CarModel model, CarMeshes meshes)
+    {
+        var paint = CarMaterials.Paint(model.Paint);
+        Renderer(body, meshes.Body, paint);
+        root.AddComponent<CarPaint>().Paint = paint;
+        Renderer(Part(root, "Glass"), meshes.Glass, CarMaterials.Glass);
+        Renderer(Part(root, "Trim"), meshes.Trim, CarMaterials.Trim);
+
+        var lights = root.AddComponent<CarLights>();
+        lights.HeadLamps = Lamp(root, "Head lamps", meshes.HeadLamps, CarMaterials.HeadLampOff);
+        lights.TailLamps = Lamp(root, "Tail lamps", meshes.TailLamps, CarMaterials.TailLamp);
+        lights.IndicatorsLeft = Lamp(root, "Indicators L", meshes.IndicatorsLeft, CarMaterials.IndicatorOff);
+        lights.IndicatorsRight = Lamp(root, "Indicators R", meshes.IndicatorsRight, CarMaterials.IndicatorOff);
+
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.Size = new Vector2(model.Shape.Body.Width + 0.35f, model.Shape.Body.Length + 0.45f);
+    }
+
+    private static NitroEffect BuildNitro(SceneObject root, CarMeshes meshes)
+    {
+        var holder = Part(root, NitroName);
+        holder.Transform.LocalPosition = meshes.Layout.ExhaustCentre;
+        var nitro = holder.AddComponent<NitroEffect>();
+        var flame = SceneObject.Create(FlameName, holder.Transform);
+        var r = Renderer(flame, meshes.Flame, CarMaterials.Flame);
+        r.CastShadows = false;
+        flame.AddComponent<FlameFlicker>();
+        flame.SetActive(false);
+        return nitro;
+    }
+
+    private static void BuildTrails(SceneObject root, CarLayout layout)
+    {
+        var at = layout.TailLampCentres;
+        for (int i = 0; i < at.Length; i++)
+        {
+            var o = Part(root, TrailNames[i]);
+            o.Transform.LocalPosition = at[i];
+            var trail = o.AddComponent<LightTrail>();
+            trail.Emitting = false;
+            trail.Lifetime = 0.35f;
+            trail.StartWidth = MathF.Max(0.08f, layout.TailLampSize.Y * 1.2f);
+            trail.StartColor = new Color(1f, 0.2f, 0.15f, 0.85f);
+            trail.EndColor = new Color(1f, 0.05f, 0.05f, 0f);
+        }
+    }
+
+    private static void BuildSmoke(SceneObject root, CarLayout layout)
+    {
+        var o = Part(root, SmokeName);
+        o.Transform.LocalPosition = layout.Bonnet + new Vector3(0f, 0.05f, 0f);
+        o.Transform.LocalRotation = MathUtil.FromEuler(-90f, 0f, 0f); // the cone of emission points up
+        var smoke = o.AddComponent<ParticleEffect>();
+        smoke.Preset = EngineSmoke;
+        smoke.Emitting = false;
+        o.AddComponent<ZV_EngineSmoke>();
+    }
+
+    private static SceneObject Part(SceneObject root, string name)
+    {
+        var o = SceneObject.Create(name, root.Transform);
+        o.Layer = Layers.Vehicle;
+        return o;
+    }
+
+    private static MeshRenderer Lamp(SceneObject root, string name, Mesh mesh, Material material)
+    {
+        var r = Renderer(Part(root, name), mesh, material);
+        r.CastShadows = false;
+        return r;
+    }
+
+    private static MeshRenderer Renderer(SceneObject o, Mesh mesh, Material material)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+}

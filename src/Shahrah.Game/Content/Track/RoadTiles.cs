@@ -1,0 +1,59 @@
+namespace Shahrah.Game.Content.Track;
+
+/// <summary>
+/// The road tiles. Every tile keeps its first and last 60 m free, so whatever tile follows, a car
+/// landing from a late ramp or braking after the finish meets open road; a ramp's landing strip
+/// (about 90 m in its own and the next lanes) stays free of obstacles.
+/// </summary>
+public static class RoadTiles
+{
+    private const ObstacleKind Barrier = ObstacleKind.Barrier;
+    private const ObstacleKind Block = ObstacleKind.Block;
+    private const ObstacleKind Ice = ObstacleKind.IceBlock;
+
+    /// <summary>The first tile: a clean straight for the start grid and the launch, then a taste of what comes.</summary>
+    public static readonly RoadTileRecipe Start = new("Road Start", RoadLook.Asphalt,
+        [new(2, 310f), new(4, 450f)],
+        [new(Barrier, 0, 380f), new(Block, 5, 390f), new(Barrier, 1, 530f)])
+    { Apron = 144f };
+
+    /// <summary>Paired ramps either side of a blocked centre.</summary>
+    public static readonly RoadTileRecipe Jumps = new("Road Jumps", RoadLook.Asphalt,
+        [new(1, 90f), new(4, 90f), new(0, 360f, 18f, 2.4f), new(5, 360f, 18f, 2.4f)],
+        [new(Barrier, 2, 250f), new(Barrier, 3, 250f), new(Block, 1, 500f), new(Block, 4, 500f)]);
+
+    /// <summary>Staggered barriers that push the pack from side to side, one ramp in the middle.</summary>
+    public static readonly RoadTileRecipe Chicane = new("Road Chicane", RoadLook.Asphalt,
+        [new(3, 370f, 14f, 1.8f)],
+        [
+            new(Barrier, 0, 110f), new(Barrier, 1, 110f),
+            new(Barrier, 4, 190f), new(Barrier, 5, 190f),
+            new(Block, 2, 275f),
+            new(Barrier, 0, 430f), new(Barrier, 5, 430f),
+            new(Block, 3, 535f),
+        ]);
+
+    /// <summary>A fast stretch of ramps with few obstacles.</summary>
+    public static readonly RoadTileRecipe Ramps = new("Road Ramps", RoadLook.Asphalt,
+        [new(2, 80f), new(0, 240f, 14f, 1.6f), new(5, 240f, 14f, 1.6f), new(3, 420f, 20f, 2.5f)],
+        [new(Block, 5, 120f), new(Barrier, 2, 330f), new(Block, 0, 530f)]);
+
+    /// <summary>Blocks in threes with gaps to thread, and one ramp to finish.</summary>
+    public static readonly RoadTileRecipe Slalom = new("Road Slalom", RoadLook.Asphalt,
+        [new(1, 440f, 16f, 2.2f)],
+        [
+            new(Block, 0, 90f), new(Block, 3, 90f),
+            new(Block, 2, 180f), new(Block, 5, 180f),
+            new(Barrier, 0, 270f), new(Barrier, 3, 270f),
+            new(Barrier, 1, 360f), new(Barrier, 4, 360f),
+            new(Block, 4, 520f),
+        ]);
+
+    /// <summary>The snowy tile the snow theme lays fourth: icy ramps and blocks of ice.</summary>
+    public static readonly RoadTileRecipe SnowSpecial = new("Road Snow", RoadLook.Snow,
+        [new(2, 130f, 18f, 2.2f), new(0, 400f), new(5, 400f)],
+        [new(Ice, 4, 140f), new(Ice, 0, 260f), new(Ice, 5, 260f), new(Ice, 2, 520f), new(Ice, 3, 520f)]);
+
+    /// <summary>The tiles drawn at random after the first.</summary>
+    public static readonly RoadTileRecipe[] Random = [Jumps, Chicane, Ramps, Slalom];
+}

@@ -1,0 +1,85 @@
+using Shahrah.Game.Track;
+using Shahrah.Platform.Core;
+
+namespace Shahrah.Game.Content.Track;
+
+/// <summary>
+/// Everything the race scene hands to the world generators: the road and scenery tile templates,
+/// the two generator templates, and builders for the sky object, the water and the finish gate.
+/// Templates are recipes; each copy is built afresh, sharing meshes and materials.
+/// </summary>
+public static class TrackContent
+{
+    /// <summary>Road tiles (and scenery tiles ahead of the start) of one race: 7 × 600 m = 4.2 km.</summary>
+    public const int RaceTiles = 7;
+
+    /// <summary>Where the finish stands on the laid road, metres along +Z.</summary>
+    public const float FinishZ = 3000f;
+
+    /// <summary>Road tiles drawn at random after the first.</summary>
+    public static readonly Template[] Map = [.. RoadTiles.Random.Select(RoadTileBuilder.Build)];
+
+    /// <summary>The first road tile, with a clean straight for the start.</summary>
+    public static readonly Template FirstRaodFixed = RoadTileBuilder.Build(RoadTiles.Start);
+
+    /// <summary>The snowy road tile the snow theme lays fourth.</summary>
+    public static readonly Template SpecialRoadSnow = RoadTileBuilder.Build(RoadTiles.SnowSpecial);
+
+    public static readonly Template[] City = [.. SceneryTiles.City.Select(SceneryTileBuilder.Build)];
+    public static readonly Template[] Snow = [.. SceneryTiles.Snow.Select(SceneryTileBuilder.Build)];
+    public static readonly Template[] Nature = [.. SceneryTiles.Nature.Select(SceneryTileBuilder.Build)];
+
+    public static readonly Template CityFixed = SceneryTileBuilder.Build(SceneryTiles.CityStart);
+    public static readonly Template SnowFixed = SceneryTileBuilder.Build(SceneryTiles.SnowStart);
+    public static readonly Template NatureFixed = SceneryTileBuilder.Build(SceneryTiles.NatureStart);
+
+    /// <summary>The sparse snow tile laid beside <see cref="SpecialRoadSnow"/>.</summary>
+    public static readonly Template SnowEmpty = SceneryTileBuilder.Build(SceneryTiles.SnowEmpty);
+
+    /// <summary>The road generator object: tagged "RoadGen", lays <see cref="RaceTiles"/> road tiles, the fixed one first.</summary>
+    public static readonly Template RoadGenerator = new("RoadGenerator", o =>
+    {
+        o.Tag = MapGenerator.GeneratorTag;
+        var g = o.AddComponent<MapGenerator>();
+        g.Map = [.. Map];
+        g.FirstRaodFixed = FirstRaodFixed;
+        g.SpecialRoadSnow = SpecialRoadSnow;
+        g.MapCounts = RaceTiles;
+        g.firstRaod = true;
+    });
+
+    /// <summary>The environment generator object: tagged "EnvGen", lays the theme's scenery beside the road.</summary>
+    public static readonly Template EnvGenerator = new("EnvGenerator", o =>
+    {
+        o.Tag = Game.Track.EnvGenerator.GeneratorTag;
+        var g = o.AddComponent<EnvGenerator>();
+        g.City = [.. City];
+        g.Snow = [.. Snow];
+        g.Nature = [.. Nature];
+        g.CityFixed = CityFixed;
+        g.SnowFixed = SnowFixed;
+        g.NatureFixed = NatureFixed;
+        g.SnowEmpty = SnowEmpty;
+        g.MapCounts = RaceTiles;
+        g.firstRaod = true;
+    });
+
+    /// <summary>Every road tile template.</summary>
+    public static IEnumerable<Template> RoadTemplates => [FirstRaodFixed, .. Map, SpecialRoadSnow];
+
+    /// <summary>Every scenery tile template.</summary>
+    public static IEnumerable<Template> SceneryTemplates => [CityFixed, .. City, SnowFixed, .. Snow, SnowEmpty, NatureFixed, .. Nature];
+
+    /// <summary>Builds the race scene's sky object, which picks a sky and starts the generators (see <see cref="TrackSkies.Build"/>).</summary>
+    public static SceneObject BuildSky(SceneObject? waterCity, SceneObject? waterNature) =>
+        TrackSkies.Build(RoadGenerator, EnvGenerator, waterCity, waterNature);
+
+    /// <summary>The city's water, switched off.</summary>
+    public static SceneObject BuildWaterCity() => TrackWater.Build(SceneryTheme.City);
+
+    /// <summary>The nature theme's water, switched off.</summary>
+    public static SceneObject BuildWaterNature() => TrackWater.Build(SceneryTheme.Nature);
+
+    /// <summary>The finish gate with its "FinishPoint" trigger across the road at <paramref name="z"/>.</summary>
+    public static SceneObject BuildFinishGate(float z = FinishZ, Transform? parent = null) => FinishGate.Build(z, parent);
+}

@@ -1,0 +1,77 @@
+using Shahrah.Platform.Core;
+using Shahrah.Platform.Services;
+using Shahrah.Platform.UI;
+
+namespace Shahrah.Game.Race;
+
+/// <summary>
+/// The boot scene: resets the per-run keys, sends a new player straight into a race with car 5,
+/// asks for the notification permission and loads the next scene behind a smoothed loading bar.
+/// </summary>
+public sealed class InitScene : Component
+{
+    public const string NotificationPermission = "android.permission.POST_NOTIFICATIONS";
+
+    /// <summary>Build index of the scene to load (the main menu, or the race on a first start).</summary>
+    public int sceneToLoadIndex = 1;
+
+    public TextLabel? counterText;
+    public Slider? progressBar;
+
+    /// <summary>How fast the bar approaches the real progress (per second, exponential).</summary>
+    public float loadingSpeed = 0.5f;
+
+    public SceneLoad? asyncOperation;
+    public float currentProgress;
+    public SceneObject? loadingObject;
+    public bool LoadAsync;
+
+    protected override void OnStart()
+    {
+        Prefs.SetInt("FirstTimeGen", 0);
+        PlatformServices.Of(Engine).Analytics.Initialize();
+        CallLater(nameof(Delay), 0.5f);
+    }
+
+    public void Delay()
+    {
+        var permissions = PlatformServices.Of(Engine).Permissions;
+        if (!permissions.IsGranted(NotificationPermission)) permissions.Request(NotificationPermission);
+
+        // Until the first race has spawned car 5, every start goes straight into a race with it.
+        if (!Prefs.HasKey("firstLoad"))
+        {
+            sceneToLoadIndex = 2;
+            Prefs.SetInt("SelectedPlayerCarIndex", 5);
+        }
+        Prefs.SetInt("playerPlace", -1);
+        LoadNewScene();
+    }
+
+    public void LoadNewScene()
+    {
+        asyncOperation = Engine.Scenes.LoadAsync(sceneToLoadIndex);
+        asyncOperation.AllowActivation = false;
+        LoadAsync = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!LoadAsync || asyncOperation is null) return;
+        var target = Math.Clamp(asyncOperation.Progress / 0.9f, 0f, 1f);
+        currentProgress += (target - currentProgress) * Math.Clamp(loadingSpeed * Time.Delta, 0f, 1f);
+        SetBar(currentProgress, $"{(int)MathF.Floor(currentProgress * 100f)}%");
+        if (currentProgress >= 0.99f)
+        {
+            loadingObject?.SetActive(false);
+            asyncOperation.AllowActivation = true;
+        }
+        if (currentProgress >= 0.98f) SetBar(1f, "100%");
+    }
+
+    private void SetBar(float value, string text)
+    {
+        if (counterText is not null) counterText.Text = text;
+        if (progressBar is not null) progressBar.Value = value;
+    }
+}

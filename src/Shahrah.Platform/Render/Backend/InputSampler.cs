@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Text;
+using Raylib_cs;
+using Shahrah.Platform.Core;
+using CoreKey = Shahrah.Platform.Core.Key;
+using CoreMouse = Shahrah.Platform.Core.MouseButton;
+using CorePadAxis = Shahrah.Platform.Core.GamepadAxis;
+using CorePadButton = Shahrah.Platform.Core.GamepadButton;
+
+namespace Shahrah.Platform.Render.Backend;
+
+/// <summary>
+/// The input step of a windowed frame: keyboard, mouse (in canvas units), wheel, the first gamepad,
+/// typed text and focus into <see cref="Engine.Input"/>; plus the window's own keys (F11 and
+/// Alt+Enter fullscreen, F12 screenshot).
+/// </summary>
+internal sealed class InputSampler : EngineSystem
+{
+    private static readonly (CoreKey Key, KeyboardKey Raylib)[] Keys =
+    [
+        (CoreKey.Up, KeyboardKey.Up), (CoreKey.Down, KeyboardKey.Down), (CoreKey.Left, KeyboardKey.Left), (CoreKey.Right, KeyboardKey.Right),
+        (CoreKey.W, KeyboardKey.W), (CoreKey.A, KeyboardKey.A), (CoreKey.S, KeyboardKey.S), (CoreKey.D, KeyboardKey.D),
+        (CoreKey.Space, KeyboardKey.Space), (CoreKey.LeftShift, KeyboardKey.LeftShift), (CoreKey.RightShift, KeyboardKey.RightShift),
+        (CoreKey.N, KeyboardKey.N), (CoreKey.R, KeyboardKey.R), (CoreKey.P, KeyboardKey.P), (CoreKey.Escape, KeyboardKey.Escape),
+        (CoreKey.Enter, KeyboardKey.Enter), (CoreKey.Backspace, KeyboardKey.Backspace), (CoreKey.Delete, KeyboardKey.Delete),
+        (CoreKey.Home, KeyboardKey.Home), (CoreKey.End, KeyboardKey.End), (CoreKey.Tab, KeyboardKey.Tab), (CoreKey.F11, KeyboardKey.F11),
+        (CoreKey.F12, KeyboardKey.F12), (CoreKey.LeftAlt, KeyboardKey.LeftAlt), (CoreKey.RightAlt, KeyboardKey.RightAlt),
+        (CoreKey.LeftControl, KeyboardKey.LeftControl), (CoreKey.RightControl, KeyboardKey.RightControl), (CoreKey.H, KeyboardKey.H),
+        (CoreKey.M, KeyboardKey.M), (CoreKey.C, KeyboardKey.C),
+    ];
+
+    private static readonly (CorePadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    [
+        (CorePadButton.South, Raylib_cs.GamepadButton.RightFaceDown), (CorePadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (CorePadButton.West, Raylib_cs.GamepadButton.RightFaceLeft), (CorePadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (CorePadButton.LeftBumper, Raylib_cs.GamepadButton.LeftTrigger1), (CorePadButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
+        (CorePadButton.Start, Raylib_cs.GamepadButton.MiddleRight), (CorePadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (CorePadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp), (CorePadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (CorePadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (CorePadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    private readonly StringBuilder _typed = new();
+
+    /// <summary>Whether F11, Alt+Enter and F12 are handled (off for fixed-step screenshot runs).</summary>
+    public bool WindowKeys { get; set; } = true;
+
+    public override int Order => -100;
+
+    public override void SampleInput(Engine engine)
+    {
+        var input = engine.Input;
+        var display = Display.Of(engine);
+        var focused = Raylib.IsWindowFocused();
+        if (focused != display.Focused)
+        {
+            // Keys held while the focus leaves would otherwise stay down for ever.
+            if (!focused) input.ReleaseAll();
+            input.Focused = focused;
+            display.SetFocused(focused);
+        }
+        foreach (var (key, rl) in Keys) input.SetKey(key, focused && Raylib.IsKeyDown(rl));
+        input.SetMouse(CoreMouse.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        input.SetMouse(CoreMouse.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        input.SetMouse(CoreMouse.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        var mapping = CanvasMapping.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.PointerPosition = mapping.ToCanvas(Raylib.GetMousePosition());
+        input.Wheel = Raylib.GetMouseWheelMove();
+
+        var pad = Raylib.IsGamepadAvailable(0);
+        input.GamepadConnected = pad;
+        foreach (var (b, rl) in PadButtons) input.SetGamepadButton(b, pad && Raylib.IsGamepadButtonDown(0, rl));
+        input.SetAxis(CorePadAxis.LeftX, pad ? Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX) : 0f);
+        input.SetAxis(CorePadAxis.LeftY, pad ? Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY) : 0f);
+        input.SetAxis(CorePadAxis.RightX, pad ? Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX) : 0f);
+        input.SetAxis(CorePadAxis.RightY, pad ? Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY) : 0f);
+        // Triggers read -1 at rest and 1 fully pulled; the game wants 0 to 1.
+        input.SetAxis(CorePadAxis.LeftTrigger, pad ? TriggerValue(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger)) : 0f);
+        input.SetAxis(CorePadAxis.RightTrigger, pad ? TriggerValue(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger)) : 0f);
+
+        _typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
+        if (_typed.Length > 0) input.Type(_typed.ToString());
+
+        if (WindowKeys) HandleWindowKeys(engine, input, display);
+    }
+
+    internal static float TriggerValue(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+
+    private static void HandleWindowKeys(Engine engine, InputState input, Display display)
+    {
+        var alt = input.IsDown(CoreKey.LeftAlt) || input.IsDown(CoreKey.RightAlt);
+        if (input.WasPressed(CoreKey.F11) || (alt && input.WasPressed(CoreKey.Enter))) display.Fullscreen = !display.Fullscreen;
+        if (input.WasPressed(CoreKey.F12)) display.RequestScreenshot(ScreenshotPath(engine.DataFolder, DateTime.Now));
+    }
+
+    /// <summary>Where F12 saves: the data folder's screenshots folder, named by the local time.</summary>
+    internal static string ScreenshotPath(string dataFolder, DateTime when) =>
+        Path.Combine(dataFolder, "screenshots", "shahrah-" + when.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
+}

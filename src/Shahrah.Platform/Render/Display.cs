@@ -1,0 +1,54 @@
+using Shahrah.Platform.Core;
+
+namespace Shahrah.Platform.Render;
+
+/// <summary>
+/// The window as game code sees it, without any windowing types: size, focus, and requests the window
+/// host carries out between frames (fullscreen, vsync, frame-rate cap, screenshots, quitting).
+/// Headless, it reports a focused 1920×1080 display and the requests are only recorded.
+/// </summary>
+public sealed class Display : EngineSystem
+{
+    private bool _focused = true;
+
+    public static Display Of(Engine engine) => engine.GetOrAddSystem(() => new Display());
+
+    /// <summary>Drawable size in pixels.</summary>
+    public int Width { get; internal set; } = 1920;
+
+    public int Height { get; internal set; } = 1080;
+
+    /// <summary>Whether the window has the keyboard focus.</summary>
+    public bool Focused => _focused;
+
+    /// <summary>Raised when the window gains (true) or loses (false) the focus: sound and the race pause on false.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Borderless fullscreen wanted (the host switches at the end of the frame).</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Wait for the monitor's refresh before showing a frame.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Frames per second at most; 0 for no cap.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Set by <see cref="Quit"/>; the host closes the window at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Screenshot paths asked for, saved after the next drawn frame.</summary>
+    internal Queue<string> PendingScreenshots { get; } = new();
+
+    /// <summary>Asks to save what the next frame shows as a PNG at that path.</summary>
+    public void RequestScreenshot(string path) => PendingScreenshots.Enqueue(Path.GetFullPath(path));
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Records a focus change and tells the listeners; the window host calls it (tests may too).</summary>
+    public void SetFocused(bool focused)
+    {
+        if (_focused == focused) return;
+        _focused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+}

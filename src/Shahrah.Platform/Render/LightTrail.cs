@@ -1,0 +1,70 @@
+using System.Numerics;
+using Shahrah.Platform.Core;
+
+namespace Shahrah.Platform.Render;
+
+/// <summary>One point of a light trail: where its object was and when (scaled seconds).</summary>
+public readonly record struct TrailPoint(Vector3 Position, double Time);
+
+/// <summary>
+/// A glowing ribbon left behind a moving object (tail lights at speed, nitro). While
+/// <see cref="Emitting"/> it records its object's path; points fade and vanish after
+/// <see cref="Lifetime"/> seconds. Switching the component off hides it at once.
+/// </summary>
+public sealed class LightTrail : Component
+{
+    private readonly List<TrailPoint> _points = new();
+
+    /// <summary>Seconds a point of the trail lasts.</summary>
+    public float Lifetime { get; set; } = 0.5f;
+
+    /// <summary>Width in metres at the object and at the far end.</summary>
+    public float StartWidth { get; set; } = 0.18f;
+    public float EndWidth { get; set; }
+
+    public Color StartColor { get; set; } = new(1f, 0.25f, 0.2f, 0.9f);
+    public Color EndColor { get; set; } = new(1f, 0.1f, 0.1f, 0f);
+
+    /// <summary>A new point is recorded after the object moved this far (metres).</summary>
+    public float MinVertexDistance { get; set; } = 0.25f;
+
+    /// <summary>Whether the object's motion is recorded; off lets the trail fade out.</summary>
+    public bool Emitting { get; set; } = true;
+
+    /// <summary>Recorded points, oldest first; the last one follows the object.</summary>
+    public IReadOnlyList<TrailPoint> Points => _points;
+
+    /// <summary>Age of a point as a fraction of the lifetime, 0 (new) to 1.</summary>
+    public float Age01(TrailPoint p) => Lifetime > 0f ? Math.Clamp((float)((Time.Time - p.Time) / Lifetime), 0f, 1f) : 1f;
+
+    public void Clear() => _points.Clear();
+
+    protected override void OnEnabled()
+    {
+        Clear();
+        RenderWorld.Of(Engine).Add(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        RenderWorld.Of(Engine).Remove(this);
+        Clear();
+    }
+
+    // After the frame, so the trail sees where physics and the game moved the object.
+    protected override void OnAfterFrame()
+    {
+        var now = Time.Time;
+        int expired = 0;
+        while (expired < _points.Count && now - _points[expired].Time > Lifetime) expired++;
+        if (expired > 0) _points.RemoveRange(0, expired);
+        if (!Emitting) return;
+        var pos = Transform.Position;
+        if (_points.Count >= 2 && Vector3.Distance(_points[^2].Position, pos) < MinVertexDistance)
+            _points[^1] = new TrailPoint(pos, now); // the head slides with the object until it is far enough for a new point
+        else if (_points.Count == 0 || _points[^1].Position != pos)
+            _points.Add(new TrailPoint(pos, now));
+        else
+            _points[^1] = new TrailPoint(pos, now);
+    }
+}

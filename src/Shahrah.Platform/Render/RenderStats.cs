@@ -1,0 +1,32 @@
+using Shahrah.Platform.Core;
+
+namespace Shahrah.Platform.Render;
+
+/// <summary>Counters of the last drawn frame, for benches and the log; plus the text rasters the UI reports.</summary>
+public sealed class RenderStats : EngineSystem
+{
+    public static RenderStats Of(Engine engine) => engine.GetOrAddSystem(() => new RenderStats());
+
+    /// <summary>GPU draw calls of the 3D scene in the last frame.</summary>
+    public int DrawCalls { get; internal set; }
+
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public long Triangles { get; internal set; }
+
+    /// <summary>Renderers drawn, culled and thinned in the last frame.</summary>
+    public int Visible { get; internal set; }
+    public int Culled { get; internal set; }
+    public int Thinned { get; internal set; }
+
+    /// <summary>Particles alive in the last drawn frame.</summary>
+    public int Particles { get; internal set; }
+
+    /// <summary>Meshes and textures uploaded so far (first draws and changes).</summary>
+    public int Uploads { get; internal set; }
+
+    /// <summary>Text layouts rasterised into textures since start; the UI counts each one here.</summary>
+    public long TextRasters { get; private set; }
+
+    /// <summary>The UI calls this once per text it lays out and rasterises.</summary>
+    public void CountTextRaster(int count = 1) => TextRasters += count;
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Shahrah.Platform.Cameras;
+using Shahrah.Platform.Core;
+
+namespace Shahrah.Platform.Render;
+
+/// <summary>
+/// The drawable things of an engine (renderers, particles, trails, blob shadows), registered while
+/// they are enabled, and the culling and batching of a frame. It makes no graphics calls, so scenes
+/// build and run headless; the window renderer draws what <see cref="Collect"/> gathers.
+/// </summary>
+public sealed class RenderWorld : EngineSystem
+{
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly Dictionary<MeshRenderer, int> _slots = new();
+    private readonly List<ParticleEffect> _particles = new();
+    private readonly List<LightTrail> _trails = new();
+    private readonly List<BlobShadow> _shadows = new();
+
+    public static RenderWorld Of(Engine engine) => engine.GetOrAddSystem(() => new RenderWorld());
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<ParticleEffect> Particles => _particles;
+    public IReadOnlyList<LightTrail> Trails => _trails;
+    public IReadOnlyList<BlobShadow> BlobShadows => _shadows;
+
+    internal void Add(MeshRenderer r)
+    {
+        if (_slots.ContainsKey(r)) return;
+        _slots[r] = _renderers.Count;
+        _renderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (!_slots.Remove(r, out var slot)) return;
+        // Swap with the last so removal stays cheap with thousands of renderers.
+        var last = _renderers[^1];
+        _renderers[slot] = last;
+        _renderers.RemoveAt(_renderers.Count - 1);
+        if (last != r) _slots[last] = slot;
+    }
+
+    internal void Add(ParticleEffect p) { if (!_particles.Contains(p)) _particles.Add(p); }
+    internal void Remove(ParticleEffect p) => _particles.Remove(p);
+    internal void Add(LightTrail t) { if (!_trails.Contains(t)) _trails.Add(t); }
+    internal void Remove(LightTrail t) => _trails.Remove(t);
+    internal void Add(BlobShadow s) { if (!_shadows.Contains(s)) _shadows.Add(s); }
+    internal void Remove(BlobShadow s) => _shadows.Remove(s);
+
+    /// <summary>
+    /// Fills <paramref name="queue"/> with what a camera sees: renderers with a mesh and material,
+    /// inside the view volume, kept by the scenery density; opaque ones grouped by mesh and material,
+    /// transparent ones sorted far to near.
+    /// </summary>
+    public void Collect(CameraState camera, float aspect, float near, float far, float sceneryDensity, DrawQueue queue)
+    {
+        var viewProj = CameraMatrices.View(camera.Position, camera.Rotation) * CameraMatrices.Perspective(camera.FieldOfView, aspect, near, far);
+        Collect(viewProj, camera.Position, sceneryDensity, queue, castersOnly: false);
+    }
+
+    /// <summary>Fills the queue with what a view volume holds (any projection); with castersOnly, only shadow casters.</summary>
+    public void Collect(Matrix4x4 viewProjection, Vector3 eye, float sceneryDensity, DrawQueue queue, bool castersOnly)
+    {
+        foreach (var b in queue.OpaqueList) b.Clear();
+        queue.OpaqueList.Clear();
+        queue.TransparentList.Clear();
+        int visible = 0, culled = 0, thinned = 0;
+        var frustum = new Frustum(viewProjection);
+
+        foreach (var r in _renderers)
+        {
+            var mesh = r.Mesh;
+            var mat = r.Material;
+            if (mesh is null || mat is null || mesh.TriangleCount == 0) continue;
+            if (castersOnly && (!r.CastShadows || mat.Transparent)) continue;
+            if (r.Scenery && r.DensityKey >= sceneryDensity) { thinned++; continue; }
+            var sphere = r.WorldBounds;
+            if (!frustum.Intersects(sphere)) { culled++; continue; }
+            visible++;
+            if (mat.Transparent)
+            {
+                queue.TransparentList.Add(new DrawItem(mesh, mat, r.WorldMatrix, Vector3.DistanceSquared(sphere.Center, eye)));
+                continue;
+            }
+            if (!queue.Batches.TryGetValue((mesh, mat), out var batch))
+                queue.Batches[(mesh, mat)] = batch = new DrawBatch(mesh, mat);
+            if (batch.Count == 0) queue.OpaqueList.Add(batch);
+            batch.Add(r.WorldMatrix);
+        }
+        queue.TransparentList.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        queue.Visible = visible;
+        queue.Culled = culled;
+        queue.Thinned = thinned;
+        ForgetIdleBatches(queue);
+    }
+
+    // Batches of meshes no longer drawn are dropped after a while so old scenes' meshes can go.
+    private static void ForgetIdleBatches(DrawQueue queue)
+    {
+        var batches = queue.Batches;
+        if (batches.Count <= queue.OpaqueList.Count) return;
+        List<(Mesh, Material)>? stale = null;
+        foreach (var (key, b) in batches)
+        {
+            if (b.Count > 0) { b.IdleFrames = 0; continue; }
+            if (++b.IdleFrames > 300) (stale ??= new()).Add(key);
+        }
+        if (stale is not null) foreach (var k in stale) batches.Remove(k);
+    }
+}

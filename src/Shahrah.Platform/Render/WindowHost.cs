@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Shahrah.Platform.Core;
+using Shahrah.Platform.Render.Backend;
+
+namespace Shahrah.Platform.Render;
+
+/// <summary>How the window opens.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Shahrah";
+    public bool Fullscreen { get; init; }
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frames per second at most; 0 for no cap.</summary>
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>4× multisampling; null follows the saved quality level.</summary>
+    public bool? Msaa { get; init; }
+
+    /// <summary>Whether F11, Alt+Enter and F12 work (screenshot runs switch them off).</summary>
+    public bool WindowKeys { get; init; } = true;
+}
+
+/// <summary>
+/// The real window over raylib: it opens a resizable window, adds the input and drawing systems to
+/// the engine and runs frames on the real clock (or fixed steps for repeatable screenshots). Raylib's
+/// Escape-to-quit is off; fullscreen is borderless, never an exclusive mode change. Sound is not
+/// opened here: <see cref="InstallAudio"/> hands the engine to whoever provides it.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly SceneDrawer _drawer;
+    private readonly Display _display;
+    private bool _fullscreen;
+    private bool _vsync;
+    private int _targetFps;
+    private int _windowedWidth, _windowedHeight;
+    private bool _disposed;
+
+    /// <summary>Set by the audio layer: called once with the engine when a window host starts.</summary>
+    public static Action<Engine>? AudioInstaller { get; set; }
+
+    public WindowHost(Engine engine, WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        Engine = engine;
+        var quality = QualitySettings.Of(engine);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa ?? quality.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        _windowedWidth = options.Width;
+        _windowedHeight = options.Height;
+
+        _display = Display.Of(engine);
+        _display.VSync = _vsync = options.VSync;
+        _display.TargetFrameRate = _targetFps = options.TargetFrameRate;
+        Raylib.SetTargetFPS(Math.Max(0, _targetFps));
+        _display.Fullscreen = options.Fullscreen;
+        ApplyDisplay();
+
+        var mappings = GamepadMappings.Load(engine);
+        engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, {mappings} gamepad mappings loaded.");
+        engine.AddSystem(new InputSampler { WindowKeys = options.WindowKeys });
+        _drawer = engine.AddSystem(new SceneDrawer());
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Hands the engine to the audio layer, if one is present; the single place sound is started from.</summary>
+    public void InstallAudio()
+    {
+        try { AudioInstaller?.Invoke(Engine); }
+        catch (Exception e) { Engine.Log.Error($"Sound could not start: {e.Message}"); }
+    }
+
+    /// <summary>Runs frames on the real clock until the window is closed or the game quits.</summary>
+    public void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        while (!Raylib.WindowShouldClose() && !_display.QuitRequested)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            Engine.RunFrame(now - last);
+            last = now;
+            ApplyDisplay();
+        }
+    }
+
+    /// <summary>Runs a number of frames of exactly <paramref name="step"/> seconds each (repeatable runs); returns frames run.</summary>
+    public int RunFixed(int frames, double step, Action<int>? afterFrame = null)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (Raylib.WindowShouldClose() || _display.QuitRequested) return i;
+            Engine.RunFrame(step);
+            ApplyDisplay();
+            afterFrame?.Invoke(i);
+        }
+        return frames;
+    }
+
+    // Carries out what the game (or F11) asked of the window during the frame.
+    private void ApplyDisplay()
+    {
+        if (_display.Fullscreen != _fullscreen)
+        {
+            if (_display.Fullscreen)
+            {
+                _windowedWidth = Raylib.GetScreenWidth();
+                _windowedHeight = Raylib.GetScreenHeight();
+            }
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = _display.Fullscreen;
+            if (!_fullscreen) Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+        if (_display.VSync != _vsync)
+        {
+            if (_display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _vsync = _display.VSync;
+        }
+        if (_display.TargetFrameRate != _targetFps)
+        {
+            _targetFps = _display.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _targetFps));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _drawer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,87 @@
+using Shahrah.Game.Cameras;
+using Shahrah.Game.Content;
+using Shahrah.Game.Race;
+using Shahrah.Game.Track;
+using Shahrah.Platform.Cameras;
+using Shahrah.Platform.Core;
+
+namespace Shahrah.Game.Tests.Race;
+
+public class RaceSceneTests
+{
+    private static HeadlessHost Race(int seed = 1, int genre = 0)
+    {
+        var host = new HeadlessHost(seed) { FrameTime = 1.0 / 60 };
+        GameSetup.Install(host.Engine);
+        if (ZV_PlayerCars.Load() is null) host.Engine.Resources.Register(ZV_PlayerCars.ResourceName, RaceFixture.Catalogue());
+        Prefs.SetInt("firstLoad", 1);
+        Prefs.SetInt("Genre", genre);
+        host.Engine.Scenes.LoadNow("2");
+        return host;
+    }
+
+    [Fact]
+    public void TheRaceCountsDownLaunchesAndTheCameraRigPlaysItsIntro()
+    {
+        using var host = Race();
+        var rig = CameraManager.Instance!;
+        var brain = Camera.Main!.GetComponent<CameraBrain>()!;
+        host.RunSeconds(1);
+        Assert.Same(rig.virtualCamera_Start, brain.ActiveVirtualCamera);
+        Assert.True(rig.blackScreen!.ActiveSelf);
+        host.RunSeconds(2.7); // 3.7 s: the overview shot
+        Assert.Same(rig.virtualCamera_Top, brain.ActiveVirtualCamera);
+        Assert.False(ZV_GamePlayHandler.Instance!.gameStarted);
+        host.RunSeconds(0.5); // 4.2 s
+        Assert.True(ZV_GamePlayHandler.Instance!.gameStarted);
+        Assert.False(rig.blackScreen.ActiveSelf);
+        host.RunSeconds(1.5); // 5.7 s: behind the player's car
+        Assert.Same(rig.virtualCamera_Follow, brain.ActiveVirtualCamera);
+        Assert.Same(ZV_GamePlayHandler.Instance.playerCar!.Transform, rig.virtualCamera_Follow!.Follow);
+        Assert.Contains(CarTracker.Instance!.Cars, c => c.Car == ZV_GamePlayHandler.Instance.playerCar.carController);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheWorldIsLaidAndASecondRaceMakesNoNewGenerators(int genre)
+    {
+        using var host = Race(genre: genre);
+        host.RunSeconds(4);
+        var road = Component.FindAll<MapGenerator>(includeInactive: true);
+        Assert.Single(road);
+        Assert.Single(Component.FindAll<EnvGenerator>(includeInactive: true));
+        Assert.Equal(genre, road[0].genre);
+        Assert.True(road[0].NextTileIndex >= 7);
+        Assert.NotNull(SceneObject.FindWithTag("FinishPoint"));
+
+        ZV_GamePlayHandler.Instance!.RestartGame();
+        host.RunSeconds(4);
+        Assert.Single(Component.FindAll<MapGenerator>(includeInactive: true));
+        Assert.True(Component.FindFirst<MapGenerator>(includeInactive: true)!.NextTileIndex >= 7);
+    }
+
+    [Fact]
+    public void EscapePausesWithTheMenuAndResumes()
+    {
+        using var host = Race();
+        host.RunSeconds(5);
+        host.Engine.Input.SetKey(Key.Escape, true);
+        host.RunFrame();
+        host.Engine.Input.SetKey(Key.Escape, false);
+        host.RunFrame();
+        Assert.True(ZV_GamePlayHandler.Instance!.paused);
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
+        Assert.True(SceneObject.Find("Paused Menu")!.ActiveSelf);
+        Assert.True(Platform.Audio.Listener.Paused);
+        var z = ZV_GamePlayHandler.Instance.playerCar!.Transform.Position.Z;
+        host.RunSeconds(1);
+        Assert.Equal(z, ZV_GamePlayHandler.Instance.playerCar!.Transform.Position.Z, 3);
+
+        Component.FindFirst<Game.Race.Ui.ZV_UIOptionsHandler>()!.ResumeGame();
+        host.RunFrame();
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        Assert.Null(SceneObject.Find("Paused Menu"));
+    }
+}
