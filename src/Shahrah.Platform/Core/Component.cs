@@ -211,7 +211,8 @@ public abstract class Component
     /// </summary>
     public static T? FindInstance<T>(ref T? cache) where T : Component
     {
-        if (cache is not null && !cache.IsDestroyed && !cache.Owner.IsDestroyed) return cache;
+        // The cache is shared by every engine of the process; only this thread's engine's instance counts.
+        if (cache is not null && !cache.IsDestroyed && !cache.Owner.IsDestroyed && cache.Engine == Engine.Current) return cache;
         cache = Engine.Current?.FindFirst<T>(includeInactive: true);
         return cache;
     }

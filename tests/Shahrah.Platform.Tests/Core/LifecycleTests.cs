@@ -137,6 +137,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void InstanceAccessorNeverHandsOutAnotherEnginesObject()
+    {
+        using var host = new HeadlessHost();
+        var mine = new SceneObject("mine").AddComponent<Singleton>();
+        Singleton? seenElsewhere = null;
+        var other = new Thread(() =>
+        {
+            using var second = new HeadlessHost();
+            var theirs = new SceneObject("theirs").AddComponent<Singleton>();
+            seenElsewhere = Singleton.Instance == theirs ? theirs : null;
+        });
+        Assert.Same(mine, Singleton.Instance);
+        other.Start();
+        other.Join();
+        Assert.NotNull(seenElsewhere);
+        Assert.Same(mine, Singleton.Instance);
+    }
+
+    [Fact]
     public void ExceptionInOneComponentIsLoggedAndOthersStillRun()
     {
         using var host = new HeadlessHost();
