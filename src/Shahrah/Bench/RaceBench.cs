@@ -1,10 +1,67 @@
+using System.Diagnostics;
+using Shahrah.Game;
+using Shahrah.Platform.Core;
+using Shahrah.Platform.Render;
+using Shahrah.Platform.Store;
+
 namespace Shahrah.Bench;
 
+/// <summary>
+/// bench race: program start to the boot scene's first drawn frame, the race scene's build time,
+/// and race frames (logic, physics and drawing of the generated world with six cars) at 1280×720.
+/// Run it under a display (Xvfb works).
+/// </summary>
 public static class RaceBench
 {
     public static int Run(CommandLine cl)
     {
-        Console.Error.WriteLine("bench race arrives with its subsystem.");
-        return 1;
+        var seconds = cl.GetDouble("--seconds", 25);
+        var startedAt = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        using var engine = new Engine(new EngineOptions
+        {
+            Seed = cl.GetInt("--seed", 1),
+            Prefs = PrefsStore.InMemory(),
+            DataFolder = Path.Combine(Path.GetTempPath(), "shahrah-bench-race"),
+            LogToFile = false,
+            LogToConsole = false,
+        });
+        using var host = new WindowHost(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0, WindowKeys = false });
+        GameSetup.Install(engine);
+        engine.Scenes.LoadNow("0");
+        host.RunFixed(1, 1.0 / 60);
+        var startToFirstFrame = (DateTime.UtcNow - startedAt).TotalSeconds;
+
+        // Skip the first-race rule so the bench measures an ordinary race with six cars.
+        engine.Prefs.SetInt("firstLoad", 1);
+        engine.Prefs.SetInt("SelectedPlayerCarIndex", 5);
+        var sw = Stopwatch.StartNew();
+        engine.Scenes.LoadNow("2");
+        var raceLoad = sw.Elapsed.TotalSeconds;
+
+        engine.Input.SetKey(Key.Up, true); // the player holds the throttle
+        var frames = (int)(seconds * 60);
+        var times = new List<double>(frames);
+        var warm = 120;
+        sw.Restart();
+        host.RunFixed(frames, 1.0 / 60, i =>
+        {
+            var t = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            if (i >= warm) times.Add(t);
+        });
+        var median = BenchStats.Median(times);
+        var p99 = BenchStats.Percentile(times, 99);
+        var max = times.Count > 0 ? times.Max() : double.NaN;
+        var rss = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
+        Console.WriteLine($"start to first frame {startToFirstFrame:F3} s; race scene built in {raceLoad:F3} s");
+        Console.WriteLine($"race frames: median {BenchStats.Ms(median)} ms, p99 {BenchStats.Ms(p99)} ms, max {BenchStats.Ms(max)} ms over {times.Count} frames; rss {rss:F0} MB");
+        Console.WriteLine(BenchStats.Json(
+            ("startToFirstFrameS", startToFirstFrame),
+            ("raceLoadS", raceLoad),
+            ("raceFrameMsMedian", median),
+            ("raceFrameMsP99", p99),
+            ("raceFrameMsMax", max),
+            ("rssMb", rss)));
+        return 0;
     }
 }
