@@ -1,3 +1,4 @@
+using Shahrah.Game.Content.Cars;
 using Shahrah.Game.Scenes;
 using Shahrah.Platform.Core;
 
@@ -9,5 +10,6 @@ public static class GameSetup
     public static void Install(Engine engine)
     {
         GameScenes.Register(engine.Scenes);
+        CarCatalogue.Register(engine);
     }
 }
