@@ -6,7 +6,8 @@ namespace Shahrah.Game.Content;
 
 /// <summary>
 /// The player's stunt zones, loaded by name as "Detector" and attached under the player's car: a
-/// zone below the car and one around it, on the detector layer that the hazards ignore.
+/// zone at the wheels and one around the body, on the detector layer that the hazards ignore; the
+/// car attaches it 0.7 m below its origin, which sits on the ground, so the zones are raised by that.
 /// </summary>
 public static class StuntDetector
 {
@@ -15,8 +16,8 @@ public static class StuntDetector
     public static readonly Template Template = new(ResourceName, root =>
     {
         root.Layer = Layers.Detector;
-        Zone(root, "Jump Zone", new Vector3(0f, -0.3f, 0f), new Vector3(2.2f, 0.8f, 4.6f));
-        Zone(root, "Block Zone", new Vector3(0f, 1f, 0f), new Vector3(3.2f, 2.2f, 6f));
+        Zone(root, "Jump Zone", new Vector3(0f, 0.7f, 0f), new Vector3(2.2f, 0.8f, 4.6f));
+        Zone(root, "Block Zone", new Vector3(0f, 1.9f, 0f), new Vector3(3.2f, 2.2f, 6f));
     });
 
     private static void Zone(SceneObject root, string name, Vector3 at, Vector3 size)

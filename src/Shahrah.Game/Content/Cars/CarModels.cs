@@ -41,7 +41,7 @@ public static class CarModels
         },
         new()
         {
-            TemplateName = "Golnar Mini", VehicleName = "Golnar Mini C", Price = 8000, Paint = new(0.98f, 0.78f, 0.16f),
+            TemplateName = "Golnar Mini", VehicleName = "Golnar Mini C", Price = 8000, Paint = new(0.5f, 0.82f, 0.7f),
             Tuning = new()
             {
                 TopSpeed = 166, EngineTorque = 220f, BrakeTorque = 1500f, Handling = 0.15f, Mass = 950f,
@@ -133,7 +133,7 @@ public static class CarModels
         },
         new()
         {
-            TemplateName = "Rakhsh Sedan", VehicleName = "Rakhsh Sedan B", Price = 55000, Unlocked = true, Paint = new(0.1f, 0.25f, 0.72f),
+            TemplateName = "Rakhsh Sedan", VehicleName = "Rakhsh Sedan B", Price = 55000, Unlocked = true, Paint = new(0.42f, 0.16f, 0.7f),
             Tuning = new()
             {
                 // The starter: lively, but the first-race boost (220 km/h, 550 N·m) stays within its upgrades.
@@ -273,7 +273,7 @@ public static class CarModels
         },
         new()
         {
-            TemplateName = "Azhdar V12", VehicleName = "Azhdar V12 A", Price = 400000, Paint = new(0.62f, 0.03f, 0.07f),
+            TemplateName = "Azhdar V12", VehicleName = "Azhdar V12 A", Price = 400000, Paint = new(0.09f, 0.09f, 0.1f),
             Tuning = new()
             {
                 TopSpeed = 310, EngineTorque = 800f, BrakeTorque = 3600f, Handling = 0.33f, Mass = 1550f,
