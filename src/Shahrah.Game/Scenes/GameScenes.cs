@@ -17,6 +17,7 @@ public static class GameScenes
         flow.AddToBuildList("Race", RaceScene.Build);
         flow.AddToBuildList(DailyReward, DailyRewardScene.Build);
         GalleryScene.Register(flow);
+        GalleryScene.ExtraContent = GalleryUi.Build;
         flow.AddExtra("physics-test", PhysicsTestScene.Build);
     }
 }

@@ -84,4 +84,22 @@ public class RaceSceneTests
         Assert.Equal(1f, host.Engine.Time.TimeScale);
         Assert.Null(SceneObject.Find("Paused Menu"));
     }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    public void TheGeneratedRoadCanBeDrivenToTheFinishGate(int seed, int genre)
+    {
+        using var host = Race(seed, genre);
+        host.FrameTime = 1.0 / 30;
+        host.RunSeconds(0.1);
+        var player = ZV_GamePlayHandler.Instance!.playerCar!;
+        player.Owner.AddComponent<Autopilot>();
+        var finish = SceneObject.FindWithTag("FinishPoint")!.Transform.Position.Z;
+        Assert.True(host.RunUntil(() => player.Transform.Position.Z > finish + 5f, 150),
+            $"stuck at z = {player.Transform.Position.Z:F0}");
+        Assert.True(player.Transform.Up.Y > 0.5f);
+    }
 }
+
