@@ -60,7 +60,7 @@ public static class RoadTileBuilder
             if (look == RoadLook.Snow)
             {
                 TileParts.Prop(wall, "Snow on wall", RoadKit.WallSnow(length), RoadKit.Snow, new Vector3(0f, RoadGeometry.WallHeight, 0f), shadows: false);
-                TileParts.Prop(root, "Snow bank", RoadKit.SnowBank(length), RoadKit.Snow, new Vector3(side * (RoadGeometry.SceneryEdge + 2.1f), 0f, z0), shadows: false);
+                TileParts.Prop(root, "Snow bank", RoadKit.SnowBank(length), RoadKit.Snow, new Vector3(side * (RoadGeometry.SceneryEdge + 2.3f), 0f, z0), shadows: false);
             }
         }
     }

@@ -25,7 +25,7 @@ internal static class WildLayout
         if (recipe.Gantry) CityLayout.StartGantry(layout);
         if (recipe.Banks)
             foreach (var side in new[] { -1f, 1f })
-                layout.Add("Snow bank", RoadKit.SnowBank(), RoadKit.Snow, new Vector3(side * (RoadGeometry.SceneryEdge + 2.1f), 0f, 0f), shadows: false);
+                layout.Add("Snow bank", RoadKit.SnowBank(), RoadKit.Snow, new Vector3(side * (RoadGeometry.SceneryEdge + 2.3f), 0f, 0f), shadows: false);
         if (recipe.Fence)
             foreach (var side in new[] { -1f, 1f })
                 layout.Add("Fence", SceneryKit.Fence, SceneryKit.Plain, new Vector3(side * FenceX, 0f, 0f));
@@ -43,7 +43,7 @@ internal static class WildLayout
             float near = side < 0 && recipe.Shore ? 170f : 125f;
             float x = side * random.Range(near + radius * 0.3f, 430f);
             float z = random.Range(radius + 1f, RoadGeometry.TileLength - radius - 1f);
-            layout.Add("Hill", SceneryKit.Hill(snowy), SceneryKit.Plain, new Vector3(x, 0f, z), random.Range(0f, 360f), new Vector3(radius, height, radius), shadows: false);
+            layout.Add("Hill", SceneryKit.Hill(snowy), SceneryKit.Plain, new Vector3(x, 0f, z), 0f, new Vector3(radius, height, radius), shadows: false);
         }
         for (int i = 0; i < recipe.Ponds; i++)
         {
