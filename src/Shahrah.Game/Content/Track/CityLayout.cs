@@ -16,7 +16,6 @@ internal static class CityLayout
     public static List<Placement> Make(CityRecipe recipe)
     {
         var layout = new SceneryLayout(recipe.Seed);
-        Ground(layout);
         Lamps(layout);
         if (recipe.Gantry) StartGantry(layout);
         if (recipe.Stands)
@@ -28,6 +27,8 @@ internal static class CityLayout
         Skyline(layout, recipe.Skyline);
         SidewalkTrees(layout, recipe.TreeSpacing);
         Promenade(layout, recipe);
+        // Ground last: drawn after what stands on it, the depth test skips the hidden part of it.
+        Ground(layout);
         return layout.Items;
     }
 
