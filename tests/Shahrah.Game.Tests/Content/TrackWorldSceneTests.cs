@@ -28,14 +28,10 @@ public class TrackWorldSceneTests
         return null;
     }
 
-    private static (SceneObject City, SceneObject Nature) BuildWorld(int genre)
+    private static RaceWorld BuildWorld(int genre)
     {
         Prefs.SetInt("Genre", genre);
-        var city = TrackContent.BuildWaterCity();
-        var nature = TrackContent.BuildWaterNature();
-        TrackContent.BuildSky(city, nature);
-        TrackContent.BuildFinishGate();
-        return (city, nature);
+        return TrackContent.BuildRaceWorld();
     }
 
     [Theory]
@@ -45,7 +41,7 @@ public class TrackWorldSceneTests
     public void TheGeneratorsLayAContinuousWalledRoadWithSceneryWaterAndAFinish(int genre)
     {
         using var host = new HeadlessHost(seed: 7 + genre) { FrameTime = 0.05 };
-        var (city, nature) = BuildWorld(genre);
+        var world = BuildWorld(genre);
         host.RunSeconds(4);
 
         var road = Laid(host.Engine, RoadNames);
@@ -65,8 +61,8 @@ public class TrackWorldSceneTests
         {
             Assert.DoesNotContain(road, t => t.Name == RoadTiles.SnowSpecial.Name);
         }
-        Assert.Equal(theme == SceneryTheme.City, city.ActiveSelf);
-        Assert.Equal(theme == SceneryTheme.Nature, nature.ActiveSelf);
+        Assert.Equal(theme == SceneryTheme.City, world.WaterCity.ActiveSelf);
+        Assert.Equal(theme == SceneryTheme.Nature, world.WaterNature.ActiveSelf);
 
         // Down onto the road and out to the walls, across every join: no hole, no step.
         for (float z = -100f; z < TrackContent.RaceTiles * Length; z += 37.5f)
@@ -85,6 +81,7 @@ public class TrackWorldSceneTests
             }
 
         var finish = SceneObject.FindWithTag("FinishPoint")!;
+        Assert.Same(world.Finish, finish);
         Assert.Equal(new Vector3(0f, 0f, TrackContent.FinishZ), finish.Transform.Position);
         var gate = WorldBoxes.Of(Assert.IsType<BoxCollider>(finish.GetComponent<Collider>()));
         Assert.True(finish.GetComponent<Collider>()!.IsTrigger);

@@ -11,6 +11,8 @@ internal static class CityLayout
     private const float SidewalkOuter = 20f;
     private const float SidewalkTreeX = 17.5f;
     private const float StandsX = 21.5f, StandsZ = 30f, StandsLength = 100f;
+
+    /// <summary>Where the start gantry of a fixed first tile crosses the road, just ahead of the grid.</summary>
     public const float GantryZ = 30f;
 
     public static List<Placement> Make(CityRecipe recipe)

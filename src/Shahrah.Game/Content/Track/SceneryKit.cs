@@ -19,7 +19,7 @@ internal static class SceneryKit
     /// <summary>Distance between street lamps along a side; both sides share it, offset by half.</summary>
     public const float LampSpacing = 50f;
 
-    /// <summary>How far the lamp arms reach over the road from the posts.</summary>
+    /// <summary>Distance of the lamp posts from the centre line, just outside the walls.</summary>
     public const float LampPostX = RoadGeometry.SceneryEdge + 0.6f;
 
     private static readonly Lazy<Material> PlainMaterial = new(() => new Material(Color.White, "Scenery"));
@@ -68,7 +68,7 @@ internal static class SceneryKit
     });
 
     /// <summary>A clump of trees within <paramref name="radius"/> of the origin in one mesh (fewer draws, denser woods).</summary>
-    public static Mesh Grove(GroveKind kind, int variant, float radius = 16f) => Cached($"grove{kind}{variant}{radius}", () =>
+    public static Mesh Grove(GroveKind kind, int variant, float radius = 16f) => Cached(FormattableString.Invariant($"grove{kind}{variant}{radius}"), () =>
     {
         var random = new RandomSource(900 + variant * 17 + (int)kind * 101);
         var b = new MeshBuilder();
@@ -278,7 +278,7 @@ internal static class SceneryKit
     });
 
     /// <summary>A flat ground strip <paramref name="width"/> wide (x, centred) by 600 m (z 0 to 600), texture every <paramref name="repeat"/> m.</summary>
-    public static Mesh Ground(float width, float repeat) => Cached($"ground{width}x{repeat}", () =>
+    public static Mesh Ground(float width, float repeat) => Cached(FormattableString.Invariant($"ground{width}x{repeat}"), () =>
     {
         var b = new MeshBuilder();
         var plane = Meshes.Plane(width, RoadGeometry.TileLength, new Vector2(width / repeat, RoadGeometry.TileLength / repeat));
@@ -287,7 +287,7 @@ internal static class SceneryKit
     });
 
     /// <summary>A strip that slopes from y = 0 at its near edge (x = 0) down to <paramref name="drop"/> over <paramref name="width"/> towards −X: a beach.</summary>
-    public static Mesh Slope(float width, float drop, float repeat) => Cached($"slope{width}x{drop}", () =>
+    public static Mesh Slope(float width, float drop, float repeat) => Cached(FormattableString.Invariant($"slope{width}x{drop}x{repeat}"), () =>
     {
         var b = new MeshBuilder();
         Shapes.Quad(b, new Vector3(-width, -drop, 0f), new Vector3(width, drop, 0f), new Vector3(0f, 0f, RoadGeometry.TileLength),
@@ -367,7 +367,7 @@ internal static class SceneryKit
 }
 
 /// <summary>What a grove is made of.</summary>
-public enum GroveKind
+internal enum GroveKind
 {
     Leafy,
     Pine,
