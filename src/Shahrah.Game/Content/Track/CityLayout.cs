@@ -11,12 +11,13 @@ internal static class CityLayout
     private const float SidewalkOuter = 20f;
     private const float SidewalkTreeX = 17.5f;
     private const float StandsX = 21.5f, StandsZ = 30f, StandsLength = 100f;
+
+    /// <summary>Where the start gantry of a fixed first tile crosses the road, just ahead of the grid.</summary>
     public const float GantryZ = 30f;
 
     public static List<Placement> Make(CityRecipe recipe)
     {
         var layout = new SceneryLayout(recipe.Seed);
-        Ground(layout);
         Lamps(layout);
         if (recipe.Gantry) StartGantry(layout);
         if (recipe.Stands)
@@ -28,6 +29,8 @@ internal static class CityLayout
         Skyline(layout, recipe.Skyline);
         SidewalkTrees(layout, recipe.TreeSpacing);
         Promenade(layout, recipe);
+        // Ground last: drawn after what stands on it, the depth test skips the hidden part of it.
+        Ground(layout);
         return layout.Items;
     }
 

@@ -46,7 +46,7 @@ public static class FinishGate
             var d = c - a;
             float angle = MathF.Atan2(d.Y, d.X);
             var colour = i % 2 == 0 ? new Color(0.86f, 0.12f, 0.1f) : new Color(0.96f, 0.96f, 0.96f);
-            b.Append(Meshes.Box(new Vector3(d.Length() + 0.15f, 0.9f, 0.9f), colour), (a + c) * 0.5f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle), Vector3.One);
+            b.Append(Meshes.Box(new Vector3(d.Length() + 0.15f, 1.4f, 1.2f), colour), (a + c) * 0.5f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle), Vector3.One);
         }
         return b.Build("Finish arch");
     });

@@ -18,7 +18,7 @@ internal static class GroundKit
     { Texture = TrackTextures.Paving(new Color(0.58f, 0.57f, 0.54f)) });
 
     private static readonly Lazy<Material> SnowMaterial = new(() => new Material(Color.White, "Snow ground")
-    { Texture = TrackTextures.Ground(new Color(0.92f, 0.94f, 0.98f), 0.09f, 5, "Snow ground"), Glossiness = 0.1f });
+    { Texture = TrackTextures.Ground(new Color(0.92f, 0.94f, 0.98f), 0.14f, 5, "Snow ground"), Glossiness = 0.1f });
 
     private static readonly Lazy<Material> SandMaterial = new(() => new Material(Color.White, "Sand")
     { Texture = TrackTextures.Ground(new Color(0.86f, 0.79f, 0.60f), 0.16f, 7, "Sand") });

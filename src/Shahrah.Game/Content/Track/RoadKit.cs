@@ -88,7 +88,7 @@ internal static class RoadKit
     });
 
     /// <summary>A bank of snow from z = 0 to <paramref name="length"/>, its crest on x = 0.</summary>
-    public static Mesh SnowBank(float length = RoadGeometry.TileLength) => BankMeshes.GetOrAdd(length, l => Drift(4.5f, 1.6f, l, 17));
+    public static Mesh SnowBank(float length = RoadGeometry.TileLength) => BankMeshes.GetOrAdd(length, l => Drift(4.6f, 2.1f, l, 17));
 
     public static Material Snow => SnowMaterial.Value;
 

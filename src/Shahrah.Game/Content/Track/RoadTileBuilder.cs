@@ -33,10 +33,11 @@ public static class RoadTileBuilder
 
     private static void Fill(SceneObject root, RoadTileRecipe recipe)
     {
-        AddRoadway(root, "", 0f, RoadGeometry.TileLength, recipe.Look);
-        if (recipe.Apron > 0f) AddRoadway(root, "Apron ", -recipe.Apron, recipe.Apron, recipe.Look);
+        // What stands on the road first, the road last: drawn in that order, the hidden road is not shaded.
         foreach (var ramp in recipe.Ramps) AddRamp(root, ramp, recipe.Look);
         foreach (var obstacle in recipe.Obstacles) AddObstacle(root, obstacle);
+        AddRoadway(root, "", 0f, RoadGeometry.TileLength, recipe.Look);
+        if (recipe.Apron > 0f) AddRoadway(root, "Apron ", -recipe.Apron, recipe.Apron, recipe.Look);
     }
 
     // The surface with one flat slab under it and a wall each side, from z0 for a length.
@@ -60,7 +61,7 @@ public static class RoadTileBuilder
             if (look == RoadLook.Snow)
             {
                 TileParts.Prop(wall, "Snow on wall", RoadKit.WallSnow(length), RoadKit.Snow, new Vector3(0f, RoadGeometry.WallHeight, 0f), shadows: false);
-                TileParts.Prop(root, "Snow bank", RoadKit.SnowBank(length), RoadKit.Snow, new Vector3(side * (RoadGeometry.SceneryEdge + 2.1f), 0f, z0), shadows: false);
+                TileParts.Prop(root, "Snow bank", RoadKit.SnowBank(length), RoadKit.Snow, new Vector3(side * (RoadGeometry.SceneryEdge + 2.3f), 0f, z0), shadows: false);
             }
         }
     }

@@ -3,7 +3,8 @@ namespace Shahrah.Game.Content.Track;
 /// <summary>
 /// The road tiles. Every tile keeps its first and last 60 m free, so whatever tile follows, a car
 /// landing from a late ramp or braking after the finish meets open road; a ramp's landing strip
-/// (about 90 m in its own and the next lanes) stays free of obstacles.
+/// (about 90 m in its own and the next lanes) stays free of obstacles. Every tile has at least two
+/// ramps, so that any race offers the nine jumps of the jump stunt before the finish.
 /// </summary>
 public static class RoadTiles
 {
@@ -22,9 +23,9 @@ public static class RoadTiles
         [new(1, 90f), new(4, 90f), new(0, 360f, 18f, 2.4f), new(5, 360f, 18f, 2.4f)],
         [new(Barrier, 2, 250f), new(Barrier, 3, 250f), new(Block, 1, 500f), new(Block, 4, 500f)]);
 
-    /// <summary>Staggered barriers that push the pack from side to side, one ramp in the middle.</summary>
+    /// <summary>Staggered barriers that push the pack from side to side, and two ramps.</summary>
     public static readonly RoadTileRecipe Chicane = new("Road Chicane", RoadLook.Asphalt,
-        [new(3, 370f, 14f, 1.8f)],
+        [new(3, 370f, 14f, 1.8f), new(1, 500f, 14f, 1.8f)],
         [
             new(Barrier, 0, 110f), new(Barrier, 1, 110f),
             new(Barrier, 4, 190f), new(Barrier, 5, 190f),
@@ -38,15 +39,14 @@ public static class RoadTiles
         [new(2, 80f), new(0, 240f, 14f, 1.6f), new(5, 240f, 14f, 1.6f), new(3, 420f, 20f, 2.5f)],
         [new(Block, 5, 120f), new(Barrier, 2, 330f), new(Block, 0, 530f)]);
 
-    /// <summary>Blocks in threes with gaps to thread, and one ramp to finish.</summary>
+    /// <summary>Blocks in pairs with gaps to thread, and two ramps to finish.</summary>
     public static readonly RoadTileRecipe Slalom = new("Road Slalom", RoadLook.Asphalt,
-        [new(1, 440f, 16f, 2.2f)],
+        [new(1, 440f, 16f, 2.2f), new(4, 440f, 16f, 2.2f)],
         [
             new(Block, 0, 90f), new(Block, 3, 90f),
             new(Block, 2, 180f), new(Block, 5, 180f),
             new(Barrier, 0, 270f), new(Barrier, 3, 270f),
             new(Barrier, 1, 360f), new(Barrier, 4, 360f),
-            new(Block, 4, 520f),
         ]);
 
     /// <summary>The snowy tile the snow theme lays fourth: icy ramps and blocks of ice.</summary>

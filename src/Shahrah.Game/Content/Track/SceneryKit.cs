@@ -19,7 +19,7 @@ internal static class SceneryKit
     /// <summary>Distance between street lamps along a side; both sides share it, offset by half.</summary>
     public const float LampSpacing = 50f;
 
-    /// <summary>How far the lamp arms reach over the road from the posts.</summary>
+    /// <summary>Distance of the lamp posts from the centre line, just outside the walls.</summary>
     public const float LampPostX = RoadGeometry.SceneryEdge + 0.6f;
 
     private static readonly Lazy<Material> PlainMaterial = new(() => new Material(Color.White, "Scenery"));
@@ -68,7 +68,7 @@ internal static class SceneryKit
     });
 
     /// <summary>A clump of trees within <paramref name="radius"/> of the origin in one mesh (fewer draws, denser woods).</summary>
-    public static Mesh Grove(GroveKind kind, int variant, float radius = 16f) => Cached($"grove{kind}{variant}{radius}", () =>
+    public static Mesh Grove(GroveKind kind, int variant, float radius = 16f) => Cached(FormattableString.Invariant($"grove{kind}{variant}{radius}"), () =>
     {
         var random = new RandomSource(900 + variant * 17 + (int)kind * 101);
         var b = new MeshBuilder();
@@ -181,6 +181,19 @@ internal static class SceneryKit
         return b.Build("Lamp heads");
     });
 
+    /// <summary>Snow poles along one side every 25 m, just outside the wall, orange with a black tip.</summary>
+    public static Mesh SnowPoles(int side) => Cached($"poles{side}", () =>
+    {
+        var b = new MeshBuilder();
+        float x = side * (RoadGeometry.SceneryEdge + 0.35f);
+        for (float z = side < 0 ? 6f : 18.5f; z < RoadGeometry.TileLength; z += 25f)
+        {
+            Meshes.AddBox(b, new Vector3(x, 1.1f, z), new Vector3(0.09f, 2.2f, 0.09f), new Color(0.98f, 0.45f, 0.08f));
+            Meshes.AddBox(b, new Vector3(x, 2.35f, z), new Vector3(0.1f, 0.3f, 0.1f), new Color(0.08f, 0.08f, 0.08f));
+        }
+        return b.Build("Snow poles");
+    });
+
     /// <summary>A post-and-rail fence along one 600 m side, at x = 0 of its object.</summary>
     public static Mesh Fence => Cached("fence", () =>
     {
@@ -210,30 +223,37 @@ internal static class SceneryKit
         return b.Build("Billboard panel");
     });
 
+    private const int StandTiers = 8;
+    private const float TierDepth = 1.2f, TierRise = 0.9f, StandsLength = 100f;
+
     /// <summary>Tiered stands 100 m long along +Z, facing −X (the road when placed on the right).</summary>
     public static Mesh Stands => Cached("stands", () =>
     {
         var b = new MeshBuilder();
-        for (int tier = 0; tier < 6; tier++)
+        for (int tier = 0; tier < StandTiers; tier++)
         {
-            float x = tier * 1.6f, top = 0.8f + tier * 0.9f;
-            // Each step's riser and seat show the crowd; the texture repeats every 4 m along.
-            Shapes.Quad(b, new Vector3(x, top - 0.9f, 100f), new Vector3(0f, 0f, -100f), new Vector3(0f, 0.9f, 0f), 25f, 1f, Color.White);
-            Shapes.Quad(b, new Vector3(x, top, 100f), new Vector3(0f, 0f, -100f), new Vector3(1.6f, 0f, 0f), 25f, 1f, Color.White);
+            float x = tier * TierDepth, top = 0.6f + (tier + 1) * TierRise;
+            // Each step's riser and seat show one row of spectators, four to every 2.4 m.
+            float repeats = StandsLength / 2.4f;
+            Shapes.Quad(b, new Vector3(x, top - TierRise, StandsLength), new Vector3(0f, 0f, -StandsLength), new Vector3(0f, TierRise, 0f), repeats, 1f, Color.White);
+            Shapes.Quad(b, new Vector3(x, top, StandsLength), new Vector3(0f, 0f, -StandsLength), new Vector3(TierDepth, 0f, 0f), repeats, 1f, new Color(0.8f, 0.8f, 0.8f));
         }
         return b.Build("Stands");
     });
 
-    /// <summary>The frame of <see cref="Stands"/>: back wall, roof on posts, end walls.</summary>
+    /// <summary>The frame of <see cref="Stands"/>: plinth, back wall, end walls and a roof on posts.</summary>
     public static Mesh StandsFrame => Cached("standsFrame", () =>
     {
         var b = new MeshBuilder();
         var grey = new Color(0.72f, 0.72f, 0.74f);
-        Meshes.AddBox(b, new Vector3(9.9f, 4f, 50f), new Vector3(0.6f, 8f, 100f), grey);
-        Meshes.AddBox(b, new Vector3(5f, 0.4f, 50f), new Vector3(10f, 0.8f, 100f), TrackTextures.Shade(grey, 0.8f));
-        foreach (var z in new[] { 0.3f, 99.7f }) Meshes.AddBox(b, new Vector3(5f, 3.6f, z), new Vector3(10f, 7.2f, 0.6f), grey);
-        for (float z = 0.5f; z < 100f; z += 16.5f) Meshes.AddBox(b, new Vector3(-0.4f, 5.5f, z), new Vector3(0.3f, 11f, 0.3f), grey);
-        Meshes.AddBox(b, new Vector3(4.6f, 11.2f, 50f), new Vector3(11.4f, 0.4f, 100f), new Color(0.85f, 0.22f, 0.18f));
+        float back = StandTiers * TierDepth, height = 0.6f + StandTiers * TierRise;
+        Meshes.AddBox(b, new Vector3(back / 2f, 0.3f, StandsLength / 2f), new Vector3(back, 0.6f, StandsLength), TrackTextures.Shade(grey, 0.8f));
+        Meshes.AddBox(b, new Vector3(back + 0.3f, (height + 2f) / 2f, StandsLength / 2f), new Vector3(0.6f, height + 2f, StandsLength), grey);
+        foreach (var z in new[] { 0.3f, StandsLength - 0.3f })
+            Meshes.AddBox(b, new Vector3(back / 2f, height / 2f + 0.5f, z), new Vector3(back, height + 1f, 0.6f), grey);
+        for (float z = 0.5f; z < StandsLength; z += 16.5f)
+            Meshes.AddBox(b, new Vector3(-0.3f, (height + 2.6f) / 2f, z), new Vector3(0.25f, height + 2.6f, 0.25f), grey);
+        Meshes.AddBox(b, new Vector3(back / 2f, height + 2.8f, StandsLength / 2f), new Vector3(back + 1.6f, 0.4f, StandsLength), new Color(0.85f, 0.22f, 0.18f));
         return b.Build("Stands frame");
     });
 
@@ -258,7 +278,7 @@ internal static class SceneryKit
     });
 
     /// <summary>A flat ground strip <paramref name="width"/> wide (x, centred) by 600 m (z 0 to 600), texture every <paramref name="repeat"/> m.</summary>
-    public static Mesh Ground(float width, float repeat) => Cached($"ground{width}x{repeat}", () =>
+    public static Mesh Ground(float width, float repeat) => Cached(FormattableString.Invariant($"ground{width}x{repeat}"), () =>
     {
         var b = new MeshBuilder();
         var plane = Meshes.Plane(width, RoadGeometry.TileLength, new Vector2(width / repeat, RoadGeometry.TileLength / repeat));
@@ -267,7 +287,7 @@ internal static class SceneryKit
     });
 
     /// <summary>A strip that slopes from y = 0 at its near edge (x = 0) down to <paramref name="drop"/> over <paramref name="width"/> towards −X: a beach.</summary>
-    public static Mesh Slope(float width, float drop, float repeat) => Cached($"slope{width}x{drop}", () =>
+    public static Mesh Slope(float width, float drop, float repeat) => Cached(FormattableString.Invariant($"slope{width}x{drop}x{repeat}"), () =>
     {
         var b = new MeshBuilder();
         Shapes.Quad(b, new Vector3(-width, -drop, 0f), new Vector3(width, drop, 0f), new Vector3(0f, 0f, RoadGeometry.TileLength),
@@ -347,7 +367,7 @@ internal static class SceneryKit
 }
 
 /// <summary>What a grove is made of.</summary>
-public enum GroveKind
+internal enum GroveKind
 {
     Leafy,
     Pine,

@@ -72,4 +72,7 @@ public sealed record WildRecipe(string Name, SceneryTheme Theme, int Seed) : Sce
 
     /// <summary>Snow banks along the outside of the walls.</summary>
     public bool Banks { get; init; }
+
+    /// <summary>Orange snow poles marking the road's edges.</summary>
+    public bool Markers { get; init; }
 }

@@ -37,32 +37,32 @@ public static class SceneryTiles
     { Skyline = 7, Containers = 6, Cranes = 3, Billboards = 1, TreeSpacing = 60f };
 
     public static readonly WildRecipe SnowStart = new("Snow Start", SceneryTheme.Snow, 61)
-    { Gantry = true, Groves = 14, Trees = 16, Rocks = 8, Hills = 5, Cabins = 3, Banks = true };
+    { Gantry = true, Groves = 14, Trees = 28, Rocks = 8, Hills = 5, Cabins = 3, Banks = true, Markers = true };
 
     public static readonly WildRecipe SnowForest = new("Snow Forest", SceneryTheme.Snow, 67)
-    { Groves = 26, Trees = 24, Rocks = 8, Hills = 4, Banks = true };
+    { Groves = 26, Trees = 36, Rocks = 8, Hills = 4, Banks = true, Markers = true };
 
     public static readonly WildRecipe SnowRidge = new("Snow Ridge", SceneryTheme.Snow, 71)
-    { Groves = 12, Trees = 14, Rocks = 16, Hills = 8, Cabins = 1, Banks = true };
+    { Groves = 12, Trees = 26, Rocks = 16, Hills = 8, Cabins = 1, Banks = true, Markers = true };
 
     public static readonly WildRecipe SnowLake = new("Snow Lake", SceneryTheme.Snow, 79)
-    { Groves = 12, Trees = 18, Rocks = 8, Hills = 5, Ponds = 2, Cabins = 2, Banks = true };
+    { Groves = 12, Trees = 28, Rocks = 8, Hills = 5, Ponds = 2, Cabins = 2, Banks = true, Markers = true };
 
     /// <summary>Laid beside the snowy road tile (which brings its own snow banks).</summary>
     public static readonly WildRecipe SnowEmpty = new("Snow Empty", SceneryTheme.Snow, 83)
-    { Groves = 3, Trees = 6, Rocks = 4, Hills = 3 };
+    { Groves = 3, Trees = 6, Rocks = 4, Hills = 3, Markers = true };
 
     public static readonly WildRecipe NatureStart = new("Nature Start", SceneryTheme.Nature, 89)
-    { Gantry = true, Groves = 12, Trees = 18, Rocks = 6, Bushes = 16, Hills = 5, Cabins = 1, Fence = true, Shore = true };
+    { Gantry = true, Groves = 12, Trees = 30, Rocks = 6, Bushes = 20, Hills = 5, Cabins = 1, Fence = true, Shore = true };
 
     public static readonly WildRecipe Meadow = new("Nature Meadow", SceneryTheme.Nature, 97)
-    { Groves = 8, Trees = 20, Rocks = 8, Bushes = 22, Hills = 6, Cabins = 2, Fence = true, Shore = true };
+    { Groves = 10, Trees = 36, Rocks = 8, Bushes = 26, Hills = 6, Cabins = 2, Fence = true, Shore = true };
 
     public static readonly WildRecipe Woods = new("Nature Woods", SceneryTheme.Nature, 101)
-    { Groves = 26, Trees = 24, Rocks = 6, Bushes = 14, Hills = 4, Shore = true };
+    { Groves = 30, Trees = 36, Rocks = 6, Bushes = 14, Hills = 4, Shore = true };
 
     public static readonly WildRecipe HillCountry = new("Nature Hills", SceneryTheme.Nature, 103)
-    { Groves = 12, Trees = 14, Rocks = 16, Bushes = 12, Hills = 9, Fence = true, Shore = true };
+    { Groves = 14, Trees = 28, Rocks = 16, Bushes = 14, Hills = 9, Fence = true, Shore = true };
 
     public static readonly CityRecipe[] City = [Downtown, Avenue, Harbour];
     public static readonly WildRecipe[] Snow = [SnowForest, SnowRidge, SnowLake];

@@ -70,6 +70,18 @@ public static class TrackContent
     /// <summary>Every scenery tile template.</summary>
     public static IEnumerable<Template> SceneryTemplates => [CityFixed, .. City, SnowFixed, .. Snow, SnowEmpty, NatureFixed, .. Nature];
 
+    /// <summary>
+    /// Builds everything of the world the race scene owns, in the active scene: both water objects
+    /// (switched off), the sky (which picks a sky and starts the tile generators) and the finish gate.
+    /// </summary>
+    public static RaceWorld BuildRaceWorld(float finishZ = FinishZ)
+    {
+        var waterCity = BuildWaterCity();
+        var waterNature = BuildWaterNature();
+        var sky = BuildSky(waterCity, waterNature);
+        return new RaceWorld(sky, waterCity, waterNature, BuildFinishGate(finishZ));
+    }
+
     /// <summary>Builds the race scene's sky object, which picks a sky and starts the generators (see <see cref="TrackSkies.Build"/>).</summary>
     public static SceneObject BuildSky(SceneObject? waterCity, SceneObject? waterNature) =>
         TrackSkies.Build(RoadGenerator, EnvGenerator, waterCity, waterNature);
@@ -83,3 +95,6 @@ public static class TrackContent
     /// <summary>The finish gate with its "FinishPoint" trigger across the road at <paramref name="z"/>.</summary>
     public static SceneObject BuildFinishGate(float z = FinishZ, Transform? parent = null) => FinishGate.Build(z, parent);
 }
+
+/// <summary>The world objects a race scene owns (see <see cref="TrackContent.BuildRaceWorld"/>).</summary>
+public sealed record RaceWorld(SceneObject Sky, SceneObject WaterCity, SceneObject WaterNature, SceneObject Finish);

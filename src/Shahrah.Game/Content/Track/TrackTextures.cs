@@ -147,15 +147,17 @@ internal static class TrackTextures
         return Color.Lerp(deep, light, n * 0.35f + ripple * 0.4f) with { A = 1f };
     }, "Water");
 
-    /// <summary>A seated crowd: dots of shirt colours on dark stands.</summary>
+    /// <summary>A row of four seated spectators (heads over shirts of mixed colours) on dark seats.</summary>
     public static Texture Crowd() => Texture.Generate(64, 64, (u, v) =>
     {
-        int cx = (int)(u * 16f), cy = (int)(v * 16f);
-        float fu = u * 16f - cx, fv = v * 16f - cy;
-        if ((fu - 0.5f) * (fu - 0.5f) + (fv - 0.45f) * (fv - 0.45f) > 0.12f) return new Color(0.22f, 0.22f, 0.25f);
-        float h = TileNoise.Hash(cx, cy, 16, 71);
+        int who = (int)(u * 4f);
+        float fu = u * 4f - who;
         Color[] shirts = [new(0.9f, 0.2f, 0.2f), new(0.95f, 0.85f, 0.2f), new(0.2f, 0.5f, 0.9f), new(0.95f, 0.95f, 0.95f), new(0.2f, 0.7f, 0.35f), new(0.95f, 0.55f, 0.15f)];
-        return shirts[(int)(h * shirts.Length) % shirts.Length];
+        var shirt = shirts[(int)(TileNoise.Hash(who, 0, 4, 71) * shirts.Length) % shirts.Length];
+        float hx = fu - 0.5f, hy = v - 0.28f;
+        if (hx * hx + hy * hy < 0.03f) return new Color(0.78f, 0.6f, 0.45f);
+        if (v > 0.42f && v < 0.9f && MathF.Abs(hx) < 0.32f) return shirt;
+        return new Color(0.2f, 0.21f, 0.24f);
     }, "Crowd");
 
     /// <summary>A roadside advert: a coloured field, a disc and two bars.</summary>
@@ -176,17 +178,4 @@ internal static class TrackTextures
         var t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
         return t * t * (3f - 2f * t);
     }
-}
-
-/// <summary>How a building's walls look.</summary>
-public enum FacadeStyle
-{
-    /// <summary>Rendered walls with framed windows (homes, offices of a few floors).</summary>
-    Windows,
-
-    /// <summary>Tinted glass between thin mullions (towers).</summary>
-    Glass,
-
-    /// <summary>Ribbed metal sheeting with a strip of windows (warehouses, sheds).</summary>
-    Metal,
 }

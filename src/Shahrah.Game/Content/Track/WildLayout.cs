@@ -21,11 +21,13 @@ internal static class WildLayout
         var layout = new SceneryLayout(recipe.Seed);
         var random = layout.Random;
         bool snowy = recipe.Theme == SceneryTheme.Snow;
-        Ground(layout, snowy, recipe.Shore);
         if (recipe.Gantry) CityLayout.StartGantry(layout);
         if (recipe.Banks)
             foreach (var side in new[] { -1f, 1f })
-                layout.Add("Snow bank", RoadKit.SnowBank(), RoadKit.Snow, new Vector3(side * (RoadGeometry.SceneryEdge + 2.1f), 0f, 0f), shadows: false);
+                layout.Add("Snow bank", RoadKit.SnowBank(), RoadKit.Snow, new Vector3(side * (RoadGeometry.SceneryEdge + 2.3f), 0f, 0f), shadows: false);
+        if (recipe.Markers)
+            foreach (var side in new[] { -1, 1 })
+                layout.Add("Snow poles", SceneryKit.SnowPoles(side), SceneryKit.Plain, Vector3.Zero, shadows: false);
         if (recipe.Fence)
             foreach (var side in new[] { -1f, 1f })
                 layout.Add("Fence", SceneryKit.Fence, SceneryKit.Plain, new Vector3(side * FenceX, 0f, 0f));
@@ -39,11 +41,12 @@ internal static class WildLayout
         {
             float radius = random.Range(45f, 105f), height = snowy ? random.Range(20f, 48f) : random.Range(14f, 36f);
             int side = random.Value < 0.5f ? -1 : 1;
+            // Near enough to stand out of the haze, far enough that their feet stay off the verge.
             // On a shore tile the left side's hills rise out of the water as islands.
-            float near = side < 0 && recipe.Shore ? 170f : 125f;
-            float x = side * random.Range(near + radius * 0.3f, 430f);
+            float gap = side < 0 && recipe.Shore ? random.Range(110f, 300f) : random.Range(35f, 220f);
+            float x = side * (radius + gap);
             float z = random.Range(radius + 1f, RoadGeometry.TileLength - radius - 1f);
-            layout.Add("Hill", SceneryKit.Hill(snowy), SceneryKit.Plain, new Vector3(x, 0f, z), random.Range(0f, 360f), new Vector3(radius, height, radius), shadows: false);
+            layout.Add("Hill", SceneryKit.Hill(snowy), SceneryKit.Plain, new Vector3(x, 0f, z), 0f, new Vector3(radius, height, radius), shadows: false);
         }
         for (int i = 0; i < recipe.Ponds; i++)
         {
@@ -59,13 +62,13 @@ internal static class WildLayout
         for (int i = 0; i < recipe.Groves; i++)
         {
             const float grove = 19f;
-            if (!layout.TrySpot(nearest + grove, 140f, grove, 0, leftLimit, out var x, out var z)) continue;
+            if (!layout.TrySpot(nearest + grove, 120f, grove, 0, leftLimit, out var x, out var z)) continue;
             var kind = snowy ? GroveKind.SnowyPine : random.Value < 0.7f ? GroveKind.Leafy : GroveKind.Pine;
             layout.Add("Grove", SceneryKit.Grove(kind, random.Range(0, 3)), SceneryKit.Plain, new Vector3(x, 0f, z), random.Range(0f, 360f), scenery: true);
         }
         for (int i = 0; i < recipe.Trees; i++)
         {
-            if (!layout.TrySpot(nearest, 95f, 3.2f, 0, leftLimit, out var x, out var z)) continue;
+            if (!layout.TrySpot(nearest, 60f, 3.2f, 0, leftLimit, out var x, out var z)) continue;
             var mesh = snowy ? SceneryKit.Pine(true) : random.Value < 0.65f ? SceneryKit.LeafyTree(random.Range(0, 3)) : SceneryKit.Pine(false);
             layout.Add("Tree", mesh, SceneryKit.Plain, new Vector3(x, 0f, z), random.Range(0f, 360f), new Vector3(random.Range(0.8f, 1.3f)), scenery: true);
         }
@@ -83,6 +86,8 @@ internal static class WildLayout
             if (!layout.TrySpot(RoadGeometry.SceneryEdge + 1.8f, far, 1.6f, 0, leftLimit, out var x, out var z)) continue;
             layout.Add("Bush", SceneryKit.Bush, SceneryKit.Plain, new Vector3(x, 0f, z), random.Range(0f, 360f), new Vector3(random.Range(0.8f, 1.3f)), scenery: true);
         }
+        // Ground last: drawn after what stands on it, the depth test skips the hidden part of it.
+        Ground(layout, snowy, recipe.Shore);
         return layout.Items;
     }
 
