@@ -20,8 +20,7 @@ public static class RaceScene
         var ui = RaceUi.Build();
         RaceCameraRig.Build(ui.Curtain);
 
-        var sky = TrackContent.BuildSky(TrackContent.BuildWaterCity(), TrackContent.BuildWaterNature());
-        TrackContent.BuildFinishGate();
+        var sky = TrackContent.BuildRaceWorld().Sky;
 
         for (int i = 0; i < 6; i++)
         {
