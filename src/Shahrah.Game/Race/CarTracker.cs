@@ -26,7 +26,7 @@ public sealed partial class CarTracker : Component
     /// <summary>Anchored x the top-speed badge slides to, canvas units.</summary>
     public const float BadgeShownX = -100f;
 
-    private static CarTracker? instance;
+    [ThreadStatic] private static CarTracker? instance;
 
     /// <summary>The standings of the loaded scene.</summary>
     public static CarTracker? Instance => FindInstance(ref instance);

@@ -69,11 +69,14 @@ public static class RaceUi
         reset.Owner.Name = "Reset";
         reset.Owner.AddComponent<ZV_UIButtonSound>();
 
+        // The controls read their buttons when created, so the buttons are handed over first.
+        root.Owner.SetActive(false);
         var comp = root.Owner.AddComponent<RaceTouchControls>();
         comp.restBtn = reset;
         comp.nitroBtn = nitro;
         comp.brakeBtn = brake;
         comp.steeringButtons = steering.Owner;
+        root.Owner.SetActive(true);
         return comp;
     }
 

@@ -137,6 +137,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void InstanceAccessorNeverHandsOutAnotherEnginesComponent()
+    {
+        using var first = new HeadlessHost();
+        var mine = new SceneObject("a").AddComponent<Singleton>();
+        Assert.Same(mine, Singleton.Instance);
+        using (var second = new HeadlessHost())
+        {
+            Assert.Null(Singleton.Instance);
+            var theirs = new SceneObject("b").AddComponent<Singleton>();
+            Assert.Same(theirs, Singleton.Instance);
+            first.Engine.MakeCurrent();
+            Assert.Same(mine, Singleton.Instance);
+            second.Engine.MakeCurrent();
+        }
+        first.Engine.MakeCurrent();
+        Assert.Same(mine, Singleton.Instance);
+    }
+
+    [Fact]
     public void ExceptionInOneComponentIsLoggedAndOthersStillRun()
     {
         using var host = new HeadlessHost();
