@@ -127,7 +127,7 @@ internal sealed class StandingsRace : IDisposable
     {
         var frame = Host.FrameTime;
         Host.FrameTime = 0.1;
-        while (seconds - Elapsed > 0.2) Host.RunFrame();
+        while (seconds - Elapsed > 0.09) Host.RunFrame();
         Host.FrameTime = seconds - Elapsed;
         Host.RunFrame();
         Host.FrameTime = frame;
