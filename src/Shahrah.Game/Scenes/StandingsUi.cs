@@ -145,9 +145,10 @@ public static class StandingsUi
         var title = UiFactory.Label(card.Transform, "نتایج مسابقه", new Vector2(1200f, 84f), 60f, UiFactory.TextColor, FontWeight.Black, TextAlignment.Center);
         UiPlace.At(title, UiPlace.Top, new Vector2(0f, -22f));
 
-        var time = Chip(card.Transform, "Finish Time", "زمان", RaceClock.FormatTime(0, 0), new Vector2(440f, -120f));
-        var topSpeed = Chip(card.Transform, "Top Speed", "بیشترین سرعت", "0", new Vector2(0f, -120f));
-        var world = UiPlace.At(UiFactory.Element(card.Transform, "World Rank", new Vector2(420f, 84f)), UiPlace.Top, new Vector2(-440f, -120f));
+        var time = Chip(card.Transform, "Finish Time", "زمان", RaceClock.FormatTime(0, 0), new Vector2(215f, -120f));
+        var topSpeed = Chip(card.Transform, "Top Speed", "بیشترین سرعت", "0", new Vector2(-215f, -120f));
+        // Shown only for a real record, in the title's corner.
+        var world = UiPlace.At(UiFactory.Element(card.Transform, "World Rank", new Vector2(420f, 84f)), UiPlace.TopLeft, new Vector2(30f, -22f));
         var best = Chip(world.Transform, "Best Record", "رکورد", "", new Vector2(105f, 0f), 200f);
         var rank = Chip(world.Transform, "Rank", "رتبه", "", new Vector2(-105f, 0f), 200f);
         world.Owner.SetActive(false);
@@ -187,7 +188,7 @@ public static class StandingsUi
         // Off before the panel's component joins: it shows and clears the medals when switched on.
         overlay.Owner.SetActive(false);
 
-        var card = UiFactory.Panel(overlay.Transform, "Medal Card", new Vector2(1500f, 640f), UiFactory.PanelColor, 36f);
+        var card = UiFactory.Panel(overlay.Transform, "Medal Card", new Vector2(1500f, 640f), UiFactory.PanelColor.WithAlpha(1f), 36f);
         var title = UiFactory.Label(card.Transform, "مدال‌های این مسابقه", new Vector2(1200f, 80f), 56f, new Color(1f, 0.82f, 0.25f), FontWeight.Black, TextAlignment.Center);
         UiPlace.At(title, UiPlace.Top, new Vector2(0f, -30f));
 
