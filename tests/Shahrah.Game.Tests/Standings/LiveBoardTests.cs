@@ -26,6 +26,18 @@ public class LiveBoardTests
         Assert.All(new[] { race.Ui.Controls.restBtn, race.Ui.Controls.nitroBtn, race.Ui.Controls.brakeBtn }, b => Assert.False(b!.Interactable));
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1f)]
+    public void TheDifficultyReadOutIsFoundByNameAndShownOnlyWhenAsked(bool show, float alpha)
+    {
+        using var host = new HeadlessHost();
+        var parts = StandingsUi.Build(UiFactory.Canvas("Race UI").Transform, showDifficulty: show);
+        var label = host.Engine.Find("dif_txt")?.GetComponent<TextLabel>();
+        Assert.Same(parts.DifficultyLabel, label);
+        Assert.Equal(alpha, label!.Transform.Parent!.Owner.GetComponent<CanvasGroup>()!.Alpha);
+    }
+
     [Fact]
     public void TheBoardFadesInThreeSecondsAfterTheStartAndTheButtonsWork()
     {

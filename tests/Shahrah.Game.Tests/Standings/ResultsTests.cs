@@ -59,13 +59,16 @@ public class ResultsTests
             });
             race.RunToStart();
             race.PinAll();
+            var air = race.Tracker.airParticle = SceneObject.Create("Air Stream");
             var ahead = race.Opponents.Take(place).ToArray();
             race.Cross(ahead);
             Assert.False(race.Ui.Standings.ResultsPanel.ActiveSelf);
             Assert.True(race.Race.gameStarted);
 
+            Assert.True(air.ActiveSelf);
             race.Cross(race.Player);
             Assert.False(race.Race.gameStarted);
+            Assert.False(air.ActiveSelf);
             // A second crossing of the same line changes nothing.
             StandingsRace.Pin(race.Player, 0f, StandingsRace.FinishZ - 30f);
             race.Host.RunFrames(2);
