@@ -18,6 +18,7 @@ namespace Shahrah.Game.Race;
 /// </summary>
 public sealed partial class CarTracker : Component
 {
+    /// <summary>Tag of the finish line's object.</summary>
     public const string FinishTag = "FinishPoint";
 
     /// <summary>Tint of the player's live row.</summary>
@@ -67,10 +68,19 @@ public sealed partial class CarTracker : Component
     /// <summary>Live-row name → the nickname shown on it.</summary>
     public readonly Dictionary<string, string> userNameDictionary = new();
 
+    /// <summary>The panel switched on 4 s after the results when a medal was won.</summary>
     public SceneObject? medalsPanel;
+
+    /// <summary>Parent of the results rows.</summary>
     public SceneObject? rankList;
+
+    /// <summary>Template of one results row ("FinalMatchRank").</summary>
     public Template? matchRankGameObj;
+
+    /// <summary>Template of one live row ("rankInGame").</summary>
     public Template? realTimeRankObj;
+
+    /// <summary>The results' best-record and world-rank display, hidden unless <see cref="RecordAndRank"/> has a record.</summary>
     public SceneObject? worldRankObj;
 
     /// <summary>Parent of the live rows; its group alpha fades the board in.</summary>
@@ -79,19 +89,37 @@ public sealed partial class CarTracker : Component
     /// <summary>The live rows, in registration order.</summary>
     public readonly List<SceneObject> carsRank = new();
 
+    /// <summary>Results: the player's top speed, whole km/h.</summary>
     public TextLabel? topSpeed;
+
+    /// <summary>Ease of the results rows' slide-in.</summary>
     public Ease easeAnimation = Ease.OutBack;
 
     /// <summary>Seconds each results row takes to slide in.</summary>
     public float animationSpeed = 0.6f;
 
+    /// <summary>The live race clock, "07:045" style.</summary>
     public TextLabel? recordTimer;
+
+    /// <summary>The live top speed, whole km/h.</summary>
     public TextLabel? highSpeedRtl;
+
+    /// <summary>Results: the race clock at the finish.</summary>
     public TextLabel? finishLineRecordTime;
+
+    /// <summary>Results: best record (cleared by the results).</summary>
     public TextLabel? bestRecordRtlText;
+
+    /// <summary>Results: world rank (cleared by the results).</summary>
     public TextLabel? worldRankRtlText;
+
+    /// <summary>Results: the way back to the menus, switched on when no medal panel follows.</summary>
     public Button? returnBtn;
+
+    /// <summary>The 230 km/h medal was awarded in this race.</summary>
     public bool speed_Above_230;
+
+    /// <summary>The 300 km/h medal was awarded in this race.</summary>
     public bool speed_Above_300;
 
     /// <summary>The air-stream effect, switched off at the finish.</summary>

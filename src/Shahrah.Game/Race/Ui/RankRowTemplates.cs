@@ -11,7 +11,10 @@ namespace Shahrah.Game.Race.Ui;
 /// </summary>
 public static class RankRowTemplates
 {
+    /// <summary>Resource name of the live row template.</summary>
     public const string LiveRowName = "rankInGame";
+
+    /// <summary>Resource name of the results row template.</summary>
     public const string ResultRowName = "FinalMatchRank";
 
     /// <summary>Size of a live row, canvas units; its pivot is its lower-right corner, so a board cell's (width, height × slot) places it.</summary>
@@ -20,14 +23,22 @@ public static class RankRowTemplates
     /// <summary>Size of a results row, canvas units; its pivot is its top centre.</summary>
     public static readonly Vector2 ResultRowSize = new(1200f, 84f);
 
+    /// <summary>Background of every row but the player's.</summary>
     public static readonly Color RowColor = new(0.93f, 0.95f, 1f, 0.96f);
+
+    /// <summary>Nicknames, places and prizes.</summary>
     public static readonly Color RowTextColor = new(0.08f, 0.1f, 0.18f);
+
+    /// <summary>Model names.</summary>
     public static readonly Color RowMutedTextColor = new(0.32f, 0.36f, 0.47f);
 
     /// <summary>Nickname a row shows until one is written.</summary>
     public const string DefaultNickname = "راننده";
 
+    /// <summary>The live row: background (nickname holder, model holder, place), then the picture area.</summary>
     public static readonly Template Live = new(LiveRowName, BuildLive);
+
+    /// <summary>The results row: background (nickname holder, model holder, place), four prize cells, the picture area, the rating.</summary>
     public static readonly Template Result = new(ResultRowName, BuildResult);
 
     /// <summary>Registers both templates under their names (again is harmless).</summary>
