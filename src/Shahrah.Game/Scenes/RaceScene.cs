@@ -20,7 +20,9 @@ public static class RaceScene
         var ui = RaceUi.Build();
         RaceCameraRig.Build(ui.Curtain);
 
-        var sky = TrackContent.BuildRaceWorld().Sky;
+        var world = TrackContent.BuildRaceWorld();
+        var sky = world.Sky;
+        SceneObject.FindWithTag("FinishPoint")?.AddComponent<DetectCars>();
 
         for (int i = 0; i < 6; i++)
         {
@@ -29,7 +31,6 @@ public static class RaceScene
             slot.Transform.Position = Slot(i);
         }
 
-        SceneObject.Create("Car Tracker").AddComponent<CarTracker>();
         // The keyboard pause takes P: Space is the brake here.
         SceneObject.Create("Pause Key").AddComponent<GamePauseManager>().pauseKey = Key.P;
 
@@ -37,6 +38,7 @@ public static class RaceScene
         var controller = race.AddComponent<ZV_GamePlayHandler>();
         controller.spawnCars = true;
         controller.spawnAiCars = true;
+        controller.finishTable = ui.Standings.ResultsPanel;
         var chosen = sky.GetComponent<SkyGenerator>()?.ChosenSky ?? -1;
         controller.dayOrNight = chosen >= 0 && TrackSkies.Sets[chosen].Name == "Night" ? DayOrNight.Night : DayOrNight.Day;
         race.SetActive(true);

@@ -6,10 +6,10 @@ using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Scenes;
 
-/// <summary>The race scene's screen: speedometer, pause, count-down, touch controls, pause menu and the camera curtain.</summary>
+/// <summary>The race scene's screen: speedometer, pause, count-down, touch controls, standings and results, pause menu and the camera curtain.</summary>
 public static class RaceUi
 {
-    public sealed record Parts(Image Curtain, ZV_UICountDown CountDown, RaceTouchControls Controls, ZV_UIOptionsHandler PauseMenu, RaceHud Hud);
+    public sealed record Parts(Image Curtain, ZV_UICountDown CountDown, RaceTouchControls Controls, ZV_UIOptionsHandler PauseMenu, RaceHud Hud, StandingsUi.Parts Standings);
 
     public static Parts Build()
     {
@@ -17,6 +17,7 @@ public static class RaceUi
 
         var hud = BuildHud(canvas);
         var controls = BuildControls(canvas);
+        var standings = StandingsUi.Build(canvas);
         var countDown = BuildCountDown(canvas);
         var pause = BuildPauseMenu(canvas);
 
@@ -26,7 +27,7 @@ public static class RaceUi
         curtain.RaycastTarget = false;
         curtain.Owner.SetActive(false);
 
-        return new Parts(curtain, countDown, controls, pause, hud);
+        return new Parts(curtain, countDown, controls, pause, hud, standings);
     }
 
     private static RaceHud BuildHud(Transform canvas)
@@ -68,11 +69,14 @@ public static class RaceUi
         reset.Owner.Name = "Reset";
         reset.Owner.AddComponent<ZV_UIButtonSound>();
 
+        // The controls read their buttons when created, so the buttons are handed over first.
+        root.Owner.SetActive(false);
         var comp = root.Owner.AddComponent<RaceTouchControls>();
         comp.restBtn = reset;
         comp.nitroBtn = nitro;
         comp.brakeBtn = brake;
         comp.steeringButtons = steering.Owner;
+        root.Owner.SetActive(true);
         return comp;
     }
 

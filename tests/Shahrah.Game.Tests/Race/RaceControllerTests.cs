@@ -35,7 +35,9 @@ public class RaceControllerTests
         Assert.Equal("Player", race.playerCar.Owner.Tag);
         Assert.Equal("C", race.playerCarClass);
         Assert.All(race.aICarControllerList, c => Assert.EndsWith("C", RaceFixture.Names[int.Parse(c.Name.Replace("(Clone)", "")[3..^1])]));
-        Assert.Single(CarTracker.Instance!.Cars);
+        // The controller registers the player; each opponent registers itself when its driver starts.
+        Assert.Equal(names.Last(), CarTracker.Instance!.Cars[0].Name);
+        Assert.Equal(names.Order(), CarTracker.Instance.Cars.Select(c => c.Name).Order());
     }
 
     [Fact]

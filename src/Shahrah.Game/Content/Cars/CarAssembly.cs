@@ -127,6 +127,7 @@ public static class CarAssembly
         handler.maxSpeed = MathF.Round(t.TopSpeed * t.UpgradeHeadroom);
         root.AddComponent<TarnCustomAi>();
         root.AddComponent<CarManager>();
+        root.AddComponent<ChangeAiColor>();
     }
 
     private static void BuildLook(SceneObject root, SceneObject body, CarModel model, CarMeshes meshes)
