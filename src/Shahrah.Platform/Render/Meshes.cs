@@ -148,23 +148,23 @@ public static class Meshes
         for (int i = 1; i + 1 < points.Length; i++) b.AddTriangleFacing(start, start + i, start + i + 1, n);
     }
 
-    /// <summary>An upright cylinder (axis +Y) with capped ends.</summary>
-    public static Mesh Cylinder(float radius, float height, int segments = 16, Color? color = null) =>
-        Frustum(radius, radius, height, segments, color);
+    /// <summary>An upright cylinder (axis +Y); capped ends unless <paramref name="caps"/> is false (a trunk standing in the ground).</summary>
+    public static Mesh Cylinder(float radius, float height, int segments = 16, Color? color = null, bool caps = true) =>
+        Frustum(radius, radius, height, segments, color, caps);
 
-    /// <summary>An upright cone: a point at the top.</summary>
-    public static Mesh Cone(float radius, float height, int segments = 12, Color? color = null) =>
-        Frustum(radius, 0f, height, segments, color);
+    /// <summary>An upright cone: a point at the top; the base is closed unless <paramref name="caps"/> is false.</summary>
+    public static Mesh Cone(float radius, float height, int segments = 12, Color? color = null, bool caps = true) =>
+        Frustum(radius, 0f, height, segments, color, caps);
 
     /// <summary>An upright cut cone with bottom and top radii; a radius of 0 closes that end to a point.</summary>
-    public static Mesh Frustum(float bottomRadius, float topRadius, float height, int segments = 16, Color? color = null)
+    public static Mesh Frustum(float bottomRadius, float topRadius, float height, int segments = 16, Color? color = null, bool caps = true)
     {
         var b = new MeshBuilder();
-        AddFrustum(b, Vector3.Zero, bottomRadius, topRadius, height, segments, color ?? Color.White);
+        AddFrustum(b, Vector3.Zero, bottomRadius, topRadius, height, segments, color ?? Color.White, caps);
         return b.Build(topRadius == bottomRadius ? "Cylinder" : "Frustum");
     }
 
-    public static void AddFrustum(MeshBuilder b, Vector3 center, float bottomRadius, float topRadius, float height, int segments, Color color)
+    public static void AddFrustum(MeshBuilder b, Vector3 center, float bottomRadius, float topRadius, float height, int segments, Color color, bool caps = true)
     {
         segments = Math.Max(3, segments);
         var hy = height * 0.5f;
@@ -186,6 +186,7 @@ public static class Meshes
             if (bottomRadius > 0f) b.AddTriangleFacing(a0, a1, a1 + 1, outward);
             if (topRadius > 0f) b.AddTriangleFacing(a0, a1 + 1, a0 + 1, outward);
         }
+        if (!caps) return;
         if (bottomRadius > 0f) Cap(b, center - Vector3.UnitY * hy, bottomRadius, segments, -Vector3.UnitY, color);
         if (topRadius > 0f) Cap(b, center + Vector3.UnitY * hy, topRadius, segments, Vector3.UnitY, color);
     }
