@@ -405,14 +405,6 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
     public override void Shutdown(Engine engine) => Dispose();
 
     private bool _disposed;
-    public static double ProfGpu;
-    public static Dictionary<string, double> PerMesh = new();
-
-    public static double[] Prof = new double[8];
-    private static long _pt;
-    private static void Mark(int i) { var now = System.Diagnostics.Stopwatch.GetTimestamp(); if (i >= 0) Prof[i] += (now - _pt) * 1000.0 / System.Diagnostics.Stopwatch.Frequency; _pt = now; }
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")] private static extern void glFinish();
-    private static void ProfFinish() => glFinish();
 
     public void Dispose()
     {
