@@ -66,16 +66,21 @@ public static class Meshes
         segments = Math.Max(1, segments);
         var inner = h - new Vector3(r);
         // Grid lines per axis: dense in the rounded bands, none needed in the flat middle.
-        float[] Lines(float half, float innerHalf)
+        float[] Lines(float innerHalf)
         {
             var list = new List<float>();
-            for (int k = 0; k <= segments; k++) list.Add(-innerHalf - r * MathF.Cos(k / (float)segments * MathF.PI / 2f));
-            for (int k = segments; k >= 0; k--) list.Add(innerHalf + r * MathF.Cos(k / (float)segments * MathF.PI / 2f));
-            return list.Distinct().ToArray();
+            // cos(90°) must be exactly 0, or the flat middle gets sliver triangles.
+            float Arc(int k) => k == segments ? 0f : r * MathF.Cos(k / (float)segments * MathF.PI / 2f);
+            for (int k = 0; k <= segments; k++) list.Add(-innerHalf - Arc(k));
+            for (int k = segments; k >= 0; k--) list.Add(innerHalf + Arc(k));
+            var lines = new List<float>();
+            foreach (var v in list)
+                if (lines.Count == 0 || v - lines[^1] > 1e-5f) lines.Add(v);
+            return lines.ToArray();
         }
-        var lx = Lines(h.X, inner.X);
-        var ly = Lines(h.Y, inner.Y);
-        var lz = Lines(h.Z, inner.Z);
+        var lx = Lines(inner.X);
+        var ly = Lines(inner.Y);
+        var lz = Lines(inner.Z);
         void Grid(Vector3 normal, Vector3 uAxis, Vector3 vAxis, float[] us, float[] vs, float depth)
         {
             var start = b.VertexCount;
