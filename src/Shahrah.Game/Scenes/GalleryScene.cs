@@ -78,7 +78,7 @@ public static class GalleryScene
         // Grass shading comes from vertex colours: texturing a screen-filling plane is dear in software GL.
         var grass = new Material(Color.White, "Grass");
         Place("Ground", GroundMesh(1600f, 24), grass, new Vector3(0f, -0.02f, 600f)).CastShadows = false;
-        var road = new Material(Color.White, "Road") { Texture = RoadTexture() }; 
+        var road = new Material(Color.White, "Road") { Texture = RoadTexture() };
         // One texture tile is 20 m of road.
         Place("Road", Meshes.Plane(RoadHalfWidth * 2f, 1200f, new Vector2(1f, 60f), 1, 60), road, new Vector3(0f, 0f, 540f)).CastShadows = false;
         var snow = new Material(new Color(0.93f, 0.95f, 0.98f), "Snow field");

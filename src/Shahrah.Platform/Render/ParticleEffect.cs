@@ -160,22 +160,22 @@ public sealed class ParticleEffect : Component
         switch (p.Shape)
         {
             case ParticleShape.Sphere:
-            {
-                var v = _random.InsideUnitSphere;
-                var dir = v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.UnitY;
-                return (v * p.ShapeSize.X, dir);
-            }
+                {
+                    var v = _random.InsideUnitSphere;
+                    var dir = v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.UnitY;
+                    return (v * p.ShapeSize.X, dir);
+                }
             case ParticleShape.Box:
-            {
-                var s = p.ShapeSize;
-                var offset = new Vector3(_random.Range(-s.X, s.X), _random.Range(-s.Y, s.Y), _random.Range(-s.Z, s.Z));
-                return (offset, ConeDirection(p.ConeAngle));
-            }
+                {
+                    var s = p.ShapeSize;
+                    var offset = new Vector3(_random.Range(-s.X, s.X), _random.Range(-s.Y, s.Y), _random.Range(-s.Z, s.Z));
+                    return (offset, ConeDirection(p.ConeAngle));
+                }
             default:
-            {
-                var c = _random.InsideUnitCircle * p.ShapeSize.X;
-                return (new Vector3(c.X, c.Y, 0f), ConeDirection(p.ConeAngle));
-            }
+                {
+                    var c = _random.InsideUnitCircle * p.ShapeSize.X;
+                    return (new Vector3(c.X, c.Y, 0f), ConeDirection(p.ConeAngle));
+                }
         }
     }
 

@@ -74,36 +74,96 @@ public static class ParticlePresets
 {
     public static readonly ParticlePreset Smoke = new()
     {
-        Name = "Smoke", Rate = 14f, MaxParticles = 60, Lifetime = new(1.6f, 2.6f), Speed = new(0.6f, 1.4f), Size = new(0.5f, 0.8f),
-        SizeEnd = 3f, StartColor = new(0.55f, 0.55f, 0.58f, 0.55f), EndColor = new(0.75f, 0.75f, 0.78f, 0f),
-        Gravity = new(0f, 0.6f, 0f), Drag = 0.6f, Shape = ParticleShape.Cone, ConeAngle = 20f, ShapeSize = new(0.2f, 0.2f, 0.2f),
+        Name = "Smoke",
+        Rate = 14f,
+        MaxParticles = 60,
+        Lifetime = new(1.6f, 2.6f),
+        Speed = new(0.6f, 1.4f),
+        Size = new(0.5f, 0.8f),
+        SizeEnd = 3f,
+        StartColor = new(0.55f, 0.55f, 0.58f, 0.55f),
+        EndColor = new(0.75f, 0.75f, 0.78f, 0f),
+        Gravity = new(0f, 0.6f, 0f),
+        Drag = 0.6f,
+        Shape = ParticleShape.Cone,
+        ConeAngle = 20f,
+        ShapeSize = new(0.2f, 0.2f, 0.2f),
     };
 
     public static readonly ParticlePreset Sparks = new()
     {
-        Name = "Sparks", Looping = false, Duration = 0.1f, Rate = 0f, Burst = 40, MaxParticles = 80, Lifetime = new(0.35f, 0.8f),
-        Speed = new(4f, 10f), Size = new(0.05f, 0.09f), SizeEnd = 0.5f, StartColor = new(1f, 0.9f, 0.5f), EndColor = new(1f, 0.35f, 0.05f, 0f),
-        Gravity = new(0f, -9.8f, 0f), Drag = 0.4f, Shape = ParticleShape.Sphere, ShapeSize = new(0.1f, 0.1f, 0.1f), Additive = true, Stretch = 0.04f,
+        Name = "Sparks",
+        Looping = false,
+        Duration = 0.1f,
+        Rate = 0f,
+        Burst = 40,
+        MaxParticles = 80,
+        Lifetime = new(0.35f, 0.8f),
+        Speed = new(4f, 10f),
+        Size = new(0.05f, 0.09f),
+        SizeEnd = 0.5f,
+        StartColor = new(1f, 0.9f, 0.5f),
+        EndColor = new(1f, 0.35f, 0.05f, 0f),
+        Gravity = new(0f, -9.8f, 0f),
+        Drag = 0.4f,
+        Shape = ParticleShape.Sphere,
+        ShapeSize = new(0.1f, 0.1f, 0.1f),
+        Additive = true,
+        Stretch = 0.04f,
     };
 
     public static readonly ParticlePreset Snow = new()
     {
-        Name = "Snow", Rate = 120f, MaxParticles = 600, Lifetime = new(5f, 7f), Speed = new(0.2f, 0.6f), Size = new(0.06f, 0.13f),
-        StartColor = new(1f, 1f, 1f, 0.95f), EndColor = new(1f, 1f, 1f, 0f), Gravity = new(0f, -0.9f, 0f), Drag = 0.8f,
-        Shape = ParticleShape.Box, ShapeSize = new(25f, 0.5f, 25f),
+        Name = "Snow",
+        Rate = 120f,
+        MaxParticles = 600,
+        Lifetime = new(5f, 7f),
+        Speed = new(0.2f, 0.6f),
+        Size = new(0.06f, 0.13f),
+        StartColor = new(1f, 1f, 1f, 0.95f),
+        EndColor = new(1f, 1f, 1f, 0f),
+        Gravity = new(0f, -0.9f, 0f),
+        Drag = 0.8f,
+        Shape = ParticleShape.Box,
+        ShapeSize = new(25f, 0.5f, 25f),
     };
 
     public static readonly ParticlePreset Explosion = new()
     {
-        Name = "Explosion", Looping = false, Duration = 0.1f, Rate = 0f, Burst = 60, MaxParticles = 90, Lifetime = new(0.5f, 1.3f),
-        Speed = new(3f, 11f), Size = new(0.5f, 1.1f), SizeEnd = 3.2f, StartColor = new(1f, 0.75f, 0.3f, 1f), EndColor = new(0.25f, 0.22f, 0.2f, 0f),
-        Gravity = new(0f, 1.5f, 0f), Drag = 2.2f, Shape = ParticleShape.Sphere, ShapeSize = new(0.6f, 0.6f, 0.6f), Additive = true,
+        Name = "Explosion",
+        Looping = false,
+        Duration = 0.1f,
+        Rate = 0f,
+        Burst = 60,
+        MaxParticles = 90,
+        Lifetime = new(0.5f, 1.3f),
+        Speed = new(3f, 11f),
+        Size = new(0.5f, 1.1f),
+        SizeEnd = 3.2f,
+        StartColor = new(1f, 0.75f, 0.3f, 1f),
+        EndColor = new(0.25f, 0.22f, 0.2f, 0f),
+        Gravity = new(0f, 1.5f, 0f),
+        Drag = 2.2f,
+        Shape = ParticleShape.Sphere,
+        ShapeSize = new(0.6f, 0.6f, 0.6f),
+        Additive = true,
     };
 
     public static readonly ParticlePreset WindStreaks = new()
     {
-        Name = "Wind streaks", Rate = 45f, MaxParticles = 120, Lifetime = new(0.25f, 0.45f), Speed = new(-40f, -25f), Size = new(0.015f, 0.03f),
-        StartColor = new(1f, 1f, 1f, 0.55f), EndColor = new(1f, 1f, 1f, 0f), Shape = ParticleShape.Box, ShapeSize = new(4f, 2.5f, 1f),
-        ShapeOffset = new(0f, 0f, 12f), ConeAngle = 0f, Stretch = 0.05f, LocalSpace = true,
+        Name = "Wind streaks",
+        Rate = 45f,
+        MaxParticles = 120,
+        Lifetime = new(0.25f, 0.45f),
+        Speed = new(-40f, -25f),
+        Size = new(0.015f, 0.03f),
+        StartColor = new(1f, 1f, 1f, 0.55f),
+        EndColor = new(1f, 1f, 1f, 0f),
+        Shape = ParticleShape.Box,
+        ShapeSize = new(4f, 2.5f, 1f),
+        ShapeOffset = new(0f, 0f, 12f),
+        ConeAngle = 0f,
+        Stretch = 0.05f,
+        LocalSpace = true,
     };
 }

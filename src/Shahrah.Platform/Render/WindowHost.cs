@@ -47,6 +47,7 @@ public sealed class WindowHost : IDisposable
     {
         options ??= new WindowOptions();
         Engine = engine;
+        if (DisplayProbe.WhyNot() is { } reason) throw new InvalidOperationException(reason);
         var quality = QualitySettings.Of(engine);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa ?? quality.Msaa) flags |= ConfigFlags.Msaa4xHint;

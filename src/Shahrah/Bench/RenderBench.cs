@@ -25,7 +25,8 @@ public static class RenderBench
         var warmup = Math.Max(1, cl.GetInt("--warmup", 180));
         using var engine = new Engine(new EngineOptions { Seed = 1, Prefs = PrefsStore.InMemory(), LogToFile = false, DataFolder = Path.Combine(Path.GetTempPath(), "shahrah-bench") });
         if (cl.Get("--quality") is not null) QualitySettings.Of(engine).Level = cl.GetInt("--quality", QualitySettings.Medium);
-        using var host = new WindowHost(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0, WindowKeys = false });
+        using var host = Commands.WindowCommand.Open(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0, WindowKeys = false });
+        if (host is null) return 1;
         GameSetup.Install(engine);
         engine.Scenes.AddExtra("gallery-bench", scene =>
         {
