@@ -153,11 +153,13 @@ public static class GalleryScene
                 if (i % 2 == 0)
                 {
                     var trail = tail.Owner.AddComponent<LightTrail>();
-                    trail.Lifetime = 0.45f;
-                    trail.StartWidth = 0.16f;
+                    trail.Lifetime = 0.3f;
+                    trail.StartWidth = 0.22f;
                 }
             }
-            root.AddComponent<BlobShadow>();
+            var blob = root.AddComponent<BlobShadow>();
+            blob.Size = new Vector2(2.4f, 5f);
+            blob.Opacity = 0.7f;
             var driver = root.AddComponent<GalleryDriver>();
             driver.Speed = 9f + random.Range(0f, 9f);
             cars.Add(root.Transform);
@@ -294,7 +296,10 @@ public static class GalleryScene
         Meshes.AddWedge(house, new Vector3(0f, 6.9f, -1.75f), new Vector3(8.4f, 1.8f, 3.5f), new Color(0.7f, 0.3f, 0.22f));
         house.Append(Meshes.Wedge(new Vector3(8.4f, 1.8f, 3.5f), new Color(0.7f, 0.3f, 0.22f)), new Vector3(0f, 6.9f, 1.75f), MathUtil.FromEuler(0f, 180f, 0f), Vector3.One);
         var metal = new Material(new Color(0.72f, 0.74f, 0.78f), "Metal") { Glossiness = 0.4f };
-        var railMesh = Meshes.Box(new Vector3(0.12f, 0.3f, 7.9f));
+        var railBuilder = new MeshBuilder();
+        Meshes.AddBox(railBuilder, Vector3.Zero, new Vector3(0.12f, 0.3f, 7.9f), Color.White);
+        foreach (var z in new[] { -2f, 2f }) Meshes.AddBox(railBuilder, new Vector3(0.08f, -0.3f, z), new Vector3(0.1f, 0.6f, 0.1f), new Color(0.6f, 0.6f, 0.62f));
+        var railMesh = railBuilder.Build("Rail");
         var lamp = new MeshBuilder();
         lamp.Append(Meshes.Cylinder(0.12f, 6.2f, 6, caps: false), new Vector3(0f, 3.1f, 0f), Quaternion.Identity, Vector3.One);
         Meshes.AddBox(lamp, new Vector3(0.6f, 6.2f, 0f), new Vector3(1.3f, 0.1f, 0.12f), Color.White);
