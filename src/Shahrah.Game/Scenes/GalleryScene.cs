@@ -41,7 +41,6 @@ public static class GalleryScene
 
     public static void Build(Scene scene, GalleryOptions options)
     {
-        var engine = Engine.Require();
         var random = new RandomSource(2024);
         var settings = scene.Settings<RenderSettings>();
         var sunObject = SceneObject.Create("Sun");
@@ -55,7 +54,7 @@ public static class GalleryScene
         BuildShowcase();
         var cars = BuildCars(options.Cars, random);
         BuildScenery(options.SceneryCount, random);
-        BuildEffects(engine);
+        BuildEffects();
         BuildCameras(cars, options);
         ExtraContent?.Invoke(scene);
     }
@@ -317,7 +316,7 @@ public static class GalleryScene
         ];
     }
 
-    private static void BuildEffects(Engine engine)
+    private static void BuildEffects()
     {
         Effect("Chimney smoke", ParticlePresets.Smoke, new Vector3(RoadHalfWidth + 12f, 0.5f, 58f), MathUtil.FromEuler(-90f, 0f, 0f));
         Effect("Snow", ParticlePresets.Snow with { ShapeSize = new Vector3(14f, 0.5f, 14f), Rate = 40f, MaxParticles = 260 }, new Vector3(-38f, 9f, 40f), MathUtil.FromEuler(90f, 0f, 0f));

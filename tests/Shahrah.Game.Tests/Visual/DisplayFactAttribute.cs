@@ -9,3 +9,13 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "No X display (DISPLAY is unset); run the tests through scripts/test.sh, which starts xvfb-run.";
     }
 }
+
+/// <summary>A theory that needs an X display, skipped like <see cref="DisplayFactAttribute"/>.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No X display (DISPLAY is unset); run the tests through scripts/test.sh, which starts xvfb-run.";
+    }
+}

@@ -4,10 +4,13 @@ namespace Shahrah.Game.Tests.Visual;
 
 public class GalleryScreenshotTests
 {
-    [DisplayFact]
-    public void TheGalleryShowsSkyAboveGroundAndRightOnTheRight()
+    [DisplayTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheGalleryShowsSkyAboveGroundAndRightOnTheRight(int quality)
     {
-        var shot = Screenshot.Take(GalleryScene.Name, 1);
+        var shot = Screenshot.Take(GalleryScene.Name, 1, "--quality", quality.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() > 300, "a drawn picture, not a blank or flat one");
 

@@ -216,7 +216,14 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
         _opaqueOrder.AddRange(_queue.Opaque);
         _opaqueOrder.Sort((a, b) => a.Mesh.Bounds.Radius.CompareTo(b.Mesh.Bounds.Radius));
         Rlgl.DisableColorBlend();
-        foreach (var batch in _opaqueOrder) DrawBatch(batch.Mesh, batch.Material, batch.Transforms);
+        for (int i = 0; i < _opaqueOrder.Count; i++)
+        {
+            var batch = _opaqueOrder[i];
+            DrawBatch(batch.Mesh, batch.Material, batch.Transforms);
+            // Hand finished work to software GL's raster threads now, so they shade while this thread
+            // goes on preparing the rest of the frame.
+            if (FlushEvery > 0 && i % FlushEvery == FlushEvery - 1) GlFlush.Flush();
+        }
         Rlgl.EnableColorBlend();
         _active.InstancedMaterial.Maps[1].Texture = _active.SingleMaterial.Maps[1].Texture = default;
 
@@ -283,6 +290,7 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
         Set(shader, "unlit", material.Unlit ? 1f : 0f);
         Set(shader, "gloss", Math.Clamp(material.Glossiness, 0f, 1f));
         Set(shader, "hasTexture", material.Texture is null ? 0f : 1f);
+        Set(shader, "twoSided", material.DoubleSided ? 1f : 0f);
         var tex = material.Texture is null ? default : _gpu.Get(material.Texture);
         if (material.Texture is null) tex.Id = Rlgl.GetTextureIdDefault();
         _active.InstancedMaterial.Maps[0].Texture = _active.SingleMaterial.Maps[0].Texture = tex;
@@ -405,6 +413,7 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
     public override void Shutdown(Engine engine) => Dispose();
 
     private bool _disposed;
+    internal static int FlushEvery = int.TryParse(Environment.GetEnvironmentVariable("SHR_FLUSH"), out var f) ? f : 0;
 
     public void Dispose()
     {

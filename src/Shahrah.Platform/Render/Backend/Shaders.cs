@@ -25,10 +25,20 @@ internal static class Shaders
         layout(location = 9) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogParams;
+        uniform float twoSided;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        out float fragFog;
         #ifdef SHADOWS
         uniform mat4 lightMatrix;
         out vec4 fragLight;
@@ -44,10 +54,18 @@ internal static class Shaders
             mat3 m = mat3(model);
             // Inverse transpose of rotation x scale without a matrix inverse: divide by the squared scales.
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
+            vec3 n = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
+            fragNormal = n;
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            // Diffuse light and fog per vertex: software GL pays per pixel, and flat low-poly faces
+            // look the same either way. Highlights stay per pixel.
+            float ndl = dot(n, -sunDir);
+            fragSun = sunColor * (twoSided > 0.5 ? abs(ndl) : max(ndl, 0.0));
+            fragAmbient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float dist = length(viewPos - world.xyz);
+            fragFog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
         #ifdef SHADOWS
             fragLight = lightMatrix * world;
         #endif
@@ -69,6 +87,9 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in float fragFog;
         #ifdef SHADOWS
         in vec4 fragLight;
         uniform sampler2D texture1;
@@ -80,9 +101,7 @@ internal static class Shaders
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 fogColor;
-        uniform vec3 fogParams;
         uniform float unlit;
         uniform float gloss;
         uniform float hasTexture;
@@ -91,20 +110,21 @@ internal static class Shaders
         #ifdef SHADOWS
         float unpackDepth(vec4 rgba) { return dot(rgba, vec4(1.0, 1.0 / 255.0, 1.0 / 65025.0, 1.0 / 16581375.0)); }
 
-        float sunVisibility(vec3 n, vec3 l)
+        // 2x2 taps: a soft enough edge for a quarter of a 3x3 filter's cost.
+        float sunVisibility()
         {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.0015 + 0.003 * (1.0 - max(dot(n, l), 0.0));
+            float bias = 0.002;
             vec2 texel = 1.0 / vec2(textureSize(texture1, 0));
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > unpackDepth(texture(texture1, p.xy + vec2(x, y) * texel))) ? 0.0 : 1.0;
-            return lit / 9.0;
+            for (int x = 0; x <= 1; x++)
+                for (int y = 0; y <= 1; y++)
+                    lit += (p.z - bias > unpackDepth(texture(texture1, p.xy + (vec2(x, y) - 0.5) * texel))) ? 0.0 : 1.0;
+            return lit * 0.25;
         }
         #else
-        float sunVisibility(vec3 n, vec3 l) { return 1.0; }
+        float sunVisibility() { return 1.0; }
         #endif
 
         void main()
@@ -112,26 +132,21 @@ internal static class Shaders
             // Sampling costs even for a 1x1 white texture in software GL, so untextured surfaces skip it.
             vec4 base = baseColor * fragColor;
             if (hasTexture > 0.5) base *= texture(texture0, fragTexCoord);
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 l = -sunDir;
-            vec3 v = normalize(viewPos - fragPosition);
-            float ndl = max(dot(n, l), 0.0);
-            float vis = sunVisibility(n, l);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + sunColor * ndl * vis);
+            float vis = sunVisibility();
+            vec3 color = base.rgb * (fragAmbient + fragSun * vis);
             if (gloss > 0.0)
             {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 l = -sunDir;
+                vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * ndl * vis;
+                float spec = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * max(dot(n, l), 0.0) * vis;
                 float f = 1.0 - max(dot(n, v), 0.0);
-                float fresnel = f * f * f * f * gloss;
-                lit = mix(lit, ambientSky * 1.15, fresnel * 0.5) + sunColor * spec;
+                color = mix(color, ambientSky * 1.15, f * f * f * f * gloss * 0.5) + sunColor * spec;
             }
-            vec3 color = (unlit > 0.5 ? base.rgb : lit) + emission;
-            float dist = length(viewPos - fragPosition);
-            float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
+            color = (unlit > 0.5 ? base.rgb : color) + emission;
+            finalColor = vec4(mix(color, fogColor, fragFog), base.a);
         }
         """;
 
