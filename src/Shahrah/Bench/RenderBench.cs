@@ -40,6 +40,8 @@ public static class RenderBench
 
         var times = new double[frames];
         var rastersBefore = stats.TextRasters;
+        var gcBefore = GC.CollectionCount(0);
+        var allocBefore = GC.GetAllocatedBytesForCurrentThread();
         long particles = 0, drawCalls = 0, visible = 0, triangles = 0;
         var sw = new Stopwatch();
         var ran = host.RunFixed(frames, 1.0 / 60.0, i =>
@@ -55,6 +57,8 @@ public static class RenderBench
         var measured = times.Skip(1).Take(Math.Max(0, ran - 1)).OrderBy(t => t).ToArray();
         if (measured.Length == 0) { Console.Error.WriteLine("The window closed before the bench ran."); return 1; }
         var rasters = (stats.TextRasters - rastersBefore) / (double)ran;
+        var gcs = GC.CollectionCount(0) - gcBefore;
+        var allocKb = (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / 1024.0 / ran;
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         var rssMb = self.WorkingSet64 / (1024.0 * 1024.0);
@@ -65,7 +69,7 @@ public static class RenderBench
         Console.WriteLine(string.Create(inv, $"render bench: gallery at 1280x720, quality {level}, {ran} frames after {warmup} warm-up frames, vsync off"));
         Console.WriteLine(string.Create(inv, $"renderers {world.RendererCount} ({world.StaticChunkCount} merged squares), drawn per frame {visible / (double)ran:F0}, draw calls {drawCalls / (double)ran:F1}, triangles {triangles / (double)ran:F0}, particles {particles / (double)ran:F0}"));
         Console.WriteLine(string.Create(inv, $"frame ms: median {median:F2}, p90 {Percentile(measured, 0.9):F2}, p99 {p99:F2}, max {measured[^1]:F2}"));
-        Console.WriteLine(string.Create(inv, $"resident memory {rssMb:F0} MB"));
+        Console.WriteLine(string.Create(inv, $"resident memory {rssMb:F0} MB; managed allocation {allocKb:F1} KB per frame, {gcs} young collections"));
         if (Labels is null) Console.WriteLine("text rasters: no UI labels in this build yet; the count stays 0 until the UI reports through RenderStats.CountTextRaster");
         var json = JsonSerializer.Serialize(new Dictionary<string, double>
         {

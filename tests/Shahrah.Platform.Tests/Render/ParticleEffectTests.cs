@@ -56,6 +56,24 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void PlayingAgainWhilePlayingChangesNothingButAStoppedEffectStartsOver()
+    {
+        using var host = new HeadlessHost();
+        var e = Make(host, ParticlePresets.Sparks);
+        e.Play();
+        for (int i = 0; i < 5; i++)
+        {
+            e.Play(); // what a caller polling every frame does
+            host.RunFrame();
+        }
+        Assert.Equal(40, e.AliveCount);
+        host.RunSeconds(1.5);
+        Assert.False(e.IsPlaying);
+        e.Play();
+        Assert.Equal(40, e.AliveCount);
+    }
+
+    [Fact]
     public void StopAndEmissionOffLetLiveParticlesDieOut()
     {
         using var host = new HeadlessHost();

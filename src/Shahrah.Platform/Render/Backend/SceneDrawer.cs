@@ -216,14 +216,7 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
         _opaqueOrder.AddRange(_queue.Opaque);
         _opaqueOrder.Sort((a, b) => a.Mesh.Bounds.Radius.CompareTo(b.Mesh.Bounds.Radius));
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < _opaqueOrder.Count; i++)
-        {
-            var batch = _opaqueOrder[i];
-            DrawBatch(batch.Mesh, batch.Material, batch.Transforms);
-            // Hand finished work to software GL's raster threads now, so they shade while this thread
-            // goes on preparing the rest of the frame.
-            if (FlushEvery > 0 && i % FlushEvery == FlushEvery - 1) GlFlush.Flush();
-        }
+        foreach (var batch in _opaqueOrder) DrawBatch(batch.Mesh, batch.Material, batch.Transforms);
         Rlgl.EnableColorBlend();
         _active.InstancedMaterial.Maps[1].Texture = _active.SingleMaterial.Maps[1].Texture = default;
 
@@ -413,7 +406,6 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
     public override void Shutdown(Engine engine) => Dispose();
 
     private bool _disposed;
-    internal static int FlushEvery = int.TryParse(Environment.GetEnvironmentVariable("SHR_FLUSH"), out var f) ? f : 0;
 
     public void Dispose()
     {
