@@ -22,7 +22,8 @@ dotnet build Shahrah.slnx -c Release -nologo -v quiet
 dotnet format Shahrah.slnx --verify-no-changes --no-restore -v quiet
 
 if command -v xvfb-run >/dev/null 2>&1; then
-  exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Shahrah.slnx -c Release --no-build -nologo
+  # A random first display number keeps clear of other virtual displays started at the same moment.
+  exec xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" dotnet test Shahrah.slnx -c Release --no-build -nologo
 else
   exec dotnet test Shahrah.slnx -c Release --no-build -nologo
 fi

@@ -9,11 +9,13 @@ public static class Program
         shahrah — a highway racing game
 
         usage:
-          shahrah [--data-dir D] [--scene N|NAME] [--fullscreen]   play in a window
+          shahrah [--data-dir D] [--scene N|NAME] [--fullscreen] [--no-vsync] [--fps N] [--quality 0|1|2]   play in a window
           shahrah --headless --scene N|NAME --seconds S [--seed N]   run a scene without a window; prints one summary line
-          shahrah screenshot --scene N|NAME --seconds S --out FILE.png   run a scene in a window and save what it shows
+          shahrah screenshot --scene N|NAME --seconds S --out FILE.png [--width W --height H] [--quality 0|1|2]
+                                                   run a scene in a window in fixed 1/60 s steps and save what it shows
           shahrah prefs dump | get KEY | set KEY int|float|string VALUE | delete KEY
-          shahrah bench core | physics | render | race | store | tweens | audio   print figures; the last line is one JSON object
+          shahrah bench core | physics | render | race | store | tweens | audio | ai   print figures; the last line is one JSON object
+                                                   (bench render takes [--quality 0|1|2] [--frames N] and needs a display)
           shahrah simulate --races N [--seed S] [--league C|BC|ABC|AB] [--car K] [--json]
           shahrah --help
 

@@ -41,21 +41,20 @@ public static class GalleryScene
 
     public static void Build(Scene scene, GalleryOptions options)
     {
-        var engine = Engine.Require();
         var random = new RandomSource(2024);
         var settings = scene.Settings<RenderSettings>();
         var sunObject = SceneObject.Create("Sun");
         var sun = sunObject.AddComponent<Sun>();
         SkySet.Day.Apply(settings, sun);
-        settings.FogStart = 70f;
-        settings.FogEnd = 480f;
+        settings.FogStart = 60f;
+        settings.FogEnd = 400f;
 
         BuildGround();
         BuildMarkers();
         BuildShowcase();
         var cars = BuildCars(options.Cars, random);
         BuildScenery(options.SceneryCount, random);
-        BuildEffects(engine);
+        BuildEffects();
         BuildCameras(cars, options);
         ExtraContent?.Invoke(scene);
     }
@@ -75,11 +74,12 @@ public static class GalleryScene
 
     private static void BuildGround()
     {
-        var grass = new Material(new Color(0.36f, 0.52f, 0.26f), "Grass") { Texture = GroundTexture() };
-        Place("Ground", Meshes.Plane(1600f, 1600f, 1, 1, 160f), grass, new Vector3(0f, -0.02f, 600f)).CastShadows = false;
+        // Grass shading comes from vertex colours: texturing a screen-filling plane is dear in software GL.
+        var grass = new Material(Color.White, "Grass");
+        Place("Ground", GroundMesh(1600f, 24), grass, new Vector3(0f, -0.02f, 600f)).CastShadows = false;
         var road = new Material(Color.White, "Road") { Texture = RoadTexture() };
         // One texture tile is 20 m of road.
-        Place("Road", Meshes.Plane(RoadHalfWidth * 2f, 1200f, new Vector2(1f, 60f)), road, new Vector3(0f, 0f, 540f)).CastShadows = false;
+        Place("Road", Meshes.Plane(RoadHalfWidth * 2f, 1200f, new Vector2(1f, 60f), 1, 60), road, new Vector3(0f, 0f, 540f)).CastShadows = false;
         var snow = new Material(new Color(0.93f, 0.95f, 0.98f), "Snow field");
         Place("Snow field", Meshes.Plane(30f, 30f), snow, new Vector3(-38f, 0.01f, 40f)).CastShadows = false;
     }
@@ -152,11 +152,13 @@ public static class GalleryScene
                 if (i % 2 == 0)
                 {
                     var trail = tail.Owner.AddComponent<LightTrail>();
-                    trail.Lifetime = 0.45f;
-                    trail.StartWidth = 0.16f;
+                    trail.Lifetime = 0.3f;
+                    trail.StartWidth = 0.22f;
                 }
             }
-            root.AddComponent<BlobShadow>();
+            var blob = root.AddComponent<BlobShadow>();
+            blob.Size = new Vector2(2.4f, 5f);
+            blob.Opacity = 0.7f;
             var driver = root.AddComponent<GalleryDriver>();
             driver.Speed = 9f + random.Range(0f, 9f);
             cars.Add(root.Transform);
@@ -167,8 +169,8 @@ public static class GalleryScene
     private static Mesh CarBody()
     {
         var b = new MeshBuilder();
-        Meshes.AddRoundedBox(b, new Vector3(0f, 0.58f, 0f), new Vector3(1.95f, 0.62f, 4.3f), 0.22f, 3, Color.White);
-        Meshes.AddRoundedBox(b, new Vector3(0f, 1.08f, -0.25f), new Vector3(1.62f, 0.5f, 2.1f), 0.2f, 3, Color.White);
+        Meshes.AddRoundedBox(b, new Vector3(0f, 0.58f, 0f), new Vector3(1.95f, 0.62f, 4.3f), 0.22f, 1, Color.White);
+        Meshes.AddRoundedBox(b, new Vector3(0f, 1.08f, -0.25f), new Vector3(1.62f, 0.5f, 2.1f), 0.2f, 1, Color.White);
         return b.Build("Car body");
     }
 
@@ -181,8 +183,8 @@ public static class GalleryScene
         Meshes.AddBox(b, new Vector3(0f, 1.1f, -1.33f), new Vector3(1.36f, 0.34f, 0.06f), glass);
         Meshes.AddBox(b, new Vector3(0.82f, 1.1f, -0.25f), new Vector3(0.06f, 0.34f, 1.7f), glass);
         Meshes.AddBox(b, new Vector3(-0.82f, 1.1f, -0.25f), new Vector3(0.06f, 0.34f, 1.7f), glass);
-        var tyre = Meshes.Frustum(0.36f, 0.36f, 0.3f, 14, new Color(0.08f, 0.08f, 0.09f));
-        var rim = Meshes.Frustum(0.22f, 0.22f, 0.32f, 10, new Color(0.75f, 0.76f, 0.8f));
+        var tyre = Meshes.Frustum(0.36f, 0.36f, 0.3f, 10, new Color(0.08f, 0.08f, 0.09f));
+        var rim = Meshes.Frustum(0.22f, 0.22f, 0.32f, 8, new Color(0.75f, 0.76f, 0.8f));
         var side = MathUtil.FromEuler(0f, 0f, 90f);
         foreach (var (x, z) in new[] { (-0.86f, 1.35f), (0.86f, 1.35f), (-0.86f, -1.35f), (0.86f, -1.35f) })
         {
@@ -207,7 +209,7 @@ public static class GalleryScene
             foreach (var side in new[] { -1f, 1f })
             {
                 if (made >= count) break;
-                Scenery(rail.Mesh, rail.Material, new Vector3(side * (RoadHalfWidth + 0.6f), 0.45f, z), 0f, Vector3.One);
+                Scenery(rail, new Vector3(side * (RoadHalfWidth + 0.6f), 0.45f, z), 0f, Vector3.One);
                 made++;
             }
         for (float z = -20f; z < 760f && made + 1 < count; z += 40f)
@@ -215,10 +217,12 @@ public static class GalleryScene
             {
                 if (made + 1 >= count) break;
                 var p = new Vector3(side * (RoadHalfWidth + 1.6f), 0f, z + (side > 0 ? 20f : 0f));
-                Scenery(lampPost.Mesh, lampPost.Material, p, side > 0 ? 180f : 0f, Vector3.One);
+                Scenery(lampPost, p, side > 0 ? 180f : 0f, Vector3.One);
                 var head = Place("Lamp head", lampHeadMesh, lampHead, p + new Vector3(-side * 1.2f, 6.1f, 0f));
                 head.Scenery = true;
+                head.Static = true;
                 head.CastShadows = false;
+                head.MaxDistance = lampPost.MaxDistance;
                 made += 2;
             }
         var scattered = kinds.Take(kinds.Length - 2).ToArray();
@@ -233,57 +237,86 @@ public static class GalleryScene
             if (x > RoadHalfWidth + 4f && x < RoadHalfWidth + 16f && z > 12f && z < 55f) continue;
             if (x < -20f && x > -56f && z > 22f && z < 58f) continue;
             var s = kind.Name == "House" ? new Vector3(random.Range(0.8f, 1.6f), random.Range(0.7f, 2.6f), random.Range(0.8f, 1.5f)) : new Vector3(random.Range(0.7f, 1.4f));
-            Scenery(kind.Mesh, kind.Material, new Vector3(x, 0f, z), random.Range(0f, 360f), s);
+            Scenery(kind, new Vector3(x, 0f, z), random.Range(0f, 360f), s);
             made++;
         }
     }
 
-    private static void Scenery(Mesh mesh, Material material, Vector3 position, float yaw, Vector3 scale)
+    private static void Scenery(SceneryKind kind, Vector3 position, float yaw, Vector3 scale)
     {
-        var r = Place(mesh.Name, mesh, material, position, MathUtil.FromEuler(0f, yaw, 0f), scale);
+        var r = Place(kind.Name, kind.Mesh, kind.Material, position, MathUtil.FromEuler(0f, yaw, 0f), scale);
         r.Scenery = true;
+        r.Static = true;
+        r.LodMesh = kind.Lod;
+        r.LodDistance = 45f;
+        r.MaxDistance = kind.MaxDistance;
     }
 
-    private static (string Name, Mesh Mesh, Material Material)[] SceneryKinds()
+    /// <summary>A kind of scenery: its mesh, a simpler one for far away, and how far it is drawn at all (0 = always).</summary>
+    private sealed record SceneryKind(string Name, Mesh Mesh, Mesh? Lod, float MaxDistance, Material Material);
+
+    private static SceneryKind[] SceneryKinds()
     {
         var nature = new Material(Color.White, "Nature");
         var bark = new Color(0.4f, 0.27f, 0.16f);
-        var pine = new MeshBuilder();
-        pine.Append(Meshes.Cylinder(0.18f, 1.6f, 6, bark), new Vector3(0f, 0.8f, 0f), Quaternion.Identity, Vector3.One);
-        for (int i = 0; i < 3; i++)
-            pine.Append(Meshes.Cone(1.6f - i * 0.4f, 2.2f, 8, new Color(0.12f, 0.36f + i * 0.04f, 0.2f)), new Vector3(0f, 2.3f + i * 1.15f, 0f), Quaternion.Identity, Vector3.One);
-        var leafy = new MeshBuilder();
-        leafy.Append(Meshes.Cylinder(0.2f, 2f, 6, bark), new Vector3(0f, 1f, 0f), Quaternion.Identity, Vector3.One);
-        leafy.Append(Meshes.Sphere(1.5f, 5, 8, new Color(0.3f, 0.55f, 0.2f)), new Vector3(0f, 3.1f, 0f), Quaternion.Identity, new Vector3(1f, 0.9f, 1f));
-        leafy.Append(Meshes.Sphere(1f, 4, 7, new Color(0.36f, 0.6f, 0.22f)), new Vector3(0.7f, 3.7f, 0.3f), Quaternion.Identity, Vector3.One);
-        var rock = Meshes.Sphere(0.8f, 4, 6, new Color(0.52f, 0.5f, 0.48f));
-        var rockB = new MeshBuilder();
-        rockB.Append(rock, new Vector3(0f, 0.25f, 0f), MathUtil.FromEuler(8f, 20f, 5f), new Vector3(1.3f, 0.6f, 1f));
-        var bush = new MeshBuilder();
-        bush.Append(Meshes.Sphere(0.7f, 4, 7, new Color(0.25f, 0.45f, 0.18f)), new Vector3(0f, 0.45f, 0f), Quaternion.Identity, new Vector3(1.2f, 0.8f, 1f));
+        Mesh Pine(int segments, int layers)
+        {
+            var pine = new MeshBuilder();
+            // Trunks stand in the ground and cones sit on each other: only the lowest base can be seen, and not from afar.
+            pine.Append(Meshes.Cylinder(0.18f, 1.6f, Math.Max(3, segments - 3), bark, caps: false), new Vector3(0f, 0.8f, 0f), Quaternion.Identity, Vector3.One);
+            for (int i = 0; i < layers; i++)
+            {
+                var k = layers == 1 ? 0.5f : i / (layers - 1f);
+                pine.Append(Meshes.Cone(1.6f - k * 0.8f, 2.2f + (layers == 1 ? 1.4f : 0f), segments, new Color(0.12f, 0.36f + k * 0.08f, 0.2f), caps: i == 0 && layers > 1),
+                    new Vector3(0f, 2.3f + k * 2.3f, 0f), Quaternion.Identity, Vector3.One);
+            }
+            return pine.Build("Pine");
+        }
+        Mesh Leafy(int rings, int slices, bool second)
+        {
+            var leafy = new MeshBuilder();
+            leafy.Append(Meshes.Cylinder(0.2f, 2f, second ? 5 : 3, bark, caps: false), new Vector3(0f, 1f, 0f), Quaternion.Identity, Vector3.One);
+            leafy.Append(Meshes.Sphere(1.5f, rings, slices, new Color(0.3f, 0.55f, 0.2f)), new Vector3(0f, 3.1f, 0f), Quaternion.Identity, new Vector3(1f, 0.9f, 1f));
+            if (second) leafy.Append(Meshes.Sphere(1f, rings - 1, slices - 1, new Color(0.36f, 0.6f, 0.22f)), new Vector3(0.7f, 3.7f, 0.3f), Quaternion.Identity, Vector3.One);
+            return leafy.Build("Tree");
+        }
+        Mesh Lump(string name, float radius, int rings, int slices, Color color, Vector3 at, Quaternion turn, Vector3 squash)
+        {
+            var b = new MeshBuilder();
+            b.Append(Meshes.Sphere(radius, rings, slices, color), at, turn, squash);
+            return b.Build(name);
+        }
+        var rockColor = new Color(0.52f, 0.5f, 0.48f);
+        var rockTurn = MathUtil.FromEuler(8f, 20f, 5f);
+        var bushColor = new Color(0.25f, 0.45f, 0.18f);
         var house = new MeshBuilder();
         Meshes.AddBox(house, new Vector3(0f, 3f, 0f), new Vector3(8f, 6f, 7f), new Color(0.88f, 0.84f, 0.76f));
         // Two ramps back to back make the gable: each rises towards the ridge in the middle.
         Meshes.AddWedge(house, new Vector3(0f, 6.9f, -1.75f), new Vector3(8.4f, 1.8f, 3.5f), new Color(0.7f, 0.3f, 0.22f));
         house.Append(Meshes.Wedge(new Vector3(8.4f, 1.8f, 3.5f), new Color(0.7f, 0.3f, 0.22f)), new Vector3(0f, 6.9f, 1.75f), MathUtil.FromEuler(0f, 180f, 0f), Vector3.One);
         var metal = new Material(new Color(0.72f, 0.74f, 0.78f), "Metal") { Glossiness = 0.4f };
-        var railMesh = Meshes.Box(new Vector3(0.12f, 0.3f, 7.9f));
+        var railBuilder = new MeshBuilder();
+        Meshes.AddBox(railBuilder, Vector3.Zero, new Vector3(0.12f, 0.3f, 7.9f), Color.White);
+        foreach (var z in new[] { -2f, 2f }) Meshes.AddBox(railBuilder, new Vector3(0.08f, -0.3f, z), new Vector3(0.1f, 0.6f, 0.1f), new Color(0.6f, 0.6f, 0.62f));
+        var railMesh = railBuilder.Build("Rail");
         var lamp = new MeshBuilder();
-        lamp.Append(Meshes.Cylinder(0.12f, 6.2f, 8), new Vector3(0f, 3.1f, 0f), Quaternion.Identity, Vector3.One);
+        lamp.Append(Meshes.Cylinder(0.12f, 6.2f, 6, caps: false), new Vector3(0f, 3.1f, 0f), Quaternion.Identity, Vector3.One);
         Meshes.AddBox(lamp, new Vector3(0.6f, 6.2f, 0f), new Vector3(1.3f, 0.1f, 0.12f), Color.White);
         return
         [
-            ("Pine", pine.Build("Pine"), nature),
-            ("Tree", leafy.Build("Tree"), nature),
-            ("Rock", rockB.Build("Rock"), nature),
-            ("Bush", bush.Build("Bush"), nature),
-            ("House", house.Build("House"), nature),
-            ("Rail", railMesh, metal),
-            ("Lamp", lamp.Build("Lamp"), metal),
+            new("Pine", Pine(8, 3), Pine(5, 1), 330f, nature),
+            new("Tree", Leafy(5, 8, true), Leafy(2, 5, false), 330f, nature),
+            new("Rock", Lump("Rock", 0.8f, 4, 6, rockColor, new Vector3(0f, 0.25f, 0f), rockTurn, new Vector3(1.3f, 0.6f, 1f)),
+                Lump("Rock", 0.8f, 2, 5, rockColor, new Vector3(0f, 0.25f, 0f), rockTurn, new Vector3(1.3f, 0.6f, 1f)), 330f, nature),
+            new("Bush", Lump("Bush", 0.7f, 4, 7, bushColor, new Vector3(0f, 0.45f, 0f), Quaternion.Identity, new Vector3(1.2f, 0.8f, 1f)),
+                Lump("Bush", 0.7f, 2, 5, bushColor, new Vector3(0f, 0.45f, 0f), Quaternion.Identity, new Vector3(1.2f, 0.8f, 1f)), 330f, nature),
+            new("House", house.Build("House"), null, 330f, nature),
+            new("Rail", railMesh, null, 300f, metal),
+            new("Lamp", lamp.Build("Lamp"), null, 300f, metal),
         ];
     }
 
-    private static void BuildEffects(Engine engine)
+    private static void BuildEffects()
     {
         Effect("Chimney smoke", ParticlePresets.Smoke, new Vector3(RoadHalfWidth + 12f, 0.5f, 58f), MathUtil.FromEuler(-90f, 0f, 0f));
         Effect("Snow", ParticlePresets.Snow with { ShapeSize = new Vector3(14f, 0.5f, 14f), Rate = 40f, MaxParticles = 260 }, new Vector3(-38f, 9f, 40f), MathUtil.FromEuler(90f, 0f, 0f));
@@ -366,12 +399,27 @@ public static class GalleryScene
         }, "Road");
     }
 
-    private static Texture GroundTexture() => Texture.Generate(64, 64, (u, v) =>
+    private static Mesh GroundMesh(float size, int cells)
     {
-        var n = SmoothNoise.At(u * 8f + v * 3f, 11) * 0.5f + SmoothNoise.At(v * 8f - u * 2f, 12) * 0.5f;
-        var k = 0.9f + n * 0.12f;
-        return new Color(k, k * 1.02f, k * 0.95f);
-    }, "Grass");
+        var b = new MeshBuilder();
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+            {
+                var p = new Vector3((x / (float)cells - 0.5f) * size, 0f, (z / (float)cells - 0.5f) * size);
+                var n = SmoothNoise.At(p.X * 0.013f + p.Z * 0.004f, 11) * 0.5f + SmoothNoise.At(p.Z * 0.011f - p.X * 0.003f, 12) * 0.5f;
+                var k = 1f + n * 0.22f;
+                b.AddVertex(p, Vector3.UnitY, new Vector2(x, z), new Color(0.36f * k, 0.53f * k, 0.25f * (2f - k)));
+            }
+        int row = cells + 1;
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * row + x, c = a + row;
+                b.AddTriangleFacing(a, a + 1, c + 1, Vector3.UnitY);
+                b.AddTriangleFacing(a, c + 1, c, Vector3.UnitY);
+            }
+        return b.Build("Ground");
+    }
 }
 
 /// <summary>Drives a gallery car along the road and brings it back to the start past the end.</summary>

@@ -9,6 +9,7 @@ public static class GameScenes
     public const string MainMenu = "MapMainMenu";
     public const int Race = 2;
     public const string DailyReward = "MapDailyReward";
+    public const string Gallery3D = "gallery-3d";
 
     public static void Register(SceneFlow flow)
     {
@@ -16,8 +17,13 @@ public static class GameScenes
         flow.AddToBuildList(MainMenu, MainMenuScene.Build);
         flow.AddToBuildList("Race", RaceScene.Build);
         flow.AddToBuildList(DailyReward, DailyRewardScene.Build);
-        GalleryScene.Register(flow);
-        GalleryScene.ExtraContent = GalleryUi.Build;
+        // The gallery shows every piece at once; its 3D-only twin keeps the view clear for picture checks.
+        flow.AddExtra(GalleryScene.Name, s =>
+        {
+            GalleryScene.Build(s, new GalleryOptions());
+            GalleryUi.Build(s);
+        });
+        flow.AddExtra(Gallery3D, s => GalleryScene.Build(s, new GalleryOptions()));
         flow.AddExtra("physics-test", PhysicsTestScene.Build);
     }
 }

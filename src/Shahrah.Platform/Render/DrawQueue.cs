@@ -59,6 +59,15 @@ public sealed class DrawQueue
     /// <summary>Scenery left out by the quality level.</summary>
     public int Thinned { get; internal set; }
 
+    /// <summary>Adds one opaque instance to the batch of its mesh and material.</summary>
+    internal void AddInstance(Mesh mesh, Material material, in Matrix4x4 world)
+    {
+        if (!Batches.TryGetValue((mesh, material), out var batch))
+            Batches[(mesh, material)] = batch = new DrawBatch(mesh, material);
+        if (batch.Count == 0) OpaqueList.Add(batch);
+        batch.Add(world);
+    }
+
     /// <summary>Instances of every opaque batch together.</summary>
     public int OpaqueInstances
     {

@@ -59,12 +59,15 @@ public sealed class LightTrail : Component
         while (expired < _points.Count && now - _points[expired].Time > Lifetime) expired++;
         if (expired > 0) _points.RemoveRange(0, expired);
         if (!Emitting) return;
-        var pos = Transform.Position;
-        if (_points.Count >= 2 && Vector3.Distance(_points[^2].Position, pos) < MinVertexDistance)
-            _points[^1] = new TrailPoint(pos, now); // the head slides with the object until it is far enough for a new point
-        else if (_points.Count == 0 || _points[^1].Position != pos)
-            _points.Add(new TrailPoint(pos, now));
-        else
-            _points[^1] = new TrailPoint(pos, now);
+        var point = new TrailPoint(Transform.Position, now);
+        if (_points.Count == 0 || (_points.Count == 1 && _points[0].Position != point.Position))
+        {
+            _points.Add(point);
+            return;
+        }
+        // The head slides with the object; once it is far enough from the last fixed point it stays
+        // there and a new head starts.
+        _points[^1] = point;
+        if (_points.Count >= 2 && Vector3.Distance(_points[^2].Position, point.Position) >= MinVertexDistance) _points.Add(point);
     }
 }

@@ -15,18 +15,43 @@ public sealed class MeshRenderer : Component
     private Matrix4x4 _world;
     private BoundingSphere _sphere;
 
-    public Mesh? Mesh { get; set; }
+    private Mesh? _mesh;
+    private Material? _material;
+    private Mesh? _lodMesh;
+    private float _lodDistance = 80f;
+    private float _maxDistance;
+    private bool _scenery;
+    private bool _static;
+    private bool _castShadows = true;
 
-    public Material? Material { get; set; }
+    public Mesh? Mesh { get => _mesh; set => Change(ref _mesh, value); }
+
+    public Material? Material { get => _material; set => Change(ref _material, value); }
 
     /// <summary>
     /// Scenery the quality level may thin out: at scenery density d a stable share d of all scenery
     /// renderers stays (the same ones every frame).
     /// </summary>
-    public bool Scenery { get; set; }
+    public bool Scenery { get => _scenery; set => Change(ref _scenery, value); }
+
+    /// <summary>A simpler mesh drawn instead of <see cref="Mesh"/> beyond <see cref="LodDistance"/>; null for none.</summary>
+    public Mesh? LodMesh { get => _lodMesh; set => Change(ref _lodMesh, value); }
+
+    /// <summary>Distance in metres from the camera beyond which <see cref="LodMesh"/> is drawn.</summary>
+    public float LodDistance { get => _lodDistance; set => Change(ref _lodDistance, value); }
+
+    /// <summary>Not drawn farther than this from the camera, in metres (0 = no limit): small props vanish in the fog.</summary>
+    public float MaxDistance { get => _maxDistance; set => Change(ref _maxDistance, value); }
+
+    /// <summary>
+    /// A promise that the object stays put: the renderer is merged with its neighbours of the same
+    /// material into one mesh (far cheaper to draw). Set it before the object is activated; moving it
+    /// later still works but rebuilds its patch of ground.
+    /// </summary>
+    public bool Static { get => _static; set => Change(ref _static, value); }
 
     /// <summary>Casts a sun shadow at the high quality level.</summary>
-    public bool CastShadows { get; set; } = true;
+    public bool CastShadows { get => _castShadows; set => Change(ref _castShadows, value); }
 
     /// <summary>Stable value in [0, 1) that decides whether thinned-out scenery stays.</summary>
     internal float DensityKey { get; private set; }
@@ -45,11 +70,30 @@ public sealed class MeshRenderer : Component
         get { Refresh(); return _sphere; }
     }
 
+    // Static renderers live in merged meshes keyed by these settings, so a change moves them.
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (!IsActiveAndEnabled || Owner is null) return;
+        var world = RenderWorld.Of(Engine);
+        world.Remove(this);
+        world.Add(this);
+    }
+
     protected override void OnCreated()
     {
         // A golden-ratio sequence spreads the kept share evenly over the scenery.
         DensityKey = (Interlocked.Increment(ref _counter) * 0.6180339887f) % 1f;
     }
+
+    /// <summary>Transform version the cached pose was taken at.</summary>
+    internal int PoseVersion
+    {
+        get { Refresh(); return _poseVersion; }
+    }
+
+    internal bool PoseChangedSince(int version) => Transform.Version != version;
 
     protected override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
 

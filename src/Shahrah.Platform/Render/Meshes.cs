@@ -66,16 +66,21 @@ public static class Meshes
         segments = Math.Max(1, segments);
         var inner = h - new Vector3(r);
         // Grid lines per axis: dense in the rounded bands, none needed in the flat middle.
-        float[] Lines(float half, float innerHalf)
+        float[] Lines(float innerHalf)
         {
             var list = new List<float>();
-            for (int k = 0; k <= segments; k++) list.Add(-innerHalf - r * MathF.Cos(k / (float)segments * MathF.PI / 2f));
-            for (int k = segments; k >= 0; k--) list.Add(innerHalf + r * MathF.Cos(k / (float)segments * MathF.PI / 2f));
-            return list.Distinct().ToArray();
+            // cos(90°) must be exactly 0, or the flat middle gets sliver triangles.
+            float Arc(int k) => k == segments ? 0f : r * MathF.Cos(k / (float)segments * MathF.PI / 2f);
+            for (int k = 0; k <= segments; k++) list.Add(-innerHalf - Arc(k));
+            for (int k = segments; k >= 0; k--) list.Add(innerHalf + Arc(k));
+            var lines = new List<float>();
+            foreach (var v in list)
+                if (lines.Count == 0 || v - lines[^1] > 1e-5f) lines.Add(v);
+            return lines.ToArray();
         }
-        var lx = Lines(h.X, inner.X);
-        var ly = Lines(h.Y, inner.Y);
-        var lz = Lines(h.Z, inner.Z);
+        var lx = Lines(inner.X);
+        var ly = Lines(inner.Y);
+        var lz = Lines(inner.Z);
         void Grid(Vector3 normal, Vector3 uAxis, Vector3 vAxis, float[] us, float[] vs, float depth)
         {
             var start = b.VertexCount;
@@ -148,23 +153,23 @@ public static class Meshes
         for (int i = 1; i + 1 < points.Length; i++) b.AddTriangleFacing(start, start + i, start + i + 1, n);
     }
 
-    /// <summary>An upright cylinder (axis +Y) with capped ends.</summary>
-    public static Mesh Cylinder(float radius, float height, int segments = 16, Color? color = null) =>
-        Frustum(radius, radius, height, segments, color);
+    /// <summary>An upright cylinder (axis +Y); capped ends unless <paramref name="caps"/> is false (a trunk standing in the ground).</summary>
+    public static Mesh Cylinder(float radius, float height, int segments = 16, Color? color = null, bool caps = true) =>
+        Frustum(radius, radius, height, segments, color, caps);
 
-    /// <summary>An upright cone: a point at the top.</summary>
-    public static Mesh Cone(float radius, float height, int segments = 12, Color? color = null) =>
-        Frustum(radius, 0f, height, segments, color);
+    /// <summary>An upright cone: a point at the top; the base is closed unless <paramref name="caps"/> is false.</summary>
+    public static Mesh Cone(float radius, float height, int segments = 12, Color? color = null, bool caps = true) =>
+        Frustum(radius, 0f, height, segments, color, caps);
 
     /// <summary>An upright cut cone with bottom and top radii; a radius of 0 closes that end to a point.</summary>
-    public static Mesh Frustum(float bottomRadius, float topRadius, float height, int segments = 16, Color? color = null)
+    public static Mesh Frustum(float bottomRadius, float topRadius, float height, int segments = 16, Color? color = null, bool caps = true)
     {
         var b = new MeshBuilder();
-        AddFrustum(b, Vector3.Zero, bottomRadius, topRadius, height, segments, color ?? Color.White);
+        AddFrustum(b, Vector3.Zero, bottomRadius, topRadius, height, segments, color ?? Color.White, caps);
         return b.Build(topRadius == bottomRadius ? "Cylinder" : "Frustum");
     }
 
-    public static void AddFrustum(MeshBuilder b, Vector3 center, float bottomRadius, float topRadius, float height, int segments, Color color)
+    public static void AddFrustum(MeshBuilder b, Vector3 center, float bottomRadius, float topRadius, float height, int segments, Color color, bool caps = true)
     {
         segments = Math.Max(3, segments);
         var hy = height * 0.5f;
@@ -186,6 +191,7 @@ public static class Meshes
             if (bottomRadius > 0f) b.AddTriangleFacing(a0, a1, a1 + 1, outward);
             if (topRadius > 0f) b.AddTriangleFacing(a0, a1 + 1, a0 + 1, outward);
         }
+        if (!caps) return;
         if (bottomRadius > 0f) Cap(b, center - Vector3.UnitY * hy, bottomRadius, segments, -Vector3.UnitY, color);
         if (topRadius > 0f) Cap(b, center + Vector3.UnitY * hy, topRadius, segments, Vector3.UnitY, color);
     }

@@ -49,16 +49,20 @@ public sealed class ParticleEffect : Component
     /// <summary>The live particles.</summary>
     public ReadOnlySpan<Particle> Alive => _particles.AsSpan(0, AliveCount);
 
-    /// <summary>Starts playing from the beginning and emits the preset's burst.</summary>
+    /// <summary>
+    /// Starts playing from the beginning and emits the preset's burst; does nothing while it already
+    /// plays (callers may call it every frame). Use <see cref="Burst"/> for extra bursts.
+    /// </summary>
     public void Play()
     {
+        if (IsPlaying) return;
         IsPlaying = true;
         _elapsed = 0f;
         _emitDebt = 0f;
         if (Preset.Burst > 0) Emit(Scaled(Preset.Burst));
     }
 
-    /// <summary>Moves the effect to a world position and plays it there.</summary>
+    /// <summary>Moves the effect to a world position and plays it there (if it is not playing already).</summary>
     public void PlayAt(Vector3 position)
     {
         Transform.Position = position;

@@ -16,16 +16,29 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<ParticleEffect> _particles = new();
     private readonly List<LightTrail> _trails = new();
     private readonly List<BlobShadow> _shadows = new();
+    private readonly StaticBatches _static = new();
 
     public static RenderWorld Of(Engine engine) => engine.GetOrAddSystem(() => new RenderWorld());
 
+    /// <summary>Enabled renderers drawn one by one (static ones are merged and not listed).</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<ParticleEffect> Particles => _particles;
     public IReadOnlyList<LightTrail> Trails => _trails;
     public IReadOnlyList<BlobShadow> BlobShadows => _shadows;
 
+    /// <summary>Squares of merged static renderers.</summary>
+    public int StaticChunkCount => _static.ChunkCount;
+
+    /// <summary>Every enabled renderer, static ones included.</summary>
+    public int RendererCount => _renderers.Count + _static.RendererCount;
+
     internal void Add(MeshRenderer r)
     {
+        if (r.Static && r.Mesh is not null && r.Material is { Transparent: false })
+        {
+            _static.Add(r);
+            return;
+        }
         if (_slots.ContainsKey(r)) return;
         _slots[r] = _renderers.Count;
         _renderers.Add(r);
@@ -33,6 +46,7 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Remove(MeshRenderer r)
     {
+        _static.Remove(r);
         if (!_slots.Remove(r, out var slot)) return;
         // Swap with the last so removal stays cheap with thousands of renderers.
         var last = _renderers[^1];
@@ -50,8 +64,9 @@ public sealed class RenderWorld : EngineSystem
 
     /// <summary>
     /// Fills <paramref name="queue"/> with what a camera sees: renderers with a mesh and material,
-    /// inside the view volume, kept by the scenery density; opaque ones grouped by mesh and material,
-    /// transparent ones sorted far to near.
+    /// inside the view volume and their distance limit, kept by the scenery density, swapped for
+    /// their simpler mesh when far; opaque ones grouped by mesh and material, transparent ones sorted
+    /// far to near.
     /// </summary>
     public void Collect(CameraState camera, float aspect, float near, float far, float sceneryDensity, DrawQueue queue)
     {
@@ -76,18 +91,19 @@ public sealed class RenderWorld : EngineSystem
             if (castersOnly && (!r.CastShadows || mat.Transparent)) continue;
             if (r.Scenery && r.DensityKey >= sceneryDensity) { thinned++; continue; }
             var sphere = r.WorldBounds;
+            var distSq = Vector3.DistanceSquared(sphere.Center, eye);
+            if (r.MaxDistance > 0f && distSq > r.MaxDistance * r.MaxDistance) { culled++; continue; }
             if (!frustum.Intersects(sphere)) { culled++; continue; }
             visible++;
+            if (r.LodMesh is { TriangleCount: > 0 } lod && distSq > r.LodDistance * r.LodDistance) mesh = lod;
             if (mat.Transparent)
             {
-                queue.TransparentList.Add(new DrawItem(mesh, mat, r.WorldMatrix, Vector3.DistanceSquared(sphere.Center, eye)));
+                queue.TransparentList.Add(new DrawItem(mesh, mat, r.WorldMatrix, distSq));
                 continue;
             }
-            if (!queue.Batches.TryGetValue((mesh, mat), out var batch))
-                queue.Batches[(mesh, mat)] = batch = new DrawBatch(mesh, mat);
-            if (batch.Count == 0) queue.OpaqueList.Add(batch);
-            batch.Add(r.WorldMatrix);
+            queue.AddInstance(mesh, mat, r.WorldMatrix);
         }
+        visible += _static.Collect(frustum, eye, sceneryDensity, queue, castersOnly, ref culled, ref thinned);
         queue.TransparentList.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         queue.Visible = visible;
         queue.Culled = culled;

@@ -47,11 +47,12 @@ public sealed class WindowHost : IDisposable
     {
         options ??= new WindowOptions();
         Engine = engine;
+        if (DisplayProbe.WhyNot() is { } reason) throw new InvalidOperationException(reason);
         var quality = QualitySettings.Of(engine);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa ?? quality.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");

@@ -14,17 +14,19 @@ public static class WindowCommand
     public static int Play(CommandLine cl)
     {
         var sceneArg = cl.Get("--scene") ?? "0";
+        var fps = cl.GetInt("--fps", 60);
         using var engine = new Engine(new EngineOptions { DataFolder = cl.DataDir });
+        GameSetup.Install(engine);
+        if (!engine.Scenes.Exists(sceneArg)) throw new UsageException($"No scene '{sceneArg}'.");
         ApplyQuality(cl, engine);
-        using var host = new WindowHost(engine, new WindowOptions
+        using var host = Open(engine, new WindowOptions
         {
             Fullscreen = cl.Has("--fullscreen"),
             VSync = !cl.Has("--no-vsync"),
-            TargetFrameRate = cl.GetInt("--fps", 60),
+            TargetFrameRate = fps,
         });
+        if (host is null) return 1;
         host.InstallAudio();
-        GameSetup.Install(engine);
-        if (!engine.Scenes.Exists(sceneArg)) throw new UsageException($"No scene '{sceneArg}'.");
         engine.Scenes.LoadNow(sceneArg);
         host.Run();
         return 0;
@@ -36,6 +38,8 @@ public static class WindowCommand
         var outPath = cl.Get("--out") ?? throw new UsageException("screenshot needs --out FILE.png.");
         var seconds = cl.GetDouble("--seconds", 1);
         if (seconds < 0) throw new UsageException("--seconds must not be negative.");
+        var width = cl.GetInt("--width", 1280);
+        var height = cl.GetInt("--height", 720);
         // A screenshot run never touches the player's saves: the store lives in memory.
         using var engine = new Engine(new EngineOptions
         {
@@ -44,17 +48,18 @@ public static class WindowCommand
             Prefs = PrefsStore.InMemory(),
             LogToFile = false,
         });
+        GameSetup.Install(engine);
+        if (!engine.Scenes.Exists(sceneArg)) throw new UsageException($"No scene '{sceneArg}'.");
         ApplyQuality(cl, engine);
-        using var host = new WindowHost(engine, new WindowOptions
+        using var host = Open(engine, new WindowOptions
         {
-            Width = cl.GetInt("--width", 1280),
-            Height = cl.GetInt("--height", 720),
+            Width = width,
+            Height = height,
             VSync = false,
             TargetFrameRate = 0,
             WindowKeys = false,
         });
-        GameSetup.Install(engine);
-        if (!engine.Scenes.Exists(sceneArg)) throw new UsageException($"No scene '{sceneArg}'.");
+        if (host is null) return 1;
         engine.Scenes.LoadNow(sceneArg);
         var frames = Math.Max(1, (int)Math.Round(seconds / ScreenshotStep));
         host.RunFixed(frames - 1, ScreenshotStep);
@@ -69,6 +74,20 @@ public static class WindowCommand
         }
         Console.WriteLine(full);
         return 0;
+    }
+
+    /// <summary>Opens the window, or says why it cannot (no display, no OpenGL 3.3) and returns null.</summary>
+    internal static WindowHost? Open(Engine engine, WindowOptions options)
+    {
+        try
+        {
+            return new WindowHost(engine, options);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return null;
+        }
     }
 
     private static void ApplyQuality(CommandLine cl, Engine engine)

@@ -115,7 +115,8 @@ internal sealed unsafe class GpuResources : IDisposable
             t = Raylib.LoadTextureFromImage(image);
         }
         if (texture.Mipmaps && texture.Smooth) Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, !texture.Smooth ? TextureFilter.Point : texture.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // With mipmaps, "bilinear" samples the nearest mip level only: a third of trilinear's cost in software GL.
+        Raylib.SetTextureFilter(t, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return t;
     }

@@ -23,34 +23,57 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
     private readonly DrawQueue _shadowQueue = new();
     private readonly Mesh _skyDome = Meshes.Sphere(1f, 12, 24);
     private readonly SpriteDrawer _sprites;
-    private Shader _lit, _sky, _depth;
-    private RlMaterial _litMaterial, _skyMaterial, _depthMaterial;
+    /// <summary>A shader drawn two ways: instanced, and one mesh at a time (cheaper for a single instance in software GL).</summary>
+    private sealed class Program
+    {
+        public Shader Instanced, Single;
+        public RlMaterial InstancedMaterial, SingleMaterial;
+        public IEnumerable<Shader> Shaders => [Instanced, Single];
+        public IEnumerable<RlMaterial> Materials => [InstancedMaterial, SingleMaterial];
+    }
+
+    private readonly Program _lit, _litShadowed, _depth;
+    private Shader _sky;
+    private RlMaterial _skyMaterial;
+    private Program _active = null!;
     private RenderTexture2D _shadowTarget;
     private Matrix4x4[] _instances = new Matrix4x4[256];
+    private readonly List<DrawBatch> _opaqueOrder = new();
     private readonly Dictionary<(uint, string), int> _locations = new();
     private int _drawCalls;
     private long _triangles;
 
     public SceneDrawer()
     {
-        _lit = LoadShader(Shaders.LitVertex, Shaders.LitFragment);
-        _sky = LoadShader(Shaders.LitVertex, Shaders.SkyFragment);
-        _depth = LoadShader(Shaders.LitVertex, Shaders.DepthFragment);
-        _litMaterial = MakeMaterial(_lit);
+        _lit = MakeProgram(Shaders.LitFragment);
+        _litShadowed = MakeProgram(Shaders.LitFragment, "SHADOWS");
+        _depth = MakeProgram(Shaders.DepthFragment);
+        _sky = LoadShader(Shaders.WithDefines(Shaders.LitVertex, "SKY"), Shaders.SkyFragment, instanced: true);
         _skyMaterial = MakeMaterial(_sky);
-        _depthMaterial = MakeMaterial(_depth);
         _sprites = new SpriteDrawer(Raylib.LoadShaderFromMemory(Shaders.SpriteVertex, Shaders.SpriteFragment));
     }
 
     /// <summary>Draws last among systems, after everything else of the frame moved.</summary>
     public override int Order => 1000;
 
-    private static Shader LoadShader(string vs, string fs)
+    private static Program MakeProgram(string fragment, params string[] defines)
+    {
+        var p = new Program
+        {
+            Instanced = LoadShader(Shaders.WithDefines(Shaders.LitVertex, defines), Shaders.WithDefines(fragment, defines), instanced: true),
+            Single = LoadShader(Shaders.WithDefines(Shaders.LitVertex, [.. defines, "SINGLE"]), Shaders.WithDefines(fragment, defines), instanced: false),
+        };
+        p.InstancedMaterial = MakeMaterial(p.Instanced);
+        p.SingleMaterial = MakeMaterial(p.Single);
+        return p;
+    }
+
+    private static Shader LoadShader(string vs, string fs, bool instanced)
     {
         var s = Raylib.LoadShaderFromMemory(vs, fs);
         if (!Raylib.IsShaderValid(s)) throw new InvalidOperationException("A renderer shader failed to compile; see the log above.");
         // The instance matrix is an attribute; raylib finds it through the model-matrix slot.
-        s.Locs[(int)ShaderLocationIndex.MatrixModel] = Shaders.InstanceLocation;
+        if (instanced) s.Locs[(int)ShaderLocationIndex.MatrixModel] = Shaders.InstanceLocation;
         return s;
     }
 
@@ -68,10 +91,41 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
         return loc;
     }
 
-    private void Set(Shader s, string name, float v) => Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Float);
-    private void Set(Shader s, string name, Vector3 v) => Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Vec3);
-    private void Set(Shader s, string name, Vector4 v) => Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Vec4);
+    private void Set(Program p, string name, float v) { Set(p.Instanced, name, v); Set(p.Single, name, v); }
+    private void Set(Program p, string name, Vector3 v) { Set(p.Instanced, name, v); Set(p.Single, name, v); }
+    private void Set(Program p, string name, Vector4 v) { Set(p.Instanced, name, v); Set(p.Single, name, v); }
+    private void Set(Program p, string name, CoreColor c) => Set(p, name, new Vector3(c.R, c.G, c.B));
+    private void SetMatrix(Program p, string name, Matrix4x4 m) { SetMatrix(p.Instanced, name, m); SetMatrix(p.Single, name, m); }
+    // Each uniform write switches program in raylib; skipping repeats keeps software GL's state checks down.
+    private readonly Dictionary<(uint, int), Vector4> _uniforms = new();
+
+    private bool Changed(Shader s, int loc, Vector4 v)
+    {
+        if (loc < 0) return false;
+        if (_uniforms.TryGetValue((s.Id, loc), out var old) && old == v) return false;
+        _uniforms[(s.Id, loc)] = v;
+        return true;
+    }
+
+    private void Set(Shader s, string name, float v)
+    {
+        var loc = Loc(s, name);
+        if (Changed(s, loc, new Vector4(v, 0, 0, 0))) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
+    }
+
+    private void Set(Shader s, string name, Vector3 v)
+    {
+        var loc = Loc(s, name);
+        if (Changed(s, loc, new Vector4(v, 0))) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    private void Set(Shader s, string name, Vector4 v)
+    {
+        var loc = Loc(s, name);
+        if (Changed(s, loc, v)) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec4);
+    }
     private void Set(Shader s, string name, CoreColor c) => Set(s, name, new Vector3(c.R, c.G, c.B));
+
     private void SetMatrix(Shader s, string name, Matrix4x4 rowVector) => Raylib.SetShaderValueMatrix(s, Loc(s, name), Matrix4x4.Transpose(rowVector));
 
     public override void Draw(Engine engine)
@@ -79,6 +133,7 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
         _gpu.BeginFrame();
         _drawCalls = 0;
         _triangles = 0;
+        _sprites.BeginFrame();
         var display = Display.Of(engine);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         display.Width = Raylib.GetRenderWidth();
@@ -145,23 +200,27 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
 
         var fog = new Vector3(settings.FogStart, settings.FogEnd, settings.Fog ? 1f : 0f);
         var ambient = settings.AmbientIntensity;
-        Set(_lit, "viewPos", state.Position);
-        Set(_lit, "sunDir", sunDir);
-        Set(_lit, "sunColor", sunColor);
-        Set(_lit, "ambientSky", ToVec(settings.AmbientSky) * ambient);
-        Set(_lit, "ambientGround", ToVec(settings.AmbientGround) * ambient);
-        Set(_lit, "fogColor", settings.FogColor);
-        Set(_lit, "fogParams", fog);
-        Set(_lit, "shadowOn", shadows ? 1f : 0f);
-        SetMatrix(_lit, "lightMatrix", lightViewProj);
-        _litMaterial.Maps[1].Texture = shadows ? _shadowTarget.Texture : default;
+        _active = shadows ? _litShadowed : _lit;
+        Set(_active, "viewPos", state.Position);
+        Set(_active, "sunDir", sunDir);
+        Set(_active, "sunColor", sunColor);
+        Set(_active, "ambientSky", ToVec(settings.AmbientSky) * ambient);
+        Set(_active, "ambientGround", ToVec(settings.AmbientGround) * ambient);
+        Set(_active, "fogColor", settings.FogColor);
+        Set(_active, "fogParams", fog);
+        if (shadows) SetMatrix(_active, "lightMatrix", lightViewProj);
+        _active.InstancedMaterial.Maps[1].Texture = _active.SingleMaterial.Maps[1].Texture = shadows ? _shadowTarget.Texture : default;
+
+        // Small things first and the ground last: software GL then skips shading hidden ground.
+        _opaqueOrder.Clear();
+        _opaqueOrder.AddRange(_queue.Opaque);
+        _opaqueOrder.Sort((a, b) => a.Mesh.Bounds.Radius.CompareTo(b.Mesh.Bounds.Radius));
+        Rlgl.DisableColorBlend();
+        foreach (var batch in _opaqueOrder) DrawBatch(batch.Mesh, batch.Material, batch.Transforms);
+        Rlgl.EnableColorBlend();
+        _active.InstancedMaterial.Maps[1].Texture = _active.SingleMaterial.Maps[1].Texture = default;
 
         DrawSky(settings, state, far, sunDir, sunColor);
-
-        Rlgl.DisableColorBlend();
-        foreach (var batch in _queue.Opaque) DrawBatch(batch.Mesh, batch.Material, batch.Transforms);
-        Rlgl.EnableColorBlend();
-        _litMaterial.Maps[1].Texture = default;
 
         _sprites.Begin(state, fog);
         _sprites.DrawBlobShadows(world.BlobShadows, _gpu);
@@ -208,28 +267,42 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
         _skyMaterial.Maps[0].Texture = sky.Panorama is null ? default : _gpu.Get(sky.Panorama);
         if (sky.Panorama is null) _skyMaterial.Maps[0].Texture.Id = Rlgl.GetTextureIdDefault();
         var dome = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(state.Position);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Instanced(_skyDome, _skyMaterial, new ReadOnlySpan<Matrix4x4>(in dome));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     private void DrawBatch(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> transforms)
     {
         var c = material.Color;
-        Set(_lit, "baseColor", new Vector4(c.R, c.G, c.B, material.Transparent ? c.A : 1f));
-        Set(_lit, "emission", material.Emission);
-        Set(_lit, "unlit", material.Unlit ? 1f : 0f);
-        Set(_lit, "gloss", Math.Clamp(material.Glossiness, 0f, 1f));
+        var shader = transforms.Length == 1 ? _active.Single : _active.Instanced;
+        Set(shader, "baseColor", new Vector4(c.R, c.G, c.B, material.Transparent ? c.A : 1f));
+        Set(shader, "emission", new Vector3(material.Emission.R, material.Emission.G, material.Emission.B));
+        Set(shader, "unlit", material.Unlit ? 1f : 0f);
+        Set(shader, "gloss", Math.Clamp(material.Glossiness, 0f, 1f));
+        Set(shader, "hasTexture", material.Texture is null ? 0f : 1f);
+        Set(shader, "twoSided", material.DoubleSided ? 1f : 0f);
         var tex = material.Texture is null ? default : _gpu.Get(material.Texture);
         if (material.Texture is null) tex.Id = Rlgl.GetTextureIdDefault();
-        _litMaterial.Maps[0].Texture = tex;
+        _active.InstancedMaterial.Maps[0].Texture = _active.SingleMaterial.Maps[0].Texture = tex;
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Instanced(mesh, _litMaterial, transforms);
+        Draw(mesh, _active, transforms);
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Draw(Mesh mesh, Program program, ReadOnlySpan<Matrix4x4> transforms)
+    {
+        if (transforms.Length != 1)
+        {
+            Instanced(mesh, program.InstancedMaterial, transforms);
+            return;
+        }
+        // raylib wants column-vector matrices: the transpose of System.Numerics' row-vector ones.
+        Raylib.DrawMesh(_gpu.Get(mesh), program.SingleMaterial, Matrix4x4.Transpose(transforms[0]));
+        _drawCalls++;
+        _triangles += mesh.TriangleCount;
     }
 
     private void Instanced(Mesh mesh, RlMaterial material, ReadOnlySpan<Matrix4x4> transforms)
@@ -240,6 +313,7 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
         // raylib wants column-vector matrices: the transpose of System.Numerics' row-vector ones.
         for (int i = 0; i < transforms.Length; i++) _instances[i] = Matrix4x4.Transpose(transforms[i]);
         fixed (Matrix4x4* p = _instances) Raylib.DrawMeshInstanced(gpuMesh, material, p, transforms.Length);
+
         _drawCalls++;
         _triangles += (long)mesh.TriangleCount * transforms.Length;
     }
@@ -279,7 +353,7 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
-        foreach (var b in _shadowQueue.Opaque) Instanced(b.Mesh, _depthMaterial, b.Transforms);
+        foreach (var b in _shadowQueue.Opaque) Draw(b.Mesh, _depth, b.Transforms);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -342,12 +416,11 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
         _sprites.Dispose();
         if (_shadowTarget.Id != 0) Raylib.UnloadRenderTexture(_shadowTarget);
         _shadowTarget = default;
-        foreach (var s in new[] { _lit, _sky, _depth })
+        var programs = new[] { _lit, _litShadowed, _depth };
+        foreach (var s in programs.SelectMany(p => p.Shaders).Append(_sky))
             if (s.Id != 0) Raylib.UnloadShader(s);
-        _lit = _sky = _depth = default;
-        // The maps array is ours; its textures belong to the GPU cache, freed above.
-        foreach (var m in new[] { _litMaterial, _skyMaterial, _depthMaterial })
+        // The maps arrays are ours; their textures belong to the GPU cache, freed above.
+        foreach (var m in programs.SelectMany(p => p.Materials).Append(_skyMaterial))
             if (m.Maps != null) Raylib.MemFree(m.Maps);
-        _litMaterial = _skyMaterial = _depthMaterial = default;
     }
 }

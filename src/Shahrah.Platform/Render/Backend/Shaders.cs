@@ -3,10 +3,15 @@ namespace Shahrah.Platform.Render.Backend;
 /// <summary>
 /// GLSL 330 sources. Attribute names match raylib's fixed locations; the instance matrix sits at
 /// location 9 (4 slots) so every mesh's vertex array uses the same layout whatever shader drew it last.
+/// SINGLE variants draw one mesh with a model-matrix uniform instead (no per-draw instance buffer).
 /// </summary>
 internal static class Shaders
 {
     public const int InstanceLocation = 9;
+
+    /// <summary>Inserts defines after the version line.</summary>
+    public static string WithDefines(string source, params string[] defines) =>
+        defines.Length == 0 ? source : source.Replace("#version 330\n", "#version 330\n" + string.Concat(defines.Select(d => "#define " + d + "\n")), StringComparison.Ordinal);
 
     public const string LitVertex = """
         #version 330
@@ -14,26 +19,65 @@ internal static class Shaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef SINGLE
+        uniform mat4 matModel;
+        #else
         layout(location = 9) in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
-        uniform mat4 lightMatrix;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogParams;
+        uniform float twoSided;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        out float fragFog;
+        #ifdef SHADOWS
+        uniform mat4 lightMatrix;
         out vec4 fragLight;
+        #endif
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            mat3 m = mat3(instanceTransform);
+        #ifdef SINGLE
+            mat4 model = matModel;
+        #else
+            mat4 model = instanceTransform;
+        #endif
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(model);
             // Inverse transpose of rotation x scale without a matrix inverse: divide by the squared scales.
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
+            vec3 n = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
+            fragNormal = n;
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            // Diffuse light and fog per vertex: software GL pays per pixel, and flat low-poly faces
+            // look the same either way. Highlights stay per pixel.
+            float ndl = dot(n, -sunDir);
+            fragSun = sunColor * (twoSided > 0.5 ? abs(ndl) : max(ndl, 0.0));
+            fragAmbient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float dist = length(viewPos - world.xyz);
+            fragFog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        #ifdef SHADOWS
             fragLight = lightMatrix * world;
+        #endif
+        #if defined(SINGLE)
+            // raylib's single draws put the model matrix into mvp already.
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #elif defined(SKY)
+            // At the far plane, so the sky only fills what nothing else covered.
+            gl_Position = (mvp * world).xyww;
+        #else
             gl_Position = mvp * world;
+        #endif
         }
         """;
 
@@ -43,58 +87,66 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in float fragFog;
+        #ifdef SHADOWS
         in vec4 fragLight;
-        uniform sampler2D texture0;
         uniform sampler2D texture1;
+        #endif
+        uniform sampler2D texture0;
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 fogColor;
-        uniform vec3 fogParams;
         uniform float unlit;
         uniform float gloss;
-        uniform float shadowOn;
+        uniform float hasTexture;
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         float unpackDepth(vec4 rgba) { return dot(rgba, vec4(1.0, 1.0 / 255.0, 1.0 / 65025.0, 1.0 / 16581375.0)); }
 
-        float sunVisibility(vec3 n, vec3 l)
+        // 2x2 taps: a soft enough edge for a quarter of a 3x3 filter's cost.
+        float sunVisibility()
         {
-            if (shadowOn < 0.5) return 1.0;
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.0015 + 0.003 * (1.0 - max(dot(n, l), 0.0));
+            float bias = 0.002;
             vec2 texel = 1.0 / vec2(textureSize(texture1, 0));
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > unpackDepth(texture(texture1, p.xy + vec2(x, y) * texel))) ? 0.0 : 1.0;
-            return lit / 9.0;
+            for (int x = 0; x <= 1; x++)
+                for (int y = 0; y <= 1; y++)
+                    lit += (p.z - bias > unpackDepth(texture(texture1, p.xy + (vec2(x, y) - 0.5) * texel))) ? 0.0 : 1.0;
+            return lit * 0.25;
         }
+        #else
+        float sunVisibility() { return 1.0; }
+        #endif
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * baseColor * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 l = -sunDir;
-            vec3 v = normalize(viewPos - fragPosition);
-            float ndl = max(dot(n, l), 0.0);
-            float vis = sunVisibility(n, l);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + sunColor * ndl * vis);
-            vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * ndl * vis;
-            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0) * gloss;
-            lit = mix(lit, ambientSky * 1.15, fresnel * 0.5) + sunColor * spec;
-            vec3 color = mix(lit, base.rgb, unlit) + emission;
-            float dist = length(viewPos - fragPosition);
-            float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
+            // Sampling costs even for a 1x1 white texture in software GL, so untextured surfaces skip it.
+            vec4 base = baseColor * fragColor;
+            if (hasTexture > 0.5) base *= texture(texture0, fragTexCoord);
+            float vis = sunVisibility();
+            vec3 color = base.rgb * (fragAmbient + fragSun * vis);
+            if (gloss > 0.0)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 l = -sunDir;
+                vec3 v = normalize(viewPos - fragPosition);
+                vec3 h = normalize(l + v);
+                float spec = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * max(dot(n, l), 0.0) * vis;
+                float f = 1.0 - max(dot(n, v), 0.0);
+                color = mix(color, ambientSky * 1.15, f * f * f * f * gloss * 0.5) + sunColor * spec;
+            }
+            color = (unlit > 0.5 ? base.rgb : color) + emission;
+            finalColor = vec4(mix(color, fogColor, fragFog), base.a);
         }
         """;
 
@@ -104,7 +156,6 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec4 fragLight;
         uniform sampler2D texture0;
         uniform vec3 viewPos;
         uniform vec3 zenith;
@@ -146,7 +197,6 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec4 fragLight;
         out vec4 finalColor;
         // The shadow target is RGBA8, so depth is spread over the four channels.
         void main()

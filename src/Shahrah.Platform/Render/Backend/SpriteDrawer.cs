@@ -29,6 +29,9 @@ internal sealed class SpriteDrawer : IDisposable
     /// <summary>Batch flushes so far (each is a draw call).</summary>
     public int Flushes { get; private set; }
 
+    /// <summary>Starts counting flushes for a new frame.</summary>
+    public void BeginFrame() => Flushes = 0;
+
     public void Begin(CameraState camera, Vector3 fogParams)
     {
         Rlgl.DrawRenderBatchActive();
