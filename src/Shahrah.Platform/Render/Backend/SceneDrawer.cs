@@ -21,7 +21,7 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
     private readonly GpuResources _gpu = new();
     private readonly DrawQueue _queue = new();
     private readonly DrawQueue _shadowQueue = new();
-    private readonly Mesh _skyDome = Meshes.Sphere(1f, 12, 24);
+    private readonly Mesh _skyDome = Meshes.Sphere(1f, 16, 32);
     private readonly SpriteDrawer _sprites;
     /// <summary>A shader drawn two ways: instanced, and one mesh at a time (cheaper for a single instance in software GL).</summary>
     private sealed class Program

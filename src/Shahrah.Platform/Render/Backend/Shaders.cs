@@ -172,16 +172,12 @@ internal static class Shaders
         {
             vec3 d = normalize(fragPosition - viewPos);
             vec3 c;
+            // The dome's own texture coordinates are the panorama's (around from +Z, down from the top),
+            // which saves an atan and an asin per pixel.
             if (usePanorama > 0.5)
-            {
-                float u = fract(atan(d.x, d.z) / 6.2831853);
-                float v = 0.5 - asin(clamp(d.y, -1.0, 1.0)) / 3.1415927;
-                c = texture(texture0, vec2(u, v)).rgb;
-            }
+                c = texture(texture0, fragTexCoord).rgb;
             else
-            {
                 c = d.y >= 0.0 ? mix(horizon, zenith, pow(d.y, 0.6)) : mix(horizon, ground, min(1.0, -d.y * 6.0));
-            }
             float s = max(dot(d, -sunDir), 0.0);
             c += sunColor * sunGlow * (pow(s, 12.0) * 0.22 + pow(s, 90.0) * 0.35);
             c = mix(c, sunColor * 1.4 + vec3(0.2), smoothstep(0.99955, 0.99975, s) * step(0.0, d.y) * min(sunGlow, 1.0));
