@@ -30,7 +30,8 @@ public sealed class Autopilot : Component
         if (GetComponent<PlayerDrivingInput>() is { } keys) keys.Enabled = false;
     }
 
-    protected override void OnFrame()
+    // Steering every physics step keeps the car on its lane whatever the frame rate.
+    protected override void OnPhysicsStep()
     {
         if (_car is not { } car || ZV_GamePlayHandler.Instance is not { gameStarted: true }) return;
         if (car.GetComponent<PlayerDrivingInput>() is { Enabled: true } keys) keys.Enabled = false;
