@@ -1,7 +1,9 @@
 using Shahrah.Game;
+using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Store;
+using Shahrah.Platform.UI;
 
 namespace Shahrah.Commands;
 
@@ -26,7 +28,15 @@ public static class WindowCommand
             TargetFrameRate = fps,
         });
         if (host is null) return 1;
+        WindowHost.AudioInstaller = e =>
+        {
+            var audio = AudioSystem.Install(e, tryDevice: true);
+            // Losing the window's focus holds every sound; the race pauses itself.
+            Display.Of(e).FocusChanged += focused => audio.SetFocusPaused(!focused);
+        };
         host.InstallAudio();
+        // The first Persian layout is slow; pay for it before the first frame.
+        TextSystem.Warm();
         engine.Scenes.LoadNow(sceneArg);
         host.Run();
         return 0;
