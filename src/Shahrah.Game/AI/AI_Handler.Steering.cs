@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Shahrah.Platform.Core;
+using Shahrah.Platform.Vehicles;
 
 namespace Shahrah.Game.AI;
 
@@ -104,7 +106,8 @@ public partial class AI_Handler
 
     /// <summary>
     /// The drive step: engine on, full throttle, straighten once when asked, and the three inputs into
-    /// the car's input record.
+    /// the car's input record. With <see cref="holdHeading"/>, a straight wheel (steering 0) reaches
+    /// the record as the correction that turns the car back along the road.
     /// </summary>
     internal void Navigation()
     {
@@ -122,7 +125,16 @@ public partial class AI_Handler
         var input = car.Input;
         input.Throttle = throttleInput;
         input.Boost = boostInput;
-        input.Steer = steerInput;
+        input.Steer = steerInput == 0f && holdHeading ? HeadingHold(car) : steerInput;
+    }
+
+    // Our cars keep their heading when the wheel is centred; a straight wheel after a swerve would
+    // carry them diagonally into the wall. With the wheel straight, steer the car back along +Z.
+    private float HeadingHold(VehicleController car)
+    {
+        var forward = car.Transform.Forward;
+        float yaw = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
+        return Math.Clamp(-yaw / HeadingHoldFullLock, -1f, 1f);
     }
 
     /// <summary>Drops the steering state after the car was moved: wheel straight, no evasion side, no ramp.</summary>

@@ -58,6 +58,16 @@ public partial class AI_Handler : Component
     /// </summary>
     public float rayHeight;
 
+    /// <summary>
+    /// While the driver holds the wheel straight, turn the car back to the road's direction (+Z)
+    /// instead of only centring the wheel; full lock at <see cref="HeadingHoldFullLock"/> degrees off.
+    /// Off on a fresh component; the opponent preset switches it on.
+    /// </summary>
+    public bool holdHeading;
+
+    /// <summary>Heading error in degrees at which the heading hold steers at full lock.</summary>
+    public const float HeadingHoldFullLock = 10f;
+
     /// <summary>Writes the trace messages to the log.</summary>
     public bool showOnEditorMode;
 
@@ -182,7 +192,7 @@ public partial class AI_Handler : Component
         if (aIBrainActivate) InitializeRays();
         Navigation();
         CheckDistanceToPlayer_ZPos();
-        if (carController is { } car && _stuck.IsStuck(car, Time.Delta)) StuckRecovery.PutBackOnRoad(car, this);
+        if (carController is { } car && _stuck.IsStuck(car, Time.Delta)) StuckRecovery.PutBackOnRoad(car, this, _stuck.RoadHeight);
     }
 
     private void InitializeRays()
@@ -195,7 +205,7 @@ public partial class AI_Handler : Component
     /// <summary>
     /// The opponents' tuning: three forward rays 0.6 m apart reaching 50 m, three 1 m side rays pointing
     /// right, back and left, fast steering, and rays that see obstacles, walls, cars and the ramps'
-    /// alignment areas.
+    /// alignment areas; for our cars the rays start mid-body and a straight wheel holds the road's heading.
     /// </summary>
     public void ConfigTheAICar()
     {
@@ -209,6 +219,7 @@ public partial class AI_Handler : Component
         sideOffset = 1f;
         sideNumRays = 3;
         rayHeight = OpponentRayHeight;
+        holdHeading = true;
     }
 
     /// <summary>Ray height of the opponent preset: the middle of a car body, metres above the road.</summary>

@@ -25,20 +25,22 @@ internal static class StuckRecovery
     private const float ProbeHeight = 20f, ProbeLength = 40f, Lift = 0.3f;
 
     /// <summary>Moves the car to a free place ahead; returns false (and leaves it) when none is free.</summary>
-    public static bool PutBackOnRoad(VehicleController car, AI_Handler driver)
+    /// <param name="roadHeight">Height of the road the car raced on, metres (probes start above it even when the car fell below).</param>
+    public static bool PutBackOnRoad(VehicleController car, AI_Handler driver, float roadHeight)
     {
         if (car.Rigidbody is not { } rb) return false;
         var world = PhysicsWorld.Of(car.Engine);
         var at = rb.Position;
+        float probeFrom = MathF.Max(at.Y, roadHeight);
         foreach (var ahead in Ahead)
             foreach (var x in Across)
             {
-                var spot = new Vector3(x, at.Y, at.Z + ahead);
+                var spot = new Vector3(x, probeFrom, at.Z + ahead);
                 if (!IsFree(world, rb, spot, out float ground)) continue;
                 Place(rb, new Vector3(x, ground + Lift, spot.Z), SpeedOf(car));
                 driver.ForgetSteering();
                 car.Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"{car.Name} made no headway for {StuckWatch.Window:0} s at z {at.Z:0}; put back on the road at x {x:0}, z {spot.Z:0}."));
+                    $"{car.Name} stopped racing at x {at.X:0}, y {at.Y:0}, z {at.Z:0}; put back on the road at x {x:0}, z {spot.Z:0}."));
                 return true;
             }
         return false;

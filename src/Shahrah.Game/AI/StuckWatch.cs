@@ -3,9 +3,10 @@ using Shahrah.Platform.Vehicles;
 namespace Shahrah.Game.AI;
 
 /// <summary>
-/// Tells when a computer-driven car has stopped making headway: less than <see cref="MinProgress"/>
-/// metres along +Z over <see cref="Window"/> seconds of game time while it is racing. Wedged against
-/// an obstacle, lying on a wall or driving in circles, such a car would otherwise hold the race up.
+/// Tells when a computer-driven car no longer races: it made less than <see cref="MinProgress"/>
+/// metres along +Z over <see cref="Window"/> seconds of game time (wedged against an obstacle, lying
+/// on a wall, driving in circles), or it dropped more than <see cref="FallDepth"/> metres below the
+/// height it started the race at (over the wall and off the road). Either would hold the race up.
 /// </summary>
 internal sealed class StuckWatch
 {
@@ -15,8 +16,14 @@ internal sealed class StuckWatch
     /// <summary>Metres along +Z that count as headway.</summary>
     public const float MinProgress = 10f;
 
+    /// <summary>Metres below its starting height at which a car has left the road.</summary>
+    public const float FallDepth = 8f;
+
     private float _startZ = float.NaN;
     private float _time;
+
+    /// <summary>Height of the car when the watch first looked at it (on the grid), metres.</summary>
+    public float RoadHeight { get; private set; } = float.NaN;
 
     /// <summary>
     /// Called once a frame while the car races; true once per stuck spell (the watch then starts over).
@@ -24,20 +31,26 @@ internal sealed class StuckWatch
     /// </summary>
     public bool IsStuck(VehicleController car, float deltaSeconds)
     {
+        var p = car.Transform.Position;
+        if (float.IsNaN(RoadHeight)) RoadHeight = p.Y;
         if (!car.Controllable)
         {
             _startZ = float.NaN;
             return false;
         }
-        float z = car.Transform.Position.Z;
-        if (float.IsNaN(_startZ) || z - _startZ >= MinProgress)
+        if (p.Y < RoadHeight - FallDepth) return StartOver();
+        if (float.IsNaN(_startZ) || p.Z - _startZ >= MinProgress)
         {
-            _startZ = z;
+            _startZ = p.Z;
             _time = 0f;
             return false;
         }
         _time += deltaSeconds;
-        if (_time < Window) return false;
+        return _time >= Window && StartOver();
+    }
+
+    private bool StartOver()
+    {
         _startZ = float.NaN;
         return true;
     }
