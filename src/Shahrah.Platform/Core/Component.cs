@@ -206,12 +206,13 @@ public abstract class Component
     public static List<T> FindAll<T>(bool includeInactive = false) where T : Component => Engine.Require().FindAll<T>(includeInactive);
 
     /// <summary>
-    /// Singleton accessor support: returns the cached instance while it lives, else searches the
-    /// loaded scenes again and caches what it finds.
+    /// Singleton accessor support: returns the cached instance while it lives in this thread's engine,
+    /// else searches the loaded scenes again and caches what it finds.
     /// </summary>
     public static T? FindInstance<T>(ref T? cache) where T : Component
     {
-        if (cache is not null && !cache.IsDestroyed && !cache.Owner.IsDestroyed) return cache;
+        // The cache is shared by every engine; one of another engine (a test host on another thread) is not ours.
+        if (cache is not null && !cache.IsDestroyed && !cache.Owner.IsDestroyed && cache.Engine == Engine.Current) return cache;
         cache = Engine.Current?.FindFirst<T>(includeInactive: true);
         return cache;
     }

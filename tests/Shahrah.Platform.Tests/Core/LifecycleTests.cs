@@ -137,6 +137,20 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void InstanceAccessorNeverReturnsTheInstanceOfAnotherEngine()
+    {
+        using var a = new HeadlessHost();
+        var inA = new SceneObject("a").AddComponent<Singleton>();
+        Assert.Same(inA, Singleton.Instance);
+        using var b = new HeadlessHost();
+        Assert.Null(Singleton.Instance);
+        var inB = new SceneObject("b").AddComponent<Singleton>();
+        Assert.Same(inB, Singleton.Instance);
+        a.Engine.MakeCurrent();
+        Assert.Same(inA, Singleton.Instance);
+    }
+
+    [Fact]
     public void ExceptionInOneComponentIsLoggedAndOthersStillRun()
     {
         using var host = new HeadlessHost();
