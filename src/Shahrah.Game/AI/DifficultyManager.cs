@@ -179,7 +179,7 @@ public sealed class DifficultyManager : Component
     }
 
     // Top speed and torque from the player's car, and the sixth gear stretched to the new top speed.
-    private static void MatchThePlayer(VehicleController car, VehicleController player, float spread, float plus)
+    internal static void MatchThePlayer(VehicleController car, VehicleController player, float spread, float plus)
     {
         float top = spread + player.TopSpeed + plus;
         car.TopSpeed = top;

@@ -211,10 +211,13 @@ public abstract class Component
     /// </summary>
     public static T? FindInstance<T>(ref T? cache) where T : Component
     {
-        // The cache is shared by every engine; one of another engine (a test host on another thread) is not ours.
-        if (cache is not null && !cache.IsDestroyed && !cache.Owner.IsDestroyed && cache.Engine == Engine.Current) return cache;
-        cache = Engine.Current?.FindFirst<T>(includeInactive: true);
-        return cache;
+        // The cache is shared by every engine (test hosts run on several threads): read it once, and
+        // take it only when it belongs to this thread's engine.
+        var cached = cache;
+        if (cached is not null && !cached.IsDestroyed && !cached.Owner.IsDestroyed && cached.Engine == Engine.Current) return cached;
+        var found = Engine.Current?.FindFirst<T>(includeInactive: true);
+        cache = found;
+        return found;
     }
 
     public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>

@@ -110,21 +110,43 @@ public class SensingTests
     }
 
     [Fact]
+    public void OpponentsGetTheirPresetWhileThePlayersDriverKeepsAFreshOnesSettings()
+    {
+        using var host = AiFixture.Start(new AiRoad { Length = 300f });
+        host.RunFrame();
+        int mask = Layers.Mask(Layers.DontRender) | Layers.Mask(Layers.Obstacle) | Layers.Mask(Layers.Wall) | Layers.Mask(Layers.Vehicle);
+        foreach (var d in AiFixture.Race.aICarAI_HandlerList)
+        {
+            Assert.Equal((50f, 3, 0.6f, 20f, mask), (d.obstacleDetectionRange, d.fwdNumRays, d.raycastOffset, d.steerInputDamping, d.fwd_Side_LayerMask));
+            Assert.Equal((1f, 90f, 1f, 3), (d.sideRayLength, d.sideDegreeOffset, d.sideOffset, d.sideNumRays));
+            Assert.True(d.aiCar && d.holdHeading);
+        }
+        var mine = AiFixture.Race.playerCar!.GetComponent<AI_Handler>()!;
+        Assert.Equal((20f, 10, 0f, 2f, 30f, 30f, 10), (mine.obstacleDetectionRange, mine.fwdNumRays, mine.raycastOffset, mine.sideRayLength, mine.sideDegreeOffset, mine.sideOffset, mine.sideNumRays));
+        Assert.False(mine.aiCar || mine.holdHeading);
+    }
+
+    [Fact]
     public void AfterASwerveTheFirstFrameWithoutADecisionStraightensTheWheel()
     {
         var (host, driver) = AiFixture.Probe(x: 3f);
         using var _ = host;
+        driver.showOnEditorMode = true;
         var car = AiFixture.CarOf(driver);
         var obstacle = AiFixture.Box("Obstacle", Layers.Obstacle, 1f, 10f, 20f, 21f);
         host.RunFrames(3);
         Assert.Equal(-1f, car.Input.Steer);
         Assert.True(driver.fixSteerWheel);
 
+        Assert.True(host.Engine.Log.Contains("<b>If no obstacle was detected by any ray, run the else part</b>"));
+        Assert.False(host.Engine.Log.Contains("Fix The Steer"));
+
         obstacle.SetActive(false);
         host.RunFrame();
         Assert.Equal(0f, driver.steerInput);
         Assert.Equal(0f, car.Input.Steer);
         Assert.False(driver.fixSteerWheel);
+        Assert.True(host.Engine.Log.Contains("<b><color=green> Fix The Steer </color></b>"));
         host.RunFrames(3);
         Assert.Equal(0f, car.Input.Steer);
     }
@@ -153,13 +175,14 @@ public class SensingTests
     [InlineData(-10f, true, 0f, -1f)]
     public void WhileSubscribedTheDriverSteersTowardsTheRamp(float rampX, bool smooth, float before, float expected)
     {
-        var (host, driver) = AiFixture.Probe(setUp: d => d.smoothSteer = smooth);
+        var (host, driver) = AiFixture.Probe(setUp: d => { d.smoothSteer = smooth; d.showOnEditorMode = true; });
         using var _ = host;
         driver.steerInput = before;
         driver.jumperPos = new Vector3(rampX, 0f, 60f);
         driver.subscribeToJumper = true;
         host.RunFrame();
         Assert.Equal(expected, driver.steerInput, 4);
+        Assert.True(host.Engine.Log.Contains(rampX >= 0f ? "<color=#a25694> Go (Jumper) -> Right </color>" : "<color=#a25694> Go (Jumper) -> Left </color>"));
     }
 
     [Fact]
