@@ -130,7 +130,7 @@ public partial class AI_Handler
 
     // Our cars keep their heading when the wheel is centred; a straight wheel after a swerve would
     // carry them diagonally into the wall. With the wheel straight, steer the car back along +Z.
-    private float HeadingHold(VehicleController car)
+    private static float HeadingHold(VehicleController car)
     {
         var forward = car.Transform.Forward;
         float yaw = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;

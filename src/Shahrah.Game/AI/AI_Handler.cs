@@ -21,6 +21,9 @@ public partial class AI_Handler : Component
     /// <summary>Real seconds after the start before the driver starts looking ahead.</summary>
     public const float BrainWakeDelay = 5f;
 
+    /// <summary>Ray height of the opponent preset: the middle of a car body, metres above the road.</summary>
+    public const float OpponentRayHeight = 0.75f;
+
     /// <summary>Throttle handed to the car each frame, 0 to 1 (always 1 once driving).</summary>
     public float throttleInput;
 
@@ -221,9 +224,6 @@ public partial class AI_Handler : Component
         rayHeight = OpponentRayHeight;
         holdHeading = true;
     }
-
-    /// <summary>Ray height of the opponent preset: the middle of a car body, metres above the road.</summary>
-    public const float OpponentRayHeight = 0.75f;
 
     private void Trace(string message)
     {

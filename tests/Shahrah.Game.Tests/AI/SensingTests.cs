@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Bench;
 using Shahrah.Game.AI;
+using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
 
 namespace Shahrah.Game.Tests.AI;
@@ -252,6 +253,32 @@ public class SensingTests
         var onRamp = car.Transform.Position;
         Assert.InRange(onRamp.X, rampX - 3.1f, rampX + 3.1f);
         Assert.True(onRamp.Y > 1f, $"the car should be up the ramp, at {onRamp}");
+    }
+
+    [Theory]
+    [InlineData(true, 0f, 3f)]
+    [InlineData(false, 15f, 25f)]
+    public void WithTheWheelStraightTheDriverTurnsTheCarBackAlongTheRoad(bool hold, float minYaw, float maxYaw)
+    {
+        using var host = AiFixture.Start(new AiRoad { Length = 1200f, Width = 400f, Walls = false }, difficulty: false);
+        host.RunFrame();
+        var race = AiFixture.Race;
+        var car = race.aICarControllerList[0];
+        foreach (var other in race.aICarControllerList.Append(race.playerCar!.carController!))
+            if (other != car) other.Owner.SetActive(false);
+        var driver = car.GetComponent<AI_Handler>()!;
+        driver.holdHeading = hold;
+        host.RunUntil(() => race.gameStarted, 5);
+        host.RunSeconds(AI_Handler.BrainWakeDelay + 1);
+        Assert.Equal(0f, driver.steerInput);
+
+        var rb = car.Rigidbody!;
+        rb.Rotation = MathUtil.FromEuler(0f, 20f, 0f);
+        rb.Velocity = Vector3.Transform(new Vector3(0f, 0f, rb.Velocity.Length()), rb.Rotation);
+        host.RunSeconds(2.5);
+
+        Assert.Equal(0f, driver.steerInput);
+        Assert.InRange(MathF.Abs(MathUtil.Wrap180(MathUtil.ToEuler(rb.Rotation).Y)), minYaw, maxYaw);
     }
 
     [Fact]

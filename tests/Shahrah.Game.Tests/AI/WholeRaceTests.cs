@@ -52,6 +52,37 @@ public class WholeRaceTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void HarderLevelsFieldFasterOpponents()
+    {
+        // Opponents' mean time to the end of the road, and how many of them beat the computer-driven player.
+        (double Mean, int Ahead) Race(DifficultyLevel level, int seed)
+        {
+            using var host = AiFixture.Start(AiRoad.Race(3200f, seed), seed, tune: m => { m.manualDifficulty = true; m.currentDifficulty = level; });
+            AiRace.DrivePlayerByComputer(host);
+            host.RunUntil(() => AiFixture.Race.gameStarted, 5);
+            var racers = AiRace.Racers();
+            var passed = new Dictionary<string, double>();
+            double start = host.Engine.Time.Time;
+            host.RunUntil(() =>
+            {
+                foreach (var c in racers)
+                    if (c.Transform.Position.Z >= Finish && !passed.ContainsKey(c.Name)) passed[c.Name] = host.Engine.Time.Time - start;
+                return passed.Count == racers.Count;
+            }, 180);
+            var opponents = AiFixture.Race.aICarControllerList.Select(c => passed[c.Name]).ToList();
+            double player = passed[AiFixture.Race.playerCar!.Name];
+            return (opponents.Average(), opponents.Count(t => t < player));
+        }
+
+        var easy = new[] { Race(DifficultyLevel.Easy, 11), Race(DifficultyLevel.Easy, 12) };
+        var expert = new[] { Race(DifficultyLevel.Expert, 11), Race(DifficultyLevel.Expert, 12) };
+        output.WriteLine($"easy: {string.Join(", ", easy)}; expert: {string.Join(", ", expert)}");
+        Assert.True(expert.Average(r => r.Mean) < easy.Average(r => r.Mean) - 8, "expert opponents should be clearly faster");
+        Assert.True(easy.Sum(r => r.Ahead) <= 3, "on Easy the player should beat nearly every opponent");
+        Assert.True(expert.Sum(r => r.Ahead) >= 7, "on Expert most opponents should beat the player");
+    }
+
+    [Fact]
     public void TheSameSeedDrivesTheSameRace()
     {
         static Vector3[] Drive()
