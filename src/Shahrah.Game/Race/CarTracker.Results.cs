@@ -189,5 +189,9 @@ public sealed partial class CarTracker
     }
 
     /// <summary>Tells the adaptive difficulty how the player did: a finish in the first three places is a win.</summary>
-    private static void ReportResultToDifficulty(bool didWin) => _raceResult?.Invoke(didWin);
+    private static void ReportResultToDifficulty(bool didWin)
+    {
+        AI.DifficultyManager.instance?.SuccessRace(didWin);
+        _raceResult?.Invoke(didWin);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shahrah.Game.AI;
 using Shahrah.Game.Content.Track;
 using Shahrah.Game.Race;
 using Shahrah.Game.Track;
@@ -30,6 +31,10 @@ public static class RaceScene
             slot.Tag = ZV_GamePlayHandler.SlotTag;
             slot.Transform.Position = Slot(i);
         }
+
+        var difficulty = SceneObject.Create("Difficulty", active: false).AddComponent<DifficultyManager>();
+        DifficultyTuning.ApplyTo(difficulty);
+        difficulty.Owner.SetActive(true);
 
         // The keyboard pause takes P: Space is the brake here.
         SceneObject.Create("Pause Key").AddComponent<GamePauseManager>().pauseKey = Key.P;

@@ -206,15 +206,18 @@ public abstract class Component
     public static List<T> FindAll<T>(bool includeInactive = false) where T : Component => Engine.Require().FindAll<T>(includeInactive);
 
     /// <summary>
-    /// Singleton accessor support: returns the cached instance while it lives, else searches the
-    /// loaded scenes again and caches what it finds.
+    /// Singleton accessor support: returns the cached instance while it lives in this thread's engine,
+    /// else searches the loaded scenes again and caches what it finds.
     /// </summary>
     public static T? FindInstance<T>(ref T? cache) where T : Component
     {
-        // The cache is shared by every engine of the process; only this thread's engine's instance counts.
-        if (cache is not null && !cache.IsDestroyed && !cache.Owner.IsDestroyed && cache.Engine == Engine.Current) return cache;
-        cache = Engine.Current?.FindFirst<T>(includeInactive: true);
-        return cache;
+        // The cache is shared by every engine (test hosts run on several threads): read it once, and
+        // take it only when it belongs to this thread's engine.
+        var cached = cache;
+        if (cached is not null && !cached.IsDestroyed && !cached.Owner.IsDestroyed && cached.Engine == Engine.Current) return cached;
+        var found = Engine.Current?.FindFirst<T>(includeInactive: true);
+        cache = found;
+        return found;
     }
 
     public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>

@@ -14,6 +14,7 @@ public static class BenchCommand
         ["store"] = StoreBench.Run,
         ["tweens"] = TweenBench.Run,
         ["audio"] = AudioBench.Run,
+        ["ai"] = AiBench.Run,
     };
 
     public static int Run(CommandLine cl)

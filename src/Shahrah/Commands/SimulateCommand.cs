@@ -66,6 +66,9 @@ public static class SimulateCommand
         using var host = new HeadlessHost(seed, store) { FrameTime = FrameTime };
         var engine = host.Engine;
         GameSetup.Install(engine);
+        // Each race runs in a fresh engine, as a fresh start of the game would: the boot scene's per-run keys.
+        store.SetInt("FirstTimeGen", 0);
+        store.SetInt("playerPlace", -1);
         store.SetInt("firstLoad", 1);
         store.SetString("class", league);
         store.SetInt("SelectedPlayerCarIndex", car);
@@ -76,9 +79,9 @@ public static class SimulateCommand
 
         var race = ZV_GamePlayHandler.Instance!;
         var player = race.playerCar!;
-        player.Owner.AddComponent<Autopilot>();
         var finishZ = SceneObject.FindWithTag(CarTracker.FinishTag)?.Transform.Position.Z ?? TrackContent.FinishZ;
         host.RunUntil(() => race.gameStarted, 10);
+        Autopilot.TakeOver(race);
         var start = engine.Time.Time;
         double finishTime = double.NaN;
         var crossed = new HashSet<string>();
@@ -156,5 +159,5 @@ public static class SimulateCommand
 /// <summary>The name of the difficulty level the opponents are tuned to.</summary>
 internal static class DifficultyName
 {
-    public static string Current() => "Medium";
+    public static string Current() => Game.AI.DifficultyManager.instance?.currentDifficulty.ToString() ?? "Medium";
 }

@@ -118,7 +118,8 @@ public class RaceControllerTests
             Assert.True(player.EngineRunning);
             Assert.True(player.PlayerControl);
             Assert.Equal(10f, player.Rigidbody!.Velocity.Z, 1);
-            Assert.All(RaceFixture.Race.aiPlayers, ai => Assert.Equal(10f, ai.carController!.Rigidbody!.Velocity.Z, 1));
+            // Opponents are launched at 10 m/s and drive off at full throttle from then on.
+            Assert.All(RaceFixture.Race.aiPlayers, ai => Assert.InRange(ai.carController!.Rigidbody!.Velocity.Z, 9.95f, 11f));
         }
         finally
         {

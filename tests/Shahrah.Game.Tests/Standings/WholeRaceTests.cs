@@ -16,9 +16,10 @@ public class WholeRaceTests
         Assert.True(race.Host.RunUntil(() => !race.Race.gameStarted, 60), "the player never reached the finish");
         race.Engine.Input.SetKey(Key.Up, false);
         var clock = race.Tracker.recordTimer!.Text;
-        var place = race.Tracker.Standings.ToList().IndexOf(race.Player.Name);
-        Assert.InRange(place, 0, 5);
         race.Host.RunSeconds(15);
+        // The place is the one the results settled on (cars close behind may still be crossing when the player does).
+        var place = Prefs.GetInt("playerPlace");
+        Assert.InRange(place, 0, 5);
 
         // The car rolled out and stood still behind the line, hazard lights on.
         Assert.True(race.Player.Speed < 1f);

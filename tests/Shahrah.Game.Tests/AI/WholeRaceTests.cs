@@ -1,0 +1,97 @@
+using System.Numerics;
+using Shahrah.Bench;
+using Shahrah.Game.AI;
+using Shahrah.Platform.Core;
+using Xunit.Abstractions;
+
+namespace Shahrah.Game.Tests.AI;
+
+public class WholeRaceTests(ITestOutputHelper output)
+{
+    private const float Finish = 3000f;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void EveryComputerDriverReachesTheEndOfAThreeKilometreRoad(int seed)
+    {
+        var road = AiRoad.Race(3200f, seed);
+        using var host = AiFixture.Start(road, seed);
+        AiRace.DrivePlayerByComputer(host);
+        host.RunUntil(() => AiFixture.Race.gameStarted, 5);
+        var racers = AiRace.Racers();
+        var passed = new Dictionary<string, double>();
+        var boosted = new HashSet<string>();
+        var jumped = new HashSet<string>();
+        double start = host.Engine.Time.Time;
+        host.RunUntil(() =>
+        {
+            foreach (var c in racers)
+            {
+                var p = c.Transform.Position;
+                if (c.IsBoosting) boosted.Add(c.Name);
+                if (p.Y > 2f) jumped.Add(c.Name);
+                if (p.Z >= Finish && !passed.ContainsKey(c.Name)) passed[c.Name] = host.Engine.Time.Time - start;
+            }
+            return passed.Count == racers.Count;
+        }, 180);
+
+        foreach (var c in racers)
+            output.WriteLine($"{c.Name}: top speed {c.TopSpeed:F0} km/h, {(passed.TryGetValue(c.Name, out var t) ? $"past {Finish} m after {t:F1} s" : $"at {c.Transform.Position}")}");
+        foreach (var line in host.Engine.Log.Recent.Where(l => l.Message.Contains("stopped racing"))) output.WriteLine(line.Message);
+
+        Assert.Equal(racers.Select(c => c.Name).Order(), passed.Keys.Order());
+        // The slowest box car tops out near 130 km/h: 3 km take it 85 s on a clear road.
+        Assert.All(passed.Values, t => Assert.InRange(t, 50, 150));
+        Assert.All(AiFixture.Race.aICarControllerList, c => Assert.Contains(c.Name, boosted));
+        Assert.True(jumped.Count >= racers.Count / 2, $"only {jumped.Count} of {racers.Count} cars took a ramp");
+        // The drivers' trace stays out of the log while their switch is off.
+        Assert.False(host.Engine.Log.Contains("SteerWheel"));
+    }
+
+    [Fact]
+    public void HarderLevelsFieldFasterOpponents()
+    {
+        // Opponents' mean time to the end of the road, and how many of them beat the computer-driven player.
+        (double Mean, int Ahead) Race(DifficultyLevel level, int seed)
+        {
+            using var host = AiFixture.Start(AiRoad.Race(3200f, seed), seed, tune: m => { m.manualDifficulty = true; m.currentDifficulty = level; });
+            AiRace.DrivePlayerByComputer(host);
+            host.RunUntil(() => AiFixture.Race.gameStarted, 5);
+            var racers = AiRace.Racers();
+            var passed = new Dictionary<string, double>();
+            double start = host.Engine.Time.Time;
+            host.RunUntil(() =>
+            {
+                foreach (var c in racers)
+                    if (c.Transform.Position.Z >= Finish && !passed.ContainsKey(c.Name)) passed[c.Name] = host.Engine.Time.Time - start;
+                return passed.Count == racers.Count;
+            }, 180);
+            var opponents = AiFixture.Race.aICarControllerList.Select(c => passed[c.Name]).ToList();
+            double player = passed[AiFixture.Race.playerCar!.Name];
+            return (opponents.Average(), opponents.Count(t => t < player));
+        }
+
+        var easy = new[] { Race(DifficultyLevel.Easy, 11), Race(DifficultyLevel.Easy, 12) };
+        var expert = new[] { Race(DifficultyLevel.Expert, 11), Race(DifficultyLevel.Expert, 12) };
+        output.WriteLine($"easy: {string.Join(", ", easy)}; expert: {string.Join(", ", expert)}");
+        Assert.True(expert.Average(r => r.Mean) < easy.Average(r => r.Mean) - 8, "expert opponents should be clearly faster");
+        Assert.True(easy.Sum(r => r.Ahead) <= 3, "on Easy the player should beat nearly every opponent");
+        Assert.True(expert.Sum(r => r.Ahead) >= 7, "on Expert most opponents should beat the player");
+    }
+
+    [Fact]
+    public void TheSameSeedDrivesTheSameRace()
+    {
+        static Vector3[] Drive()
+        {
+            using var host = AiFixture.Start(AiRoad.Race(1200f, 7), 7);
+            AiRace.DrivePlayerByComputer(host);
+            host.RunSeconds(20);
+            return AiRace.Racers().Select(c => c.Transform.Position).ToArray();
+        }
+        Assert.Equal(Drive(), Drive());
+    }
+}
