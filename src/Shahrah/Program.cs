@@ -11,7 +11,7 @@ public static class Program
         usage:
           shahrah [--data-dir D] [--scene N|NAME] [--fullscreen] [--no-vsync] [--fps N] [--quality 0|1|2]   play in a window
           shahrah --headless --scene N|NAME --seconds S [--seed N]   run a scene without a window; prints one summary line
-          shahrah screenshot --scene N|NAME --seconds S --out FILE.png [--width W --height H] [--quality 0|1|2]
+          shahrah screenshot --scene N|NAME --seconds S --out FILE.png [--width W --height H] [--quality 0|1|2] [--prefs K=V,..] [--autopilot]
                                                    run a scene in a window in fixed 1/60 s steps and save what it shows
           shahrah prefs dump | get KEY | set KEY int|float|string VALUE | delete KEY
           shahrah bench core | physics | render | race | store | tweens | audio | ai   print figures; the last line is one JSON object

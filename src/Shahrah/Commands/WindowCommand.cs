@@ -1,4 +1,5 @@
 using Shahrah.Game;
+using Shahrah.Game.Race;
 using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
@@ -61,6 +62,8 @@ public static class WindowCommand
         GameSetup.Install(engine);
         if (!engine.Scenes.Exists(sceneArg)) throw new UsageException($"No scene '{sceneArg}'.");
         ApplyQuality(cl, engine);
+        SeedPrefs(engine, cl.Get("--prefs"));
+        var autopilot = cl.Has("--autopilot");
         using var host = Open(engine, new WindowOptions
         {
             Width = width,
@@ -72,7 +75,14 @@ public static class WindowCommand
         if (host is null) return 1;
         engine.Scenes.LoadNow(sceneArg);
         var frames = Math.Max(1, (int)Math.Round(seconds / ScreenshotStep));
-        host.RunFixed(frames - 1, ScreenshotStep);
+        var drivenByComputer = false;
+        host.RunFixed(frames - 1, ScreenshotStep, _ =>
+        {
+            // With --autopilot the player's car drives itself once the race is on (race pictures).
+            if (!autopilot || drivenByComputer || ZV_GamePlayHandler.Instance is not { gameStarted: true } race) return;
+            Autopilot.TakeOver(race);
+            drivenByComputer = true;
+        });
         var full = Path.GetFullPath(outPath);
         if (File.Exists(full)) File.Delete(full);
         Display.Of(engine).RequestScreenshot(full);
@@ -97,6 +107,19 @@ public static class WindowCommand
         {
             Console.Error.WriteLine(e.Message);
             return null;
+        }
+    }
+
+    /// <summary>Saved ints for a picture run, as "Key=1,Other=2" (the store is in memory).</summary>
+    private static void SeedPrefs(Engine engine, string? spec)
+    {
+        if (string.IsNullOrEmpty(spec)) return;
+        foreach (var pair in spec.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var kv = pair.Split('=', 2);
+            if (kv.Length != 2 || !int.TryParse(kv[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v))
+                throw new UsageException($"--prefs takes Key=whole number pairs, not '{pair}'.");
+            engine.Prefs.SetInt(kv[0], v);
         }
     }
 
