@@ -36,5 +36,6 @@ public static class BootScene
         init.progressBar = bar;
         init.loadingObject = loading.Owner;
         boot.AddComponent<MenuManager>();
+        boot.AddComponent<SetResolution>();
     }
 }

@@ -44,6 +44,9 @@ public sealed class Display : EngineSystem
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>A window size the game asks for (pixels); the host applies it while windowed, then clears it.</summary>
+    public (int Width, int Height)? RequestedWindowSize { get; set; }
+
     /// <summary>Records a focus change and tells the listeners; the window host calls it (tests may too).</summary>
     public void SetFocused(bool focused)
     {

@@ -113,6 +113,11 @@ public sealed class WindowHost : IDisposable
     // Carries out what the game (or F11) asked of the window during the frame.
     private void ApplyDisplay()
     {
+        if (_display.RequestedWindowSize is { } size)
+        {
+            _display.RequestedWindowSize = null;
+            if (!_fullscreen && size.Width > 0 && size.Height > 0) Raylib.SetWindowSize(size.Width, size.Height);
+        }
         if (_display.Fullscreen != _fullscreen)
         {
             if (_display.Fullscreen)
