@@ -6,6 +6,7 @@ using Shahrah.Game.Scenes;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Store;
+using Shahrah.Platform.UI;
 
 namespace Shahrah.Bench;
 
@@ -17,7 +18,41 @@ namespace Shahrah.Bench;
 public static class RenderBench
 {
     /// <summary>Adds the bench's text labels to the gallery; the UI sets it (40 labels, some changing every frame).</summary>
-    public static Action<Scene>? Labels { get; set; }
+    /// <summary>The bench's 40 labels: 30 Persian captions that never change and 10 counters that change every frame.</summary>
+    public static void Labels(Scene scene)
+    {
+        var canvas = UiFactory.Canvas("Bench labels").Transform;
+        for (int i = 0; i < 30; i++)
+        {
+            var label = UiFactory.Label(canvas, $"برچسب شماره {i} سکه و الماس", new System.Numerics.Vector2(420f, 40f), 26f);
+            label.Owner.Rect().AnchoredPosition = new System.Numerics.Vector2(-700f + (i % 3) * 440f, 480f - (i / 3) * 44f);
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            var counter = UiFactory.Label(canvas, "0", new System.Numerics.Vector2(200f, 40f), 30f);
+            counter.Owner.Rect().AnchoredPosition = new System.Numerics.Vector2(-800f + i * 180f, -470f);
+            counter.Owner.AddComponent<BenchCounter>().Label = counter;
+        }
+    }
+
+    private sealed class BenchCounter : Component
+    {
+        public TextLabel? Label;
+        private int _n;
+
+        protected override void OnFrame()
+        {
+            if (Label is not null) Label.Text = NumberText.Of(_n++ % 100000);
+        }
+    }
+
+    /// <summary>Digits of small numbers made once, so changing counters allocate nothing.</summary>
+    private static class NumberText
+    {
+        private static readonly string[] Cache = Enumerable.Range(0, 100000).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+        public static string Of(int n) => Cache[n];
+    }
 
     public static int Run(CommandLine cl)
     {
@@ -31,7 +66,7 @@ public static class RenderBench
         engine.Scenes.AddExtra("gallery-bench", scene =>
         {
             GalleryScene.Build(scene, new GalleryOptions());
-            Labels?.Invoke(scene);
+            Labels(scene);
         });
         engine.Scenes.LoadNow("gallery-bench");
         var stats = RenderStats.Of(engine);
@@ -39,7 +74,8 @@ public static class RenderBench
         host.RunFixed(warmup, 1.0 / 60.0);
 
         var times = new double[frames];
-        var rastersBefore = stats.TextRasters;
+        var text = UiSystem.Of(engine).Text;
+        var rastersBefore = text.RasterCount;
         var gcBefore = GC.CollectionCount(0);
         var allocBefore = GC.GetAllocatedBytesForCurrentThread();
         long particles = 0, drawCalls = 0, visible = 0, triangles = 0;
@@ -56,7 +92,7 @@ public static class RenderBench
         // The first entry measured nothing before the stopwatch first started.
         var measured = times.Skip(1).Take(Math.Max(0, ran - 1)).OrderBy(t => t).ToArray();
         if (measured.Length == 0) { Console.Error.WriteLine("The window closed before the bench ran."); return 1; }
-        var rasters = (stats.TextRasters - rastersBefore) / (double)ran;
+        var rasters = (text.RasterCount - rastersBefore) / (double)ran;
         var gcs = GC.CollectionCount(0) - gcBefore;
         var allocKb = (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / 1024.0 / ran;
         using var self = Process.GetCurrentProcess();
@@ -70,7 +106,7 @@ public static class RenderBench
         Console.WriteLine(string.Create(inv, $"renderers {world.RendererCount} ({world.StaticChunkCount} merged squares), drawn per frame {visible / (double)ran:F0}, draw calls {drawCalls / (double)ran:F1}, triangles {triangles / (double)ran:F0}, particles {particles / (double)ran:F0}"));
         Console.WriteLine(string.Create(inv, $"frame ms: median {median:F2}, p90 {Percentile(measured, 0.9):F2}, p99 {p99:F2}, max {measured[^1]:F2}"));
         Console.WriteLine(string.Create(inv, $"resident memory {rssMb:F0} MB; managed allocation {allocKb:F1} KB per frame, {gcs} young collections"));
-        if (Labels is null) Console.WriteLine("text rasters: no UI labels in this build yet; the count stays 0 until the UI reports through RenderStats.CountTextRaster");
+        Console.WriteLine(string.Create(inv, $"text: 40 labels (10 change every frame), {rasters:F3} rasterisations per steady frame"));
         var json = JsonSerializer.Serialize(new Dictionary<string, double>
         {
             ["frameMsMedian"] = Math.Round(median, 3),
