@@ -190,11 +190,7 @@ public static class AiRace
             ZV_GamePlayHandler.OnRaceStarted -= Launch;
             // The race event is per thread: a host disposed before its start must not steer a later race.
             if (Engine.Current != engine) return;
-            var car = Race.playerCar!.carController!;
-            car.PlayerControl = false;
-            var driver = car.GetComponent<AI_Handler>()!;
-            driver.ConfigTheAICar();
-            driver.aiCar = true;
+            Autopilot.TakeOver(Race);
         }
         ZV_GamePlayHandler.OnRaceStarted += Launch;
     }
