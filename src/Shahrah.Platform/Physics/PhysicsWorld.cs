@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         _world.Step(step, multiThread: false);
         StepCount++;
         WriteBack();
-        _triggers.Update(_world.DynamicTree);
+        _triggers.Update(_world.DynamicTree, _moving);
         _events.Dispatch();
     }
 

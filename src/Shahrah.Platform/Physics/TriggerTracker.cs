@@ -1,6 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
+using Jitter2.LinearMath;
 
 namespace Shahrah.Platform.Physics;
 
@@ -13,6 +14,7 @@ internal sealed class TriggerTracker
 {
     private readonly List<Collider> _triggers = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<JBoundingBox> _movingBoxes = new();
     private readonly LayerMatrix _matrix;
     private readonly ContactEvents _events;
     private long _stamp;
@@ -37,17 +39,36 @@ internal sealed class TriggerTracker
         public readonly void Add(in IDynamicTreeProxy item) => list.Add(item);
     }
 
-    public void Update(DynamicTree tree)
+    public void Update(DynamicTree tree, List<PhysicsBody> moving)
     {
         _stamp++;
+        // A static trigger can only meet a moving body, and most of the time none is near: the tree
+        // query (which also returns the big road slabs around it) is skipped then.
+        _movingBoxes.Clear();
+        foreach (var m in moving)
+            foreach (var s in m.Jitter.Shapes) _movingBoxes.Add(s.WorldBoundingBox);
+        foreach (var t in _triggers)
+            if (t.Body is { IsStatic: false })
+                foreach (var s in t.Shapes) _movingBoxes.Add(s.WorldBoundingBox);
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
             var body = trigger.Body;
             if (body is null) continue;
-            foreach (var shape in trigger.Shapes) Probe(tree, trigger, body, shape);
+            foreach (var shape in trigger.Shapes)
+            {
+                if (body.IsStatic && !NearMoving(shape.WorldBoundingBox)) continue;
+                Probe(tree, trigger, body, shape);
+            }
         }
         _events.EndUnseen(_stamp);
+    }
+
+    private bool NearMoving(in JBoundingBox box)
+    {
+        foreach (var m in _movingBoxes)
+            if (!JBoundingBox.Disjoint(box, m)) return true;
+        return false;
     }
 
     private void Probe(DynamicTree tree, Collider trigger, PhysicsBody body, RigidBodyShape shape)
