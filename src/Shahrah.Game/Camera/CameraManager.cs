@@ -24,6 +24,12 @@ public sealed class CameraManager : Component
     /// <summary>The rig of the loaded race scene.</summary>
     public static CameraManager? Instance => FindInstance(ref instance);
 
+    // A left scene must not stay reachable through the cache.
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
     /// <summary>A contact shake is running.</summary>
     public bool shake;
 

@@ -10,6 +10,12 @@ public sealed class ZV_MainMenuHandler : Component
     /// <summary>The main menu of the loaded scene, or null outside the main menu.</summary>
     public static ZV_MainMenuHandler? Instance => FindInstance(ref instance);
 
+    // A left scene must not stay reachable through the cache.
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
     /// <summary>The watch-a-video-for-coins offer.</summary>
     public SceneObject? videoToGetCurrency;
 }

@@ -32,6 +32,12 @@ public sealed partial class CarTracker : Component
     /// <summary>The standings of the loaded scene.</summary>
     public static CarTracker? Instance => FindInstance(ref instance);
 
+    // A left scene must not stay reachable through the cache.
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
     /// <summary>The finish point distances are measured to (the object tagged "FinishPoint").</summary>
     public Transform? finishLine;
 

@@ -33,6 +33,12 @@ public sealed class ZV_GamePlayHandler : Component
     /// <summary>The race controller of the loaded scene.</summary>
     public static ZV_GamePlayHandler? Instance => FindInstance(ref instance);
 
+    // A left scene must not stay reachable through the cache.
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
     public static event Action OnCountDownStarted { add => _countDownStarted += value; remove => _countDownStarted -= value; }
     public static event Action OnRaceStarted { add => _raceStarted += value; remove => _raceStarted -= value; }
     public static event Action<ZV_PlayerHandler?> OnPlayerSpawned { add => _playerSpawned += value; remove => _playerSpawned -= value; }

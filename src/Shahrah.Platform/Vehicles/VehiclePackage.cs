@@ -96,5 +96,11 @@ public static class VehiclePackage
     private sealed class PlayerVehicleSlot : EngineSystem
     {
         public VehicleController? Car;
+
+        // The player's car goes with its scene; a left race must not stay reachable from here.
+        public override void SceneUnloading(Engine engine, Scene scene)
+        {
+            if (Car is { } car && (car.IsDestroyed || car.Owner.Scene == scene)) Car = null;
+        }
     }
 }
