@@ -58,7 +58,8 @@ internal sealed class InputSampler : EngineSystem
             input.Focused = focused;
             display.SetFocused(focused);
         }
-        foreach (var (key, rl) in Keys) input.SetKey(key, focused && Raylib.IsKeyDown(rl));
+        // A tap pressed and released between two frames still counts as down for this frame.
+        foreach (var (key, rl) in Keys) input.SetKey(key, focused && (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)));
         input.SetMouse(CoreMouse.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         input.SetMouse(CoreMouse.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         input.SetMouse(CoreMouse.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
