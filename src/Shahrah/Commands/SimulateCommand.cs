@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Shahrah.Game;
+using Shahrah.Game.AI;
 using Shahrah.Game.Content.Track;
 using Shahrah.Game.Race;
 using Shahrah.Platform.Core;
@@ -108,7 +109,7 @@ public static class SimulateCommand
     private static string DisplayName(string carObjectName) => carObjectName.Replace("(Clone)", "", StringComparison.Ordinal);
 
     /// <summary>The difficulty the opponents raced at (from the saved win rate).</summary>
-    private static string Difficulty() => DifficultyName.Current();
+    private static string Difficulty() => DifficultyManager.instance?.currentDifficulty.ToString() ?? "Medium";
 
     private static string Text(RaceResult r)
     {
@@ -154,10 +155,4 @@ public static class SimulateCommand
         }
         return Encoding.UTF8.GetString(ms.ToArray());
     }
-}
-
-/// <summary>The name of the difficulty level the opponents are tuned to.</summary>
-internal static class DifficultyName
-{
-    public static string Current() => Game.AI.DifficultyManager.instance?.currentDifficulty.ToString() ?? "Medium";
 }
