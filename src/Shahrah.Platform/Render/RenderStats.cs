@@ -21,6 +21,15 @@ public sealed class RenderStats : EngineSystem
     /// <summary>Particles alive in the last drawn frame.</summary>
     public int Particles { get; internal set; }
 
+    /// <summary>Milliseconds the last frame spent issuing the 3D scene (culling, batching, draw calls).</summary>
+    public double SceneMs { get; internal set; }
+
+    /// <summary>Milliseconds the last frame spent on screen overlays (the UI).</summary>
+    public double OverlayMs { get; internal set; }
+
+    /// <summary>Milliseconds the last frame waited for the picture to finish and be shown.</summary>
+    public double PresentMs { get; internal set; }
+
     /// <summary>Meshes and textures uploaded so far (first draws and changes).</summary>
     public int Uploads { get; internal set; }
 

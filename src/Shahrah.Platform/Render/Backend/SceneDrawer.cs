@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Shahrah.Platform.Cameras;
@@ -141,6 +142,7 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
         var settings = RenderSettings.Of(engine);
         var stats = RenderStats.Of(engine);
 
+        var started = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var camera = Camera.Main;
         if (camera is not null)
@@ -152,6 +154,7 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
             Raylib.ClearBackground(ToRl(settings.FogColor));
             stats.Visible = stats.Culled = stats.Thinned = stats.Particles = 0;
         }
+        var sceneDone = Stopwatch.GetTimestamp();
         var mapping = CanvasMapping.For(w, h);
         foreach (var overlay in OverlayRegistry.Of(engine).Overlays.ToArray())
         {
@@ -162,7 +165,11 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
         stats.DrawCalls = _drawCalls;
         stats.Triangles = _triangles;
         stats.Uploads = _gpu.Uploads;
+        var overlaysDone = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        stats.SceneMs = Stopwatch.GetElapsedTime(started, sceneDone).TotalMilliseconds;
+        stats.OverlayMs = Stopwatch.GetElapsedTime(sceneDone, overlaysDone).TotalMilliseconds;
+        stats.PresentMs = Stopwatch.GetElapsedTime(overlaysDone).TotalMilliseconds;
     }
 
     private void Draw3D(Engine engine, Camera camera, RenderSettings settings, int w, int h, RenderStats stats)
