@@ -1,4 +1,5 @@
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Physics;
 using Shahrah.Platform.Services;
 using Shahrah.Platform.UI;
 
@@ -31,6 +32,14 @@ public sealed class InitScene : Component
         Prefs.SetInt("FirstTimeGen", 0);
         PlatformServices.Of(Engine).Analytics.Initialize();
         CallLater(nameof(Delay), 0.5f);
+        StartRoutine(WarmUpAfterFirstFrame());
+    }
+
+    // Compiles the physics paths a race needs while the loading bar shows, not at a car's first contact.
+    private static System.Collections.IEnumerator WarmUpAfterFirstFrame()
+    {
+        yield return null;
+        PhysicsWarmup.Run();
     }
 
     public void Delay()

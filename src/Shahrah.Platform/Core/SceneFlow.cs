@@ -142,6 +142,9 @@ public sealed class SceneFlow
         }
         op.Progress = 1f;
         op.IsDone = true;
+        // Collect the old scene and the build's scraps now, before the new scene's first frame;
+        // otherwise a full collection lands a few seconds into play. Headless runs draw no frames.
+        if (!_engine.Headless) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         Loaded?.Invoke(scene);
     }
 

@@ -30,6 +30,8 @@ public static class RaceBench
         engine.Scenes.LoadNow("0");
         host.RunFixed(1, 1.0 / 60);
         var startToFirstFrame = (DateTime.UtcNow - startedAt).TotalSeconds;
+        // The boot scene compiles the physics paths right after its first frame, as a real start does.
+        host.RunFixed(2, 1.0 / 60);
 
         // Skip the first-race rule so the bench measures an ordinary race with six cars.
         engine.Prefs.SetInt("firstLoad", 1);
@@ -47,6 +49,8 @@ public static class RaceBench
         var present = new List<double>(frames);
         var calls = new List<double>(frames);
         var triangles = new List<double>(frames);
+        var uploads = new List<int>(frames);
+        var lastUploads = 0;
         var stats = RenderStats.Of(engine);
         var collections = new List<(int Any, int Full)>(frames);
         var lastGc = (Any: GC.CollectionCount(0), Full: GC.CollectionCount(2));
@@ -56,13 +60,15 @@ public static class RaceBench
         {
             var t = sw.Elapsed.TotalMilliseconds;
             sw.Restart();
-            if (i < warm) return;
+            if (i < warm) { lastUploads = stats.Uploads; return; }
             times.Add(t);
             scene.Add(stats.SceneMs);
             overlay.Add(stats.OverlayMs);
             present.Add(stats.PresentMs);
             calls.Add(stats.DrawCalls);
             triangles.Add(stats.Triangles);
+            uploads.Add(stats.Uploads - lastUploads);
+            lastUploads = stats.Uploads;
             var gc = (Any: GC.CollectionCount(0), Full: GC.CollectionCount(2));
             collections.Add((gc.Any - lastGc.Any, gc.Full - lastGc.Full));
             lastGc = gc;
@@ -78,7 +84,7 @@ public static class RaceBench
             Console.WriteLine($"  {name}: median {BenchStats.Ms(BenchStats.Median(list))} ms, p99 {BenchStats.Ms(BenchStats.Percentile(list, 99))} ms");
         var worst = Enumerable.Range(0, times.Count).OrderByDescending(i => times[i]).Take(8).OrderBy(i => i);
         foreach (var i in worst)
-            Console.WriteLine($"  slow frame {i + warm}: {times[i]:F1} ms (logic {times[i] - scene[i] - overlay[i] - present[i]:F1}, scene {scene[i]:F1}, overlays {overlay[i]:F1}, present {present[i]:F1}, {calls[i]:F0} calls, {collections[i].Any} collections, {collections[i].Full} full)");
+            Console.WriteLine($"  slow frame {i + warm}: {times[i]:F1} ms (logic {times[i] - scene[i] - overlay[i] - present[i]:F1}, scene {scene[i]:F1}, overlays {overlay[i]:F1}, present {present[i]:F1}, {calls[i]:F0} calls, {uploads[i]} uploads, {collections[i].Any} collections, {collections[i].Full} full)");
         Console.WriteLine($"  draw calls median {BenchStats.Median(calls):F0}, triangles median {BenchStats.Median(triangles):F0} (p99 {BenchStats.Percentile(triangles, 99):F0})");
         Console.WriteLine(BenchStats.Json(
             ("startToFirstFrameS", startToFirstFrame),
