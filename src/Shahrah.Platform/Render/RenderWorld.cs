@@ -17,6 +17,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<LightTrail> _trails = new();
     private readonly List<BlobShadow> _shadows = new();
     private readonly StaticBatches _static = new();
+    private readonly Queue<MeshRenderer> _fresh = new();
 
     public static RenderWorld Of(Engine engine) => engine.GetOrAddSystem(() => new RenderWorld());
 
@@ -34,6 +35,7 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Add(MeshRenderer r)
     {
+        _fresh.Enqueue(r);
         if (r.Static && r.Mesh is not null && r.Material is { Transparent: false })
         {
             _static.Add(r);
@@ -54,6 +56,9 @@ public sealed class RenderWorld : EngineSystem
         _renderers.RemoveAt(_renderers.Count - 1);
         if (last != r) _slots[last] = slot;
     }
+
+    /// <summary>Renderers switched on since the renderer last looked (so their meshes can go to the GPU ahead of their first draw).</summary>
+    internal Queue<MeshRenderer> Fresh => _fresh;
 
     internal void Add(ParticleEffect p) { if (!_particles.Contains(p)) _particles.Add(p); }
     internal void Remove(ParticleEffect p) => _particles.Remove(p);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Shahrah.Game;
+using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Store;
@@ -43,55 +44,41 @@ public static class RaceBench
 
         engine.Input.SetKey(Key.Up, true); // the player holds the throttle
         var frames = (int)(seconds * 60);
-        var times = new List<double>(frames);
-        var scene = new List<double>(frames);
-        var overlay = new List<double>(frames);
-        var present = new List<double>(frames);
-        var calls = new List<double>(frames);
-        var triangles = new List<double>(frames);
-        var uploads = new List<int>(frames);
-        var lastUploads = 0;
-        var stats = RenderStats.Of(engine);
-        var collections = new List<(int Any, int Full)>(frames);
-        var lastGc = (Any: GC.CollectionCount(0), Full: GC.CollectionCount(2));
-        var warm = 120;
+        const int warm = 120; // the intro's first two seconds, while the scene settles
+        var probe = new FrameProbe(engine);
+        var all = new List<FrameRecord>(frames);
         sw.Restart();
         host.RunFixed(frames, 1.0 / 60, i =>
         {
-            var t = sw.Elapsed.TotalMilliseconds;
+            all.Add(probe.Take(i, sw.Elapsed.TotalMilliseconds));
             sw.Restart();
-            if (i < warm) { lastUploads = stats.Uploads; return; }
-            times.Add(t);
-            scene.Add(stats.SceneMs);
-            overlay.Add(stats.OverlayMs);
-            present.Add(stats.PresentMs);
-            calls.Add(stats.DrawCalls);
-            triangles.Add(stats.Triangles);
-            uploads.Add(stats.Uploads - lastUploads);
-            lastUploads = stats.Uploads;
-            var gc = (Any: GC.CollectionCount(0), Full: GC.CollectionCount(2));
-            collections.Add((gc.Any - lastGc.Any, gc.Full - lastGc.Full));
-            lastGc = gc;
         });
+        var measured = all.Skip(warm).ToList();
+        var times = measured.Select(f => f.Ms).ToList();
         var median = BenchStats.Median(times);
         var p99 = BenchStats.Percentile(times, 99);
         var max = times.Count > 0 ? times.Max() : double.NaN;
+        // Every tile counts here, the ones laid during the intro too.
+        var tileFrames = all.Where(f => f.TileLaid).ToList();
         var rss = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
         Console.WriteLine($"drawn at {Display.Of(engine).Width}x{Display.Of(engine).Height}");
         Console.WriteLine($"start to first frame {startToFirstFrame:F3} s; race scene built in {raceLoad:F3} s");
         Console.WriteLine($"race frames: median {BenchStats.Ms(median)} ms, p99 {BenchStats.Ms(p99)} ms, max {BenchStats.Ms(max)} ms over {times.Count} frames; rss {rss:F0} MB");
-        foreach (var (name, list) in new[] { ("scene", scene), ("overlays", overlay), ("present", present) })
+        foreach (var (name, pick) in new (string, Func<FrameRecord, double>)[] { ("logic", f => f.LogicMs), ("scene", f => f.SceneMs), ("overlays", f => f.OverlayMs), ("present", f => f.PresentMs) })
+        {
+            var list = measured.Select(pick).ToList();
             Console.WriteLine($"  {name}: median {BenchStats.Ms(BenchStats.Median(list))} ms, p99 {BenchStats.Ms(BenchStats.Percentile(list, 99))} ms");
-        var worst = Enumerable.Range(0, times.Count).OrderByDescending(i => times[i]).Take(8).OrderBy(i => i);
-        foreach (var i in worst)
-            Console.WriteLine($"  slow frame {i + warm}: {times[i]:F1} ms (logic {times[i] - scene[i] - overlay[i] - present[i]:F1}, scene {scene[i]:F1}, overlays {overlay[i]:F1}, present {present[i]:F1}, {calls[i]:F0} calls, {uploads[i]} uploads, {collections[i].Any} collections, {collections[i].Full} full)");
-        Console.WriteLine($"  draw calls median {BenchStats.Median(calls):F0}, triangles median {BenchStats.Median(triangles):F0} (p99 {BenchStats.Percentile(triangles, 99):F0})");
+        }
+        foreach (var f in measured.OrderByDescending(f => f.Ms).Take(8).OrderBy(f => f.Index)) Console.WriteLine($"  slow frame {f}");
+        foreach (var f in tileFrames) Console.WriteLine($"  tile frame {f}");
+        Console.WriteLine($"  draw calls median {BenchStats.Median(measured.Select(f => (double)f.DrawCalls).ToList()):F0}, triangles median {BenchStats.Median(measured.Select(f => (double)f.Triangles).ToList()):F0}");
         Console.WriteLine(BenchStats.Json(
             ("startToFirstFrameS", startToFirstFrame),
             ("raceLoadS", raceLoad),
             ("raceFrameMsMedian", median),
             ("raceFrameMsP99", p99),
             ("raceFrameMsMax", max),
+            ("tileFrameMsMax", tileFrames.Count > 0 ? tileFrames.Max(f => f.Ms) : double.NaN),
             ("rssMb", rss)));
         return 0;
     }

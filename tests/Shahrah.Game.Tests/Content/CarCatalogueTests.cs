@@ -131,7 +131,14 @@ public class CarCatalogueTests
         Assert.NotNull(root.GetComponent<CarManager>());
 
         Assert.Equal(BoxCar.WheelNames, car.Wheels.Select(w => w.Name));
-        Assert.All(car.Wheels, w => Assert.NotNull(w.Owner.GetComponentInChildren<MeshRenderer>()));
+        Assert.All(car.Wheels, w =>
+        {
+            // Far wheels swap to a cheap mesh of the same size.
+            var tyre = w.Owner.GetComponentInChildren<MeshRenderer>()!;
+            Assert.NotNull(tyre.LodMesh);
+            Assert.True(tyre.LodMesh!.TriangleCount * 3 < tyre.Mesh!.TriangleCount, $"{tyre.LodMesh.TriangleCount} vs {tyre.Mesh.TriangleCount} triangles");
+            Assert.Equal(tyre.Mesh.Bounds.Radius, tyre.LodMesh.Bounds.Radius, 0.05f);
+        });
         Assert.Equal(2, car.Wheels.Count(w => w.Steers));
         Assert.Contains(car.Wheels, w => w.Powered);
 

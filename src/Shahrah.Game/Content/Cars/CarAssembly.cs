@@ -90,7 +90,9 @@ public static class CarAssembly
             var tyre = SceneObject.Create("Tyre", w.Transform);
             // The wheel mesh faces right; left wheels turn it half round so the rim faces out.
             if (i % 2 == 0) tyre.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
-            Renderer(tyre, meshes.Wheel, CarMaterials.Trim);
+            var tyreLook = Renderer(tyre, meshes.Wheel, CarMaterials.Trim);
+            tyreLook.LodMesh = meshes.WheelFar;
+            tyreLook.LodDistance = CarMeshes.WheelLodDistance;
         }
         return body;
     }

@@ -68,6 +68,18 @@ public static class CarFittingMeshes
         return b.Build("Car wheel");
     }
 
+    /// <summary>The wheel seen from afar: a coarser tyre and the rim as one disc, a sixth of the triangles.</summary>
+    public static Mesh WheelFar(CarShape shape)
+    {
+        var b = new MeshBuilder();
+        float r = shape.WheelRadius;
+        float w = shape.TyreWidth;
+        var axle = MathUtil.FromEuler(0f, 0f, 90f);
+        b.Append(Meshes.Cylinder(r, w, 10, new Color(0.07f, 0.07f, 0.08f)), Vector3.Zero, axle, Vector3.One);
+        b.Append(Meshes.Cylinder(r * 0.66f, 0.025f, 10, shape.RimColor, caps: true), new Vector3(w * 0.5f - 0.008f, 0f, 0f), axle, Vector3.One);
+        return b.Build("Car wheel far");
+    }
+
     /// <summary>Cones of flame from every exhaust, relative to the exhaust centre, pointing backwards.</summary>
     public static Mesh Flame(CarLayout layout)
     {

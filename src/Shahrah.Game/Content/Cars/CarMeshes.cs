@@ -23,6 +23,7 @@ public sealed class CarMeshes
         IndicatorsLeft = CarFittingMeshes.Indicators(shape, Layout, -1f);
         IndicatorsRight = CarFittingMeshes.Indicators(shape, Layout, 1f);
         Wheel = CarFittingMeshes.Wheel(shape);
+        WheelFar = CarFittingMeshes.WheelFar(shape);
         Flame = CarFittingMeshes.Flame(Layout);
         HullPoints = [.. BodyLoft.Points(shape.Hull), .. BodyLoft.Points(shape.Cabin)];
     }
@@ -51,6 +52,12 @@ public sealed class CarMeshes
 
     /// <summary>A right-hand wheel (tyre, rim, spokes) centred on its axle; turn it half round for the left.</summary>
     public Mesh Wheel { get; }
+
+    /// <summary>The wheel drawn beyond <see cref="WheelLodDistance"/>: spokes and hub are too small to see there.</summary>
+    public Mesh WheelFar { get; }
+
+    /// <summary>Metres from the camera beyond which <see cref="WheelFar"/> is drawn.</summary>
+    public const float WheelLodDistance = 25f;
 
     /// <summary>The nitro flame from every exhaust, relative to the exhaust centre, pointing backwards.</summary>
     public Mesh Flame { get; }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Game.Content.Track;
@@ -8,14 +9,24 @@ namespace Shahrah.Game.Content.Track;
 /// </summary>
 public static class SceneryTileBuilder
 {
+    private static readonly ConditionalWeakTable<Template, Lazy<List<Placement>>> Layouts = new();
+
     public static Template Build(SceneryRecipe recipe)
     {
         var layout = new Lazy<List<Placement>>(() => Layout(recipe));
-        return new Template(recipe.Name, root =>
+        var template = new Template(recipe.Name, root =>
         {
             foreach (var p in layout.Value)
                 TileParts.Prop(root, p.Name, p.Mesh, p.Material, p.Position, p.Yaw, p.Scale, p.Scenery, p.Shadows);
         });
+        Layouts.Add(template, layout);
+        return template;
+    }
+
+    /// <summary>Draws a tile's layout (and makes its meshes) now, so its first copy costs no more than the others.</summary>
+    public static void Prepare(Template template)
+    {
+        if (Layouts.TryGetValue(template, out var layout)) _ = layout.Value;
     }
 
     /// <summary>The pieces of a recipe's tile, in tile space.</summary>

@@ -76,10 +76,26 @@ public static class TrackContent
     /// </summary>
     public static RaceWorld BuildRaceWorld(float finishZ = FinishZ)
     {
+        PrepareTheme(Prefs.GetInt("Genre", 0));
         var waterCity = BuildWaterCity();
         var waterNature = BuildWaterNature();
         var sky = BuildSky(waterCity, waterNature);
         return new RaceWorld(sky, waterCity, waterNature, BuildFinishGate(finishZ));
+    }
+
+    /// <summary>
+    /// Makes the scenery of a theme (0 city, 1 snow, 2 nature; others mean the city) while the race
+    /// loads: otherwise the first copy of each tile builds its meshes in the frame it is laid.
+    /// </summary>
+    public static void PrepareTheme(int genre)
+    {
+        var tiles = genre switch
+        {
+            1 => [SnowFixed, .. Snow, SnowEmpty],
+            2 => [NatureFixed, .. Nature],
+            _ => new[] { CityFixed }.Concat(City),
+        };
+        foreach (var t in tiles) SceneryTileBuilder.Prepare(t);
     }
 
     /// <summary>Builds the race scene's sky object, which picks a sky and starts the generators (see <see cref="TrackSkies.Build"/>).</summary>

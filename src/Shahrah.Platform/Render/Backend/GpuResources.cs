@@ -13,6 +13,9 @@ internal sealed unsafe class GpuResources : IDisposable
 {
     private const int ForgetAfterFrames = 600;
 
+    /// <summary>Sent ahead but not drawn yet: kept this long, for a road laid well before the camera reaches it.</summary>
+    private const int KeepPreloadedFrames = 36000;
+
     private sealed class MeshEntry
     {
         public RlMesh Mesh;
@@ -39,6 +42,22 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         _frame++;
         if (_frame % 300 == 0) Sweep();
+    }
+
+    /// <summary>Sends a mesh ahead of its first draw; it is kept for a long while even if not drawn.</summary>
+    public void Preload(Mesh mesh)
+    {
+        var fresh = !_meshes.ContainsKey(mesh);
+        Get(mesh);
+        if (fresh) _meshes[mesh].LastUsed = _frame + KeepPreloadedFrames - ForgetAfterFrames;
+    }
+
+    /// <summary>Sends a texture ahead of its first draw; it is kept for a long while even if not drawn.</summary>
+    public void Preload(Texture texture)
+    {
+        var fresh = !_textures.ContainsKey(texture);
+        Get(texture);
+        if (fresh) _textures[texture].LastUsed = _frame + KeepPreloadedFrames - ForgetAfterFrames;
     }
 
     public RlMesh Get(Mesh mesh)
@@ -121,18 +140,27 @@ internal sealed unsafe class GpuResources : IDisposable
         return t;
     }
 
+    private readonly List<Mesh> _staleMeshes = new();
+    private readonly List<Texture> _staleTextures = new();
+
     private void Sweep()
     {
-        foreach (var (k, e) in _meshes.Where(kv => _frame - kv.Value.LastUsed > ForgetAfterFrames).ToArray())
+        foreach (var (k, e) in _meshes)
+            if (_frame - e.LastUsed > ForgetAfterFrames) _staleMeshes.Add(k);
+        foreach (var k in _staleMeshes)
         {
-            Raylib.UnloadMesh(e.Mesh);
+            Raylib.UnloadMesh(_meshes[k].Mesh);
             _meshes.Remove(k);
         }
-        foreach (var (k, e) in _textures.Where(kv => _frame - kv.Value.LastUsed > ForgetAfterFrames).ToArray())
+        _staleMeshes.Clear();
+        foreach (var (k, e) in _textures)
+            if (_frame - e.LastUsed > ForgetAfterFrames) _staleTextures.Add(k);
+        foreach (var k in _staleTextures)
         {
-            Raylib.UnloadTexture(e.Texture);
+            Raylib.UnloadTexture(_textures[k].Texture);
             _textures.Remove(k);
         }
+        _staleTextures.Clear();
     }
 
     public void Dispose()

@@ -129,9 +129,36 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
 
     private void SetMatrix(Shader s, string name, Matrix4x4 rowVector) => Raylib.SetShaderValueMatrix(s, Loc(s, name), Matrix4x4.Transpose(rowVector));
 
+    /// <summary>Milliseconds a frame may spend sending new renderers' meshes ahead of their first draw.</summary>
+    private const double PreloadBudgetMs = 1.5;
+
+    private bool _sceneJustLoaded = true;
+
+    public override void SceneUnloading(Engine engine, Scene scene) => _sceneJustLoaded = true;
+
+    // New meshes go up a few per frame (all at once right after a scene load, behind its first frame)
+    // rather than all in the frame the camera first sees them.
+    private void Preload(RenderWorld world)
+    {
+        var fresh = world.Fresh;
+        if (fresh.Count == 0) return;
+        var started = Stopwatch.GetTimestamp();
+        var budget = _sceneJustLoaded ? double.PositiveInfinity : PreloadBudgetMs;
+        while (fresh.Count > 0 && Stopwatch.GetElapsedTime(started).TotalMilliseconds < budget)
+        {
+            var r = fresh.Dequeue();
+            if (!r.IsActiveAndEnabled || r.Static) continue; // static ones are drawn merged
+            if (r.Mesh is { TriangleCount: > 0 } mesh) _gpu.Preload(mesh);
+            if (r.LodMesh is { TriangleCount: > 0 } lod) _gpu.Preload(lod);
+            if (r.Material?.Texture is { } texture) _gpu.Preload(texture);
+        }
+    }
+
     public override void Draw(Engine engine)
     {
         _gpu.BeginFrame();
+        Preload(RenderWorld.Of(engine));
+        _sceneJustLoaded = false;
         _drawCalls = 0;
         _triangles = 0;
         _sprites.BeginFrame();

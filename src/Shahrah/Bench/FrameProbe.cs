@@ -1,0 +1,51 @@
+using System.Globalization;
+using System.Runtime;
+using Shahrah.Game.Track;
+using Shahrah.Platform.Core;
+using Shahrah.Platform.Render;
+
+namespace Shahrah.Bench;
+
+/// <summary>Where one drawn frame's time went, as the race bench reports it.</summary>
+public readonly record struct FrameRecord(int Index, double Ms, double SceneMs, double OverlayMs, double PresentMs, double JitMs,
+    int DrawCalls, long Triangles, int Uploads, int Collections, int FullCollections, bool TileLaid)
+{
+    /// <summary>Everything but drawing: input, physics, game logic, the UI's own update.</summary>
+    public double LogicMs => Ms - SceneMs - OverlayMs - PresentMs;
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"{Index}: {Ms:F1} ms (logic {LogicMs:F1} of which jit {JitMs:F1}, scene {SceneMs:F1}, overlays {OverlayMs:F1}, present {PresentMs:F1}; {DrawCalls} calls, {Uploads} uploads, {Collections} collections ({FullCollections} full){(TileLaid ? ", tile laid" : "")})");
+}
+
+/// <summary>Reads the counters after each frame and turns their changes into a <see cref="FrameRecord"/>.</summary>
+public sealed class FrameProbe
+{
+    private readonly RenderStats _stats;
+    private readonly TileLayer[] _layers;
+    private int _uploads, _collections, _full, _tiles;
+    private double _jit;
+
+    public FrameProbe(Engine engine)
+    {
+        _stats = RenderStats.Of(engine);
+        _layers = [.. new TileLayer?[]
+        {
+            SceneObject.FindWithTag(MapGenerator.GeneratorTag)?.GetComponent<MapGenerator>(),
+            SceneObject.FindWithTag(EnvGenerator.GeneratorTag)?.GetComponent<EnvGenerator>(),
+        }.OfType<TileLayer>()];
+        Take(-1, 0);
+    }
+
+    public FrameRecord Take(int index, double ms)
+    {
+        var uploads = _stats.Uploads;
+        var collections = GC.CollectionCount(0);
+        var full = GC.CollectionCount(2);
+        var tiles = _layers.Sum(l => l.NextTileIndex);
+        var jit = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+        var record = new FrameRecord(index, ms, _stats.SceneMs, _stats.OverlayMs, _stats.PresentMs, jit - _jit,
+            _stats.DrawCalls, _stats.Triangles, uploads - _uploads, collections - _collections, full - _full, tiles != _tiles);
+        (_uploads, _collections, _full, _tiles, _jit) = (uploads, collections, full, tiles, jit);
+        return record;
+    }
+}
