@@ -15,7 +15,7 @@ public static class Program
                                                    run a scene in a window in fixed 1/60 s steps and save what it shows
           shahrah prefs dump | get KEY | set KEY int|float|string VALUE | delete KEY
           shahrah bench core | physics | render | race | store | tweens | audio | ai   print figures; the last line is one JSON object
-                                                   (bench render takes [--quality 0|1|2] [--frames N] and needs a display)
+                                                   (bench render takes [--quality 0|1|2] [--frames N]; bench race [--genre 0|1|2] [--seconds S]; both need a display)
           shahrah simulate --races N [--seed S] [--league C|BC|ABC|AB] [--car K] [--json]
           shahrah --help
 

@@ -10,7 +10,7 @@ public static class SkyPanorama
     {
         var t = new Texture(width, height, null, set.Name + " sky") { Mipmaps = false };
         var sky = Sky.Gradient(set.Zenith, set.Horizon, set.Ground);
-        for (int y = 0; y < height; y++)
+        void Row(int y)
         {
             var v = (y + 0.5f) / height;
             var elevation = (0.5f - v) * MathF.PI; // radians above the horizon
@@ -45,6 +45,8 @@ public static class SkyPanorama
                 t.SetPixel(x, y, c with { A = 1f });
             }
         }
+        if (Texture.PaintInParallel) Parallel.For(0, height, Row);
+        else for (int y = 0; y < height; y++) Row(y);
         t.Apply();
         return t;
     }

@@ -70,11 +70,24 @@ public sealed class Texture
     public static Texture Generate(int width, int height, Func<float, float, Color> pixel, string name = "Texture")
     {
         var t = new Texture(width, height, null, name);
-        for (int y = 0; y < height; y++)
+        void Row(int y)
+        {
             for (int x = 0; x < width; x++)
                 t.SetPixel(x, y, pixel((x + 0.5f) / width, (y + 0.5f) / height));
+        }
+        if (PaintInParallel && width * height >= ParallelPixels) Parallel.For(0, height, Row);
+        else for (int y = 0; y < height; y++) Row(y);
         return t;
     }
+
+    /// <summary>
+    /// Whether <see cref="Generate"/> paints rows on several threads (the pixel function must then be
+    /// pure). The window host turns it on: a race's textures take a third of a second on one core.
+    /// Headless runs stay on their one thread.
+    /// </summary>
+    public static bool PaintInParallel { get; set; }
+
+    private const int ParallelPixels = 16 * 1024;
 
     /// <summary>A checkerboard of two colours, <paramref name="cells"/> squares a side.</summary>
     public static Texture Checker(int size, int cells, Color a, Color b) =>

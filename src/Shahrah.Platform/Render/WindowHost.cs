@@ -53,6 +53,7 @@ public sealed class WindowHost : IDisposable
         if (options.Msaa ?? quality.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         NativeHeap.KeepFreedMemory();
+        Texture.PaintInParallel = true;
         RaylibLog.Install();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);

@@ -37,6 +37,7 @@ public static class RaceBench
         // Skip the first-race rule so the bench measures an ordinary race with six cars.
         engine.Prefs.SetInt("firstLoad", 1);
         engine.Prefs.SetInt("SelectedPlayerCarIndex", 5);
+        engine.Prefs.SetInt("Genre", cl.GetInt("--genre", 0)); // 0 city, 1 snow, 2 nature
         var sw = Stopwatch.StartNew();
         engine.Scenes.LoadNow("2");
         var raceLoad = sw.Elapsed.TotalSeconds;

@@ -51,6 +51,15 @@ internal static class RoadKit
 
     private static readonly ConcurrentDictionary<ObstacleKind, Mesh> ObstacleMeshes = new();
 
+    /// <summary>Paints a look's textures now (the snowy road's took a tenth of a second in the frame its first tile was laid).</summary>
+    public static void Prepare(RoadLook look)
+    {
+        _ = SurfaceMaterial(look);
+        _ = WallMaterial(look);
+        _ = RampLook(look);
+        if (look == RoadLook.Snow) _ = Snow;
+    }
+
     /// <summary>The painted road from z = 0 to <paramref name="length"/> (a whole number of texture repeats, so pieces join).</summary>
     public static Mesh Surface(float length) => SurfaceMeshes.GetOrAdd(length, l =>
     {

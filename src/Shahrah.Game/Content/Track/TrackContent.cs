@@ -85,7 +85,7 @@ public static class TrackContent
 
     /// <summary>
     /// Makes the scenery of a theme (0 city, 1 snow, 2 nature; others mean the city) while the race
-    /// loads: otherwise the first copy of each tile builds its meshes in the frame it is laid.
+    /// loads, with the road textures: otherwise the first copy of each tile builds them in the frame it is laid.
     /// </summary>
     public static void PrepareTheme(int genre)
     {
@@ -96,6 +96,8 @@ public static class TrackContent
             _ => new[] { CityFixed }.Concat(City),
         };
         foreach (var t in tiles) SceneryTileBuilder.Prepare(t);
+        RoadKit.Prepare(RoadLook.Asphalt);
+        if (genre == 1) RoadKit.Prepare(RoadLook.Snow);
     }
 
     /// <summary>Builds the race scene's sky object, which picks a sky and starts the generators (see <see cref="TrackSkies.Build"/>).</summary>
