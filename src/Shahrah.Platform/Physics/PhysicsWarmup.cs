@@ -88,9 +88,11 @@ public static class PhysicsWarmup
 
         // A car driven into a wall: wheels, suspension rays and tyre forces.
         var carX = cell * 20f;
+        // A road of a few thousand triangles, so the broad phase's loops run as long as on a real road
+        // and get their optimised code here rather than in the middle of a race.
         var floor = SceneObject.Create("Warm-up road");
         floor.Transform.Position = new Vector3(carX, 0f, 0f);
-        Mesh(floor, 40f);
+        Grid(floor, 40f, 40);
         var wall = SceneObject.Create("Warm-up wall");
         wall.Transform.Position = new Vector3(carX, 1f, 6f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 2f, 1f);
@@ -114,6 +116,25 @@ public static class PhysicsWarmup
         var mesh = o.AddComponent<TriangleMeshCollider>();
         mesh.SetMesh([new(-half, 0, -half), new(half, 0, -half), new(half, 0, half), new(-half, 0, half)], [0, 2, 1, 0, 3, 2]);
         return mesh;
+    }
+
+    private static void Grid(SceneObject o, float half, int cells)
+    {
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        var step = 2f * half / cells;
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                vertices.Add(new Vector3(-half + x * step, 0f, -half + z * step));
+        for (int z = 0; z < cells; z++)
+        {
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                indices.AddRange([a, c, b, b, c, d]);
+            }
+        }
+        o.AddComponent<TriangleMeshCollider>().SetMesh(vertices, indices);
     }
 
     private static ConvexMeshCollider Hull(SceneObject o, float half, float height)

@@ -80,6 +80,8 @@ public sealed class RenderWorld : EngineSystem
     }
 
     /// <summary>Fills the queue with what a view volume holds (any projection); with castersOnly, only shadow casters.</summary>
+    // Optimised from the first frame: its loop over thousands of renderers otherwise recompiles mid-race.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Collect(Matrix4x4 viewProjection, Vector3 eye, float sceneryDensity, DrawQueue queue, bool castersOnly)
     {
         foreach (var b in queue.OpaqueList) b.Clear();

@@ -66,7 +66,8 @@ internal sealed class ShakePath
 
     private static Vector3 TurnInPlane(Vector3 d, float angle)
     {
-        var (sin, cos) = MathF.SinCos(angle);
+        // Two scalar calls: SinCos compiles a large vector routine on first use (a 7 ms frame).
+        float sin = MathF.Sin(angle), cos = MathF.Cos(angle);
         return new Vector3(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos, 0f);
     }
 
