@@ -33,6 +33,8 @@ public sealed class InitScene : Component
         PlatformServices.Of(Engine).Analytics.Initialize();
         CallLater(nameof(Delay), 0.5f);
         StartRoutine(WarmUpAfterFirstFrame());
+        // A drawn game compiles its code in the background meanwhile; headless runs keep to one thread.
+        if (!Engine.Headless) CodeWarmup.StartInBackground(typeof(InitScene).Assembly);
     }
 
     // Compiles the physics paths a race needs while the loading bar shows, not at a car's first contact.

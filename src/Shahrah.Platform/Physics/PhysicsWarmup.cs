@@ -39,6 +39,9 @@ public static class PhysicsWarmup
             {
                 scratch.RunFrame(1.0 / 60);
                 CastRays();
+                // Putting bodies to sleep and waking them runs code of its own.
+                if (i == 20) foreach (var b in scratch.FindAll<Rigidbody>()) b.Sleep();
+                if (i == 25) foreach (var b in scratch.FindAll<Rigidbody>()) b.WakeUp();
             }
         }
         finally

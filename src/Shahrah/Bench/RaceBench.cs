@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Shahrah.Game;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Physics;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Store;
 
@@ -31,8 +32,11 @@ public static class RaceBench
         engine.Scenes.LoadNow("0");
         host.RunFixed(1, 1.0 / 60);
         var startToFirstFrame = (DateTime.UtcNow - startedAt).TotalSeconds;
-        // The boot scene compiles the physics paths right after its first frame, as a real start does.
-        host.RunFixed(2, 1.0 / 60);
+        // The boot scene compiles code while its loading bar fills (about nine seconds on a first
+        // start); the race here starts once that is done, as it would.
+        var bootFrames = 1;
+        while (bootFrames < 600 && !(PhysicsWarmup.Done && CodeWarmup.Finished)) bootFrames += host.RunFixed(1, 1.0 / 60);
+        var bootWarmS = (DateTime.UtcNow - startedAt).TotalSeconds;
 
         // Skip the first-race rule so the bench measures an ordinary race with six cars.
         engine.Prefs.SetInt("firstLoad", 1);
@@ -63,7 +67,7 @@ public static class RaceBench
         var tileFrames = all.Where(f => f.TileLaid).ToList();
         var rss = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
         Console.WriteLine($"drawn at {Display.Of(engine).Width}x{Display.Of(engine).Height}");
-        Console.WriteLine($"start to first frame {startToFirstFrame:F3} s; race scene built in {raceLoad:F3} s");
+        Console.WriteLine($"start to first frame {startToFirstFrame:F3} s; boot's code warm-up done {bootWarmS:F2} s after start ({bootFrames} frames, {CodeWarmup.Compiled} methods); race scene built in {raceLoad:F3} s");
         Console.WriteLine($"race frames: median {BenchStats.Ms(median)} ms, p99 {BenchStats.Ms(p99)} ms, max {BenchStats.Ms(max)} ms over {times.Count} frames; rss {rss:F0} MB");
         foreach (var (name, pick) in new (string, Func<FrameRecord, double>)[] { ("logic", f => f.LogicMs), ("scene", f => f.SceneMs), ("overlays", f => f.OverlayMs), ("present", f => f.PresentMs) })
         {
