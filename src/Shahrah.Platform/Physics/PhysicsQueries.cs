@@ -11,6 +11,9 @@ public sealed partial class PhysicsWorld
     private int _rayMask;
     private bool _rayHitsTriggers;
     private PhysicsBody? _rayIgnored;
+    private JVector _rayOrigin;
+    private JVector _rayDirection;
+    private float _rayLength;
     private readonly DynamicTree.RayCastFilterPre ShouldRaycast;
     private readonly DynamicTree.RayCastFilterPost RayAccept;
 
@@ -38,7 +41,10 @@ public sealed partial class PhysicsWorld
         _rayHitsTriggers = hitTriggers;
         _rayIgnored = ignore;
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        bool found = _world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(dir), limit, ShouldRaycast, RayAccept,
+        _rayOrigin = JitterMath.ToJ(origin);
+        _rayDirection = JitterMath.ToJ(dir);
+        _rayLength = limit;
+        bool found = _world.DynamicTree.RayCast(_rayOrigin, _rayDirection, limit, ShouldRaycast, RayAccept,
             out var proxy, out var normal, out var lambda);
         _rayIgnored = null;
         if (!found || proxy is not IColliderShape cs) return false;
@@ -48,11 +54,40 @@ public sealed partial class PhysicsWorld
 
     private bool RayFilterPre(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape cs) return false;
-        var c = cs.Collider;
-        if (c.IsTrigger && !_rayHitsTriggers) return false;
-        if (_rayIgnored is not null && c.Body == _rayIgnored) return false;
-        return (_rayMask & (1 << (c.Owner.Layer & 31))) != 0;
+        if (proxy is not IColliderShape cs || !RayMaySee(cs.Collider, _rayMask, _rayHitsTriggers, _rayIgnored)) return false;
+        // The tree walks loose boxes (grown along the motion); the exact cast of a hull costs far
+        // more than checking the shape's own box first.
+        return SegmentMeetsBox(_rayOrigin, _rayDirection, _rayLength, proxy.WorldBoundingBox, RayBoxMargin);
+    }
+
+    private static bool RayMaySee(Collider c, int mask, bool hitTriggers, PhysicsBody? ignore)
+    {
+        if (c.IsTrigger && !hitTriggers) return false;
+        if (ignore is not null && c.Body == ignore) return false;
+        return (mask & (1 << (c.Owner.Layer & 31))) != 0;
+    }
+
+    /// <summary>Metres the box check allows beyond a shape's box: more than the iterative cast's tolerance and float error far out on the track.</summary>
+    private const float RayBoxMargin = 0.01f;
+
+    /// <summary>Slab test of the segment from <paramref name="o"/> along the unit <paramref name="d"/> for <paramref name="length"/> metres against a box grown by <paramref name="margin"/>.</summary>
+    internal static bool SegmentMeetsBox(in JVector o, in JVector d, float length, in JBoundingBox box, float margin)
+    {
+        float enter = 0f, exit = length;
+        return Slab(o.X, d.X, box.Min.X - margin, box.Max.X + margin, ref enter, ref exit)
+            && Slab(o.Y, d.Y, box.Min.Y - margin, box.Max.Y + margin, ref enter, ref exit)
+            && Slab(o.Z, d.Z, box.Min.Z - margin, box.Max.Z + margin, ref enter, ref exit);
+    }
+
+    private static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
+        float inv = 1f / d;
+        float t0 = (min - o) * inv, t1 = (max - o) * inv;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        if (t0 > enter) enter = t0;
+        if (t1 < exit) exit = t1;
+        return enter <= exit;
     }
 
     // A hit at distance 0 means the origin is inside: rays do not see colliders they start in.
