@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Shahrah.Platform.Physics;
@@ -65,6 +66,62 @@ public sealed partial class PhysicsWorld
         if (c.IsTrigger && !hitTriggers) return false;
         if (ignore is not null && c.Body == ignore) return false;
         return (mask & (1 << (c.Owner.Layer & 31))) != 0;
+    }
+
+    /// <summary>
+    /// Gathers, with one broad-phase query, every solid collider on the masked layers (except the
+    /// ignored body's) whose shape reaches into the box from <paramref name="min"/> to <paramref name="max"/>
+    /// (world metres). Rays that stay inside that box then need only test these (see
+    /// <see cref="Raycast(RayTargets, Vector3, Vector3, float, out RaycastHit)"/>) until the world changes.
+    /// </summary>
+    internal void GatherRayTargets(Vector3 min, Vector3 max, int layerMask, Rigidbody? ignore, RayTargets into)
+    {
+        into.Shapes.Clear();
+        if (_disposed) return;
+        Flush();
+        var margin = new Vector3(RayBoxMargin);
+        var box = new JBoundingBox(JitterMath.ToJ(min - margin), JitterMath.ToJ(max + margin));
+        var sink = new TargetSink(into.Shapes, layerMask, ignore?.Body);
+        _world.DynamicTree.Query(ref sink, box);
+    }
+
+    /// <summary>
+    /// The nearest hit of a ray among gathered targets: the same hit <see cref="Raycast(Vector3, Vector3, float, int, Rigidbody, out RaycastHit)"/>
+    /// finds, as long as the ray stays inside the gathering box.
+    /// </summary>
+    internal bool Raycast(RayTargets among, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (_disposed || !(maxDistance > 0f)) return false;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
+        var dir = direction / len;
+        float best = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        var o = JitterMath.ToJ(origin);
+        var d = JitterMath.ToJ(dir);
+        float limit = best;
+        RigidBodyShape? found = null;
+        JVector foundNormal = default;
+        foreach (var s in among.Shapes)
+        {
+            if (!SegmentMeetsBox(o, d, limit, s.WorldBoundingBox, RayBoxMargin)) continue;
+            // As the tree cast: nearer than the best so far, and not from inside the shape.
+            if (!s.RayCast(o, d, out var normal, out var lambda) || !(lambda < best) || !(lambda > 0f)) continue;
+            found = s;
+            best = lambda;
+            foundNormal = normal;
+        }
+        if (found is not IColliderShape cs) return false;
+        hit = new RaycastHit(origin + dir * best, Vector3.Normalize(JitterMath.ToV(foundNormal)), best, cs.Collider);
+        return true;
+    }
+
+    private struct TargetSink(List<RigidBodyShape> into, int mask, PhysicsBody? ignore) : ISink<IDynamicTreeProxy>
+    {
+        public readonly void Add(in IDynamicTreeProxy item)
+        {
+            if (item is RigidBodyShape s && item is IColliderShape cs && RayMaySee(cs.Collider, mask, false, ignore)) into.Add(s);
+        }
     }
 
     /// <summary>Metres the box check allows beyond a shape's box: more than the iterative cast's tolerance and float error far out on the track.</summary>

@@ -4,7 +4,7 @@ using Shahrah.Platform.Physics;
 
 namespace Shahrah.Platform.Tests.Physics;
 
-/// <summary>Ray casts onto offset boxes and moving hulls.</summary>
+/// <summary>Ray casts onto offset boxes and moving hulls, and rays cast among targets gathered once.</summary>
 public sealed class RayShapeTests
 {
     /// <summary>A 4 m slab whose collider sits 1.5 m above its object (centre y = 1.5, top y = 2), the object turned 30° about Y.</summary>
@@ -82,5 +82,53 @@ public sealed class RayShapeTests
         bool hit = s.World.Raycast(centre + new Vector3(1f + offset, 5, 0), -Vector3.UnitY, 10f, Layers.All, out var h);
         Assert.Equal(hits, hit);
         if (hits) Assert.Equal(4f, h.Distance, 2);
+    }
+
+    [Fact]
+    public void Rays_among_gathered_targets_hit_what_plain_ray_casts_hit()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        OffsetSlab(3f, 2f);
+        OffsetSlab(-3f, -2f);
+        var own = s.Box(new Vector3(0, 3, 0), new Vector3(2, 1, 4), name: "Own");
+        own.UseGravity = false;
+        var other = FastHull(s);
+        other.Position = new Vector3(2, 1.5f, -3);
+        var zone = SceneObject.Create("Zone");
+        zone.Transform.Position = new Vector3(-1, 1, 1);
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        var wall = SceneObject.Create("Wall");
+        wall.Layer = Layers.Wall;
+        wall.Transform.Position = new Vector3(0, 1, 4);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(8, 2.4f, 0.5f); // no face level with another
+        s.Steps(1);
+
+        var min = new Vector3(-5, -1, -5);
+        var max = new Vector3(5, 4, 5);
+        var random = new Random(7);
+        Vector3 InBox() => min + (max - min) * new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle());
+        int hits = 0;
+        foreach (int mask in new[] { Layers.All, ~Layers.Mask(Layers.Wall) })
+        {
+            var targets = new RayTargets();
+            s.World.GatherRayTargets(min, max, mask, own, targets);
+            for (int i = 0; i < 400; i++)
+            {
+                var from = InBox();
+                var to = InBox();
+                var direction = to - from;
+                float length = direction.Length();
+                bool plain = s.World.Raycast(from, direction, length, mask, own, out var expected);
+                bool among = s.World.Raycast(targets, from, direction, length, out var actual);
+                Assert.Equal(plain, among);
+                if (!plain) continue;
+                hits++;
+                Assert.True(ReferenceEquals(expected.Collider, actual.Collider), $"{from} {direction} {length}: plain {expected.Collider.Owner.Name} {expected.Distance} {expected.Normal}, among {actual.Collider.Owner.Name} {actual.Distance} {actual.Normal}");
+                Assert.Equal(expected.Distance, actual.Distance);
+                Assert.Equal(expected.Normal, actual.Normal);
+            }
+        }
+        Assert.InRange(hits, 200, 790); // most rays end in something, not all
     }
 }
