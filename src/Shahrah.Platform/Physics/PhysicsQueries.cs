@@ -27,8 +27,8 @@ public sealed partial class PhysicsWorld
         Raycast(origin, direction, maxDistance, layerMask, hitTriggers, null, out hit);
 
     /// <summary>As <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit, bool)"/>, passing over one body's own colliders.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Rigidbody? ignore, out RaycastHit hit) =>
-        Raycast(origin, direction, maxDistance, layerMask, false, ignore?.Body, out hit);
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Rigidbody? ignore, out RaycastHit hit, bool hitTriggers = false) =>
+        Raycast(origin, direction, maxDistance, layerMask, hitTriggers, ignore?.Body, out hit);
 
     private bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, PhysicsBody? ignore, out RaycastHit hit)
     {
