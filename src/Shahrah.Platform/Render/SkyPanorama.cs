@@ -6,9 +6,17 @@ namespace Shahrah.Platform.Render;
 /// <summary>Paints an equirectangular sky for a <see cref="SkySet"/>: gradient, soft clouds and a far ridge of hills.</summary>
 public static class SkyPanorama
 {
+    /// <summary>The panorama texture, painted as <see cref="Texture.Paint"/> says.</summary>
     public static Texture Generate(SkySet set, int width = 512, int height = 256, int seed = 7)
     {
-        var t = new Texture(width, height, null, set.Name + " sky") { Mipmaps = false };
+        var t = Texture.Paint(width, height, rgba => Paint(rgba, set, width, height, seed), set.Name + " sky");
+        t.Mipmaps = false;
+        t.Apply();
+        return t;
+    }
+
+    private static void Paint(Span<byte> rgba, SkySet set, int width, int height, int seed)
+    {
         var sky = Sky.Gradient(set.Zenith, set.Horizon, set.Ground);
         for (int y = 0; y < height; y++)
         {
@@ -42,11 +50,9 @@ public static class SkyPanorama
                 var ridge = 0.035f + 0.03f * (Tile(u * 9f, 0.5f, seed + 101, 9) * 0.5f + 0.5f) + 0.012f * Tile(u * 37f, 1.5f, seed + 103, 37);
                 if (up > -0.02f && up < ridge)
                     c = Color.Lerp(c, set.HillColor, 0.55f + 0.35f * Smooth(ridge, 0f, up));
-                t.SetPixel(x, y, c with { A = 1f });
+                Texture.Put(rgba, width, x, y, c with { A = 1f });
             }
         }
-        t.Apply();
-        return t;
     }
 
     // Smooth value noise in [0, 1] on a unit lattice.
