@@ -29,10 +29,11 @@ public partial class AI_Handler
         }
     }
 
+    // The driver's own car is never in its way: its rays pass over the car's colliders.
     private bool CastRay(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
     {
         var world = _world ??= PhysicsWorld.Of(Engine);
-        return world.Raycast(origin, direction, length, fwd_Side_LayerMask, out hit, hitTriggers: true);
+        return world.Raycast(origin, direction, length, fwd_Side_LayerMask, carController?.Rigidbody, out hit, hitTriggers: true);
     }
 
     /// <summary>Forward rays, leftmost first: cars and obstacles ahead steer the car, the ramp's alignment area ends the alignment.</summary>

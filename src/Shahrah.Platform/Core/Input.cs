@@ -30,11 +30,36 @@ public sealed class InputState
     private readonly bool[] _padWas = new bool[(int)GamepadButton.Count];
     private readonly System.Text.StringBuilder _typed = new();
 
+    private Vector2 _pointer;
+    private float _wheel;
+
     /// <summary>Pointer position on the 16:9 UI canvas (1920×1080 units, origin top left).</summary>
-    public Vector2 PointerPosition { get; set; }
+    public Vector2 PointerPosition
+    {
+        get => _pointer;
+        set
+        {
+            _pointer = value;
+            PointerPresent = true;
+        }
+    }
 
     /// <summary>Wheel movement this frame (positive away from the player).</summary>
-    public float Wheel { get; set; }
+    public float Wheel
+    {
+        get => _wheel;
+        set
+        {
+            _wheel = value;
+            if (value != 0f) PointerPresent = true;
+        }
+    }
+
+    /// <summary>
+    /// Whether a pointer has ever reported (its position, a button or the wheel was written). A run
+    /// without one (headless simulation) has nothing under a pointer to look for.
+    /// </summary>
+    public bool PointerPresent { get; private set; }
 
     public bool GamepadConnected { get; set; }
 
@@ -59,7 +84,12 @@ public sealed class InputState
     public float Axis(GamepadAxis a) => _axes[(int)a];
 
     public void SetKey(Key k, bool down) => _down[(int)k] = down;
-    public void SetMouse(MouseButton b, bool down) => _mouse[(int)b] = down;
+    public void SetMouse(MouseButton b, bool down)
+    {
+        _mouse[(int)b] = down;
+        PointerPresent = true;
+    }
+
     public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
     public void SetAxis(GamepadAxis a, float value) => _axes[(int)a] = value;
     public void Type(string text) => _typed.Append(text);
@@ -71,7 +101,7 @@ public sealed class InputState
         Array.Copy(_mouse, _mouseWas, _mouse.Length);
         Array.Copy(_pad, _padWas, _pad.Length);
         _typed.Clear();
-        Wheel = 0f;
+        _wheel = 0f;
     }
 
     /// <summary>Releases everything (focus lost, scene change).</summary>

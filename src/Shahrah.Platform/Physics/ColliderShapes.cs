@@ -63,6 +63,21 @@ internal sealed class TransformedColliderShape(Collider collider, RigidBodyShape
     : TransformedShape(shape, translation, transform), IColliderShape
 {
     public Collider Collider { get; } = collider;
+
+    /// <summary>
+    /// Casts in the wrapped primitive's own space, so boxes and spheres keep their exact cast instead of
+    /// the iterative support-map one (the wheels cast onto offset road boxes every physics step).
+    /// The transform is a rotation (see <see cref="ShapeFrame.Place"/>): its inverse is its transpose.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var m = Transformation;
+        var o = JVector.TransposedTransform(origin - Translation, m);
+        var d = JVector.TransposedTransform(direction, m);
+        bool hit = OriginalShape.LocalRayCast(o, d, out var n, out lambda);
+        normal = JVector.Transform(n, m);
+        return hit;
+    }
 }
 
 /// <summary>Conversions between System.Numerics and Jitter's math types.</summary>

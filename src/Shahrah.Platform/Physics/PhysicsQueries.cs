@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Shahrah.Platform.Physics;
@@ -11,6 +12,9 @@ public sealed partial class PhysicsWorld
     private int _rayMask;
     private bool _rayHitsTriggers;
     private PhysicsBody? _rayIgnored;
+    private JVector _rayOrigin;
+    private JVector _rayDirection;
+    private float _rayLength;
     private readonly DynamicTree.RayCastFilterPre ShouldRaycast;
     private readonly DynamicTree.RayCastFilterPost RayAccept;
 
@@ -23,8 +27,8 @@ public sealed partial class PhysicsWorld
         Raycast(origin, direction, maxDistance, layerMask, hitTriggers, null, out hit);
 
     /// <summary>As <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit, bool)"/>, passing over one body's own colliders.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Rigidbody? ignore, out RaycastHit hit) =>
-        Raycast(origin, direction, maxDistance, layerMask, false, ignore?.Body, out hit);
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Rigidbody? ignore, out RaycastHit hit, bool hitTriggers = false) =>
+        Raycast(origin, direction, maxDistance, layerMask, hitTriggers, ignore?.Body, out hit);
 
     private bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, PhysicsBody? ignore, out RaycastHit hit)
     {
@@ -38,7 +42,10 @@ public sealed partial class PhysicsWorld
         _rayHitsTriggers = hitTriggers;
         _rayIgnored = ignore;
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        bool found = _world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(dir), limit, ShouldRaycast, RayAccept,
+        _rayOrigin = JitterMath.ToJ(origin);
+        _rayDirection = JitterMath.ToJ(dir);
+        _rayLength = limit;
+        bool found = _world.DynamicTree.RayCast(_rayOrigin, _rayDirection, limit, ShouldRaycast, RayAccept,
             out var proxy, out var normal, out var lambda);
         _rayIgnored = null;
         if (!found || proxy is not IColliderShape cs) return false;
@@ -48,11 +55,96 @@ public sealed partial class PhysicsWorld
 
     private bool RayFilterPre(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape cs) return false;
-        var c = cs.Collider;
-        if (c.IsTrigger && !_rayHitsTriggers) return false;
-        if (_rayIgnored is not null && c.Body == _rayIgnored) return false;
-        return (_rayMask & (1 << (c.Owner.Layer & 31))) != 0;
+        if (proxy is not IColliderShape cs || !RayMaySee(cs.Collider, _rayMask, _rayHitsTriggers, _rayIgnored)) return false;
+        // The tree walks loose boxes (grown along the motion); the exact cast of a hull costs far
+        // more than checking the shape's own box first.
+        return SegmentMeetsBox(_rayOrigin, _rayDirection, _rayLength, proxy.WorldBoundingBox, RayBoxMargin);
+    }
+
+    private static bool RayMaySee(Collider c, int mask, bool hitTriggers, PhysicsBody? ignore)
+    {
+        if (c.IsTrigger && !hitTriggers) return false;
+        if (ignore is not null && c.Body == ignore) return false;
+        return (mask & (1 << (c.Owner.Layer & 31))) != 0;
+    }
+
+    /// <summary>
+    /// Gathers, with one broad-phase query, every solid collider on the masked layers (except the
+    /// ignored body's) whose shape reaches into the box from <paramref name="min"/> to <paramref name="max"/>
+    /// (world metres). Rays that stay inside that box then need only test these (see
+    /// <see cref="Raycast(RayTargets, Vector3, Vector3, float, out RaycastHit)"/>) until the world changes.
+    /// </summary>
+    internal void GatherRayTargets(Vector3 min, Vector3 max, int layerMask, Rigidbody? ignore, RayTargets into)
+    {
+        into.Shapes.Clear();
+        if (_disposed) return;
+        Flush();
+        var margin = new Vector3(RayBoxMargin);
+        var box = new JBoundingBox(JitterMath.ToJ(min - margin), JitterMath.ToJ(max + margin));
+        var sink = new TargetSink(into.Shapes, layerMask, ignore?.Body);
+        _world.DynamicTree.Query(ref sink, box);
+    }
+
+    /// <summary>
+    /// The nearest hit of a ray among gathered targets: the same hit <see cref="Raycast(Vector3, Vector3, float, int, Rigidbody, out RaycastHit)"/>
+    /// finds, as long as the ray stays inside the gathering box.
+    /// </summary>
+    internal bool Raycast(RayTargets among, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (_disposed || !(maxDistance > 0f)) return false;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
+        var dir = direction / len;
+        float best = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        var o = JitterMath.ToJ(origin);
+        var d = JitterMath.ToJ(dir);
+        float limit = best;
+        RigidBodyShape? found = null;
+        JVector foundNormal = default;
+        foreach (var s in among.Shapes)
+        {
+            if (!SegmentMeetsBox(o, d, limit, s.WorldBoundingBox, RayBoxMargin)) continue;
+            // As the tree cast: nearer than the best so far, and not from inside the shape.
+            if (!s.RayCast(o, d, out var normal, out var lambda) || !(lambda < best) || !(lambda > 0f)) continue;
+            found = s;
+            best = lambda;
+            foundNormal = normal;
+        }
+        if (found is not IColliderShape cs) return false;
+        hit = new RaycastHit(origin + dir * best, Vector3.Normalize(JitterMath.ToV(foundNormal)), best, cs.Collider);
+        return true;
+    }
+
+    private struct TargetSink(List<RigidBodyShape> into, int mask, PhysicsBody? ignore) : ISink<IDynamicTreeProxy>
+    {
+        public readonly void Add(in IDynamicTreeProxy item)
+        {
+            if (item is RigidBodyShape s && item is IColliderShape cs && RayMaySee(cs.Collider, mask, false, ignore)) into.Add(s);
+        }
+    }
+
+    /// <summary>Metres the box check allows beyond a shape's box: more than the iterative cast's tolerance and float error far out on the track.</summary>
+    private const float RayBoxMargin = 0.01f;
+
+    /// <summary>Slab test of the segment from <paramref name="o"/> along the unit <paramref name="d"/> for <paramref name="length"/> metres against a box grown by <paramref name="margin"/>.</summary>
+    internal static bool SegmentMeetsBox(in JVector o, in JVector d, float length, in JBoundingBox box, float margin)
+    {
+        float enter = 0f, exit = length;
+        return Slab(o.X, d.X, box.Min.X - margin, box.Max.X + margin, ref enter, ref exit)
+            && Slab(o.Y, d.Y, box.Min.Y - margin, box.Max.Y + margin, ref enter, ref exit)
+            && Slab(o.Z, d.Z, box.Min.Z - margin, box.Max.Z + margin, ref enter, ref exit);
+    }
+
+    private static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
+        float inv = 1f / d;
+        float t0 = (min - o) * inv, t1 = (max - o) * inv;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        if (t0 > enter) enter = t0;
+        if (t1 < exit) exit = t1;
+        return enter <= exit;
     }
 
     // A hit at distance 0 means the origin is inside: rays do not see colliders they start in.

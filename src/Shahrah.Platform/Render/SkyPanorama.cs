@@ -6,10 +6,20 @@ namespace Shahrah.Platform.Render;
 /// <summary>Paints an equirectangular sky for a <see cref="SkySet"/>: gradient, soft clouds and a far ridge of hills.</summary>
 public static class SkyPanorama
 {
+    /// <summary>The panorama texture, painted as <see cref="Texture.Paint"/> says.</summary>
     public static Texture Generate(SkySet set, int width = 512, int height = 256, int seed = 7)
     {
-        var t = new Texture(width, height, null, set.Name + " sky") { Mipmaps = false };
+        var t = Texture.Paint(width, height, rgba => Paint(rgba, set, width, height, seed), set.Name + " sky");
+        t.Mipmaps = false;
+        t.Apply();
+        return t;
+    }
+
+    private static void Paint(Span<byte> rgba, SkySet set, int width, int height, int seed)
+    {
         var sky = Sky.Gradient(set.Zenith, set.Horizon, set.Ground);
+        // Rows go into an array (a span cannot reach other threads), copied over at the end.
+        var pixels = new byte[rgba.Length];
         void Row(int y)
         {
             var v = (y + 0.5f) / height;
@@ -42,13 +52,12 @@ public static class SkyPanorama
                 var ridge = 0.035f + 0.03f * (Tile(u * 9f, 0.5f, seed + 101, 9) * 0.5f + 0.5f) + 0.012f * Tile(u * 37f, 1.5f, seed + 103, 37);
                 if (up > -0.02f && up < ridge)
                     c = Color.Lerp(c, set.HillColor, 0.55f + 0.35f * Smooth(ridge, 0f, up));
-                t.SetPixel(x, y, c with { A = 1f });
+                Texture.Put(pixels, width, x, y, c with { A = 1f });
             }
         }
         if (Texture.PaintInParallel) Parallel.For(0, height, Row);
         else for (int y = 0; y < height; y++) Row(y);
-        t.Apply();
-        return t;
+        pixels.CopyTo(rgba);
     }
 
     // Smooth value noise in [0, 1] on a unit lattice.

@@ -5,10 +5,14 @@ namespace Shahrah.Platform.Render;
 /// <summary>
 /// An RGBA image (8 bits a channel, straight alpha, rows from the top) kept in managed memory; the
 /// window renderer uploads it on first use and again after <see cref="Version"/> changes.
+/// A painted texture (see <see cref="Paint"/>) made while no window draws, as in a headless run, is
+/// painted when its pixels are first read or written: only the renderer reads most of them.
 /// </summary>
 public sealed class Texture
 {
-    private byte[] _pixels;
+    private byte[]? _pixels;
+    private Action<Span<byte>>? _painter;
+    private readonly Lock _painting = new();
 
     public Texture(int width, int height, byte[]? rgba = null, string name = "Texture")
     {
@@ -18,6 +22,65 @@ public sealed class Texture
         Height = height;
         Name = name;
         _pixels = rgba ?? new byte[width * height * 4];
+    }
+
+    private Texture(int width, int height, string name, Action<Span<byte>> painter)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Width = width;
+        Height = height;
+        Name = name;
+        _painter = painter;
+    }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="painter"/> writes (4 bytes a pixel, rows from the top,
+    /// into zeroed memory; see <see cref="Put"/>). It paints at once while a window engine is running on
+    /// this thread, so a scene's textures are ready before its first frame is drawn; otherwise on first
+    /// use of the pixels. The painter must depend on nothing but its own inputs.
+    /// </summary>
+    public static Texture Paint(int width, int height, Action<Span<byte>> painter, string name = "Texture")
+    {
+        var t = new Texture(width, height, name, painter);
+        if (Engine.Current is { Headless: false }) t.EnsurePainted();
+        return t;
+    }
+
+    /// <summary>Whether the pixels exist yet (a painted texture made headless waits for first use).</summary>
+    public bool IsPainted => Volatile.Read(ref _pixels) is not null;
+
+    /// <summary>Paints a deferred texture now; does nothing to one that has its pixels.</summary>
+    public void EnsurePainted() => _ = Data;
+
+    /// <summary>Writes one pixel into a painter's buffer for a texture <paramref name="width"/> pixels wide.</summary>
+    public static void Put(Span<byte> rgba, int width, int x, int y, Color c)
+    {
+        var i = (y * width + x) * 4;
+        rgba[i] = c.RByte;
+        rgba[i + 1] = c.GByte;
+        rgba[i + 2] = c.BByte;
+        rgba[i + 3] = c.AByte;
+    }
+
+    // Shared content is painted once even when engines on two threads reach it together.
+    private byte[] Data
+    {
+        get
+        {
+            var pixels = Volatile.Read(ref _pixels);
+            if (pixels is not null) return pixels;
+            lock (_painting)
+            {
+                if (_pixels is null)
+                {
+                    var fresh = new byte[Width * Height * 4];
+                    _painter?.Invoke(fresh);
+                    _painter = null;
+                    Volatile.Write(ref _pixels, fresh);
+                }
+                return _pixels;
+            }
+        }
     }
 
     public string Name { get; set; }
@@ -38,22 +101,16 @@ public sealed class Texture
     public int Version { get; private set; }
 
     /// <summary>The pixels, 4 bytes each (R, G, B, A), row by row from the top.</summary>
-    public ReadOnlySpan<byte> Pixels => _pixels;
+    public ReadOnlySpan<byte> Pixels => Data;
 
     public Color GetPixel(int x, int y)
     {
+        var pixels = Data;
         var i = (y * Width + x) * 4;
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
-    public void SetPixel(int x, int y, Color c)
-    {
-        var i = (y * Width + x) * 4;
-        _pixels[i] = c.RByte;
-        _pixels[i + 1] = c.GByte;
-        _pixels[i + 2] = c.BByte;
-        _pixels[i + 3] = c.AByte;
-    }
+    public void SetPixel(int x, int y, Color c) => Put(Data, Width, x, y, c);
 
     /// <summary>Marks the pixels changed so the GPU copy is refreshed.</summary>
     public void Apply() => Version++;
@@ -61,24 +118,32 @@ public sealed class Texture
     /// <summary>Replaces all pixels (same size) and marks them changed.</summary>
     public void SetPixels(ReadOnlySpan<byte> rgba)
     {
-        if (rgba.Length != _pixels.Length) throw new ArgumentException($"Expected {_pixels.Length} bytes.");
-        rgba.CopyTo(_pixels);
+        var pixels = Data;
+        if (rgba.Length != pixels.Length) throw new ArgumentException($"Expected {pixels.Length} bytes.");
+        rgba.CopyTo(pixels);
         Version++;
     }
 
-    /// <summary>Fills every pixel from a function of (u, v) in [0, 1] (v = 0 at the top).</summary>
-    public static Texture Generate(int width, int height, Func<float, float, Color> pixel, string name = "Texture")
-    {
-        var t = new Texture(width, height, null, name);
-        void Row(int y)
+    /// <summary>Fills every pixel from a function of (u, v) in [0, 1] (v = 0 at the top), painted as <see cref="Paint"/> says.</summary>
+    public static Texture Generate(int width, int height, Func<float, float, Color> pixel, string name = "Texture") =>
+        Paint(width, height, rgba =>
         {
-            for (int x = 0; x < width; x++)
-                t.SetPixel(x, y, pixel((x + 0.5f) / width, (y + 0.5f) / height));
-        }
-        if (PaintInParallel && width * height >= ParallelPixels) Parallel.For(0, height, Row);
-        else for (int y = 0; y < height; y++) Row(y);
-        return t;
-    }
+            if (PaintInParallel && width * height >= ParallelPixels)
+            {
+                // Rows go into an array (a span cannot reach other threads), copied over at the end.
+                var rows = new byte[rgba.Length];
+                Parallel.For(0, height, y =>
+                {
+                    for (int x = 0; x < width; x++)
+                        Put(rows, width, x, y, pixel((x + 0.5f) / width, (y + 0.5f) / height));
+                });
+                rows.CopyTo(rgba);
+                return;
+            }
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
+                    Put(rgba, width, x, y, pixel((x + 0.5f) / width, (y + 0.5f) / height));
+        }, name);
 
     /// <summary>
     /// Whether <see cref="Generate"/> paints rows on several threads (the pixel function must then be

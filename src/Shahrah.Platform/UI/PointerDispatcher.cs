@@ -32,6 +32,12 @@ internal sealed class PointerDispatcher
     public void Process(Engine engine)
     {
         var input = engine.Input;
+        if (!input.PointerPresent)
+        {
+            // No pointer, nothing under it: the hit test over every canvas is skipped.
+            _ui.Hovered = null;
+            return;
+        }
         var pos = input.PointerPosition;
         var hit = _ui.Raycast(pos);
         var over = hit?.Owner;

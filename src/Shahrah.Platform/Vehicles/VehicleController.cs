@@ -24,6 +24,8 @@ public sealed class VehicleController : Component
     private float _wheelbase = 2.6f;
     private bool _ready;
     private PhysicsWorld? _world;
+    private readonly RayTargets _ground = new();
+    private Vector3[] _rayTops = [];
 
     // ---- tuning ----
 
@@ -339,9 +341,11 @@ public sealed class VehicleController : Component
 
         int powered = 0;
         GroundedWheels = 0;
-        foreach (var w in _wheels)
+        GatherGround(rb, up);
+        for (int i = 0; i < _wheels.Count; i++)
         {
-            Probe(rb, w, up, dt);
+            var w = _wheels[i];
+            Probe(rb, w, _rayTops[i], up, dt);
             if (w.IsGrounded)
             {
                 GroundedWheels++;
@@ -413,12 +417,31 @@ public sealed class VehicleController : Component
         }
     }
 
-    private void Probe(Rigidbody rb, VehicleWheel w, Vector3 up, float dt)
+    /// <summary>Where each wheel's suspension ray starts, and what those rays may hit: one broad-phase query for all of them.</summary>
+    private void GatherGround(Rigidbody rb, Vector3 up)
     {
-        var top = rb.Position + Vector3.Transform(w.Mount + new Vector3(0, w.SuspensionDistance * 0.5f, 0), rb.Rotation);
+        if (_rayTops.Length != _wheels.Count) _rayTops = new Vector3[_wheels.Count];
+        var position = rb.Position;
+        var rotation = rb.Rotation;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            var top = position + Vector3.Transform(w.Mount + new Vector3(0, w.SuspensionDistance * 0.5f, 0), rotation);
+            var bottom = top - up * (w.SuspensionDistance + w.Radius);
+            _rayTops[i] = top;
+            min = Vector3.Min(min, Vector3.Min(top, bottom));
+            max = Vector3.Max(max, Vector3.Max(top, bottom));
+        }
+        _world!.GatherRayTargets(min, max, WheelLayerMask, rb, _ground);
+    }
+
+    private void Probe(Rigidbody rb, VehicleWheel w, Vector3 top, Vector3 up, float dt)
+    {
         float reach = w.SuspensionDistance + w.Radius;
         var world = _world!;
-        if (!world.Raycast(top, -up, reach, WheelLayerMask, rb, out var hit))
+        if (!world.Raycast(_ground, top, -up, reach, out var hit))
         {
             w.IsGrounded = false;
             w.Compression = 0f;

@@ -127,6 +127,29 @@ public class SensingTests
         Assert.False(mine.aiCar || mine.holdHeading);
     }
 
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(-40f)]
+    public void ADriverNeverSteersAwayFromItsOwnCar(float yaw)
+    {
+        // Turned across the road, the car's own nose lies ahead of the outer forward ray's start.
+        var (host, driver) = AiFixture.Probe(setUp: d =>
+        {
+            d.raycastOffset = 1.2f;
+            d.holdHeading = false;
+        });
+        using var _ = host;
+        var body = AiFixture.CarOf(driver).Rigidbody!;
+        body.Rotation = MathUtil.FromEuler(0f, yaw, 0f);
+        // The outer forward ray on the side the car turned to starts beside the body and runs into its nose.
+        var outer = body.Position + new Vector3(MathF.Sign(yaw) * 1.2f, AI_Handler.OpponentRayHeight, 0f);
+        Assert.True(PhysicsWorld.Of(host.Engine).Raycast(outer, Vector3.UnitZ, 50f, driver.fwd_Side_LayerMask, out var own, hitTriggers: true));
+        Assert.Same(body, own.Rigidbody);
+        host.RunFrames(3);
+        Assert.Equal(0f, driver.steerInput);
+        Assert.False(driver.fixSteerWheel);
+    }
+
     [Fact]
     public void AfterASwerveTheFirstFrameWithoutADecisionStraightensTheWheel()
     {

@@ -74,12 +74,16 @@ public class WholeRaceTests(ITestOutputHelper output)
             return (opponents.Average(), opponents.Count(t => t < player));
         }
 
-        var easy = new[] { Race(DifficultyLevel.Easy, 11), Race(DifficultyLevel.Easy, 12) };
-        var expert = new[] { Race(DifficultyLevel.Expert, 11), Race(DifficultyLevel.Expert, 12) };
+        // The computer-driven player's own time varies by several seconds from race to race, so the
+        // shares are taken over four races of five opponents each.
+        int[] seeds = [11, 12, 13, 14];
+        var easy = seeds.Select(s => Race(DifficultyLevel.Easy, s)).ToArray();
+        var expert = seeds.Select(s => Race(DifficultyLevel.Expert, s)).ToArray();
         output.WriteLine($"easy: {string.Join(", ", easy)}; expert: {string.Join(", ", expert)}");
+        int opponents = 5 * seeds.Length;
         Assert.True(expert.Average(r => r.Mean) < easy.Average(r => r.Mean) - 8, "expert opponents should be clearly faster");
-        Assert.True(easy.Sum(r => r.Ahead) <= 3, "on Easy the player should beat nearly every opponent");
-        Assert.True(expert.Sum(r => r.Ahead) >= 7, "on Expert most opponents should beat the player");
+        Assert.True(easy.Sum(r => r.Ahead) <= 0.3 * opponents, "on Easy the player should beat nearly every opponent");
+        Assert.True(expert.Sum(r => r.Ahead) >= 0.7 * opponents, "on Expert most opponents should beat the player");
     }
 
     [Fact]

@@ -117,6 +117,44 @@ public class MeshTests
         Assert.Equal(Color.Red, t.GetPixel(1, 1));
     }
 
+    [Fact]
+    public void A_painted_texture_waits_for_its_first_reader_headless_and_paints_at_once_for_a_window()
+    {
+        int painted = 0;
+        Texture Make() => Texture.Generate(16, 8, (u, v) =>
+        {
+            Interlocked.Increment(ref painted);
+            return u < 0.5f ? Color.Red : Color.Blue;
+        }, "Halves");
+
+        using (var host = new HeadlessHost())
+        {
+            var t = Make();
+            Assert.False(t.IsPainted);
+            Assert.Equal(0, painted);
+            Assert.Equal((16, 8, "Halves", 0), (t.Width, t.Height, t.Name, t.Version));
+            // Engines on several threads reading shared content get one painting between them.
+            Parallel.For(0, 8, _ => Assert.Equal(Color.Blue, t.GetPixel(15, 3)));
+            Assert.True(t.IsPainted);
+            Assert.Equal(16 * 8, painted);
+            Assert.Equal(Color.Red, t.GetPixel(0, 7));
+            Assert.Equal(16 * 8 * 4, t.Pixels.Length);
+        }
+
+        painted = 0;
+        // An engine that is not headless, as the window host makes (no window is needed for this).
+        using var window = new Engine(new EngineOptions
+        {
+            Prefs = Shahrah.Platform.Store.PrefsStore.InMemory(),
+            DataFolder = Path.Combine(Path.GetTempPath(), "shahrah-headless"),
+            LogToFile = false,
+            LogToConsole = false,
+        });
+        var w = Make();
+        Assert.True(w.IsPainted);
+        Assert.Equal(16 * 8, painted);
+    }
+
     private static void AssertSize(Mesh mesh, Vector3 size, string name)
     {
         var s = mesh.Bounds.Size;

@@ -95,6 +95,27 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void Nothing_is_under_the_pointer_until_a_pointer_reports()
+    {
+        using var ui = new UiHarness();
+        // A button over the whole canvas, so the canvas origin (the unset pointer position) is on it.
+        var (button, _) = MakeButton(ui, new Vector2(1920f, 1080f));
+        ui.Frame(3);
+        Assert.False(ui.Engine.Input.PointerPresent);
+        Assert.Null(ui.Ui.Hovered);
+        Assert.Equal(SelectionState.Normal, button.State);
+
+        ui.Engine.Input.Wheel = 0f; // a still wheel says nothing
+        ui.Frame();
+        Assert.Null(ui.Ui.Hovered);
+
+        ui.MoveTo(Vector2.Zero);
+        Assert.True(ui.Engine.Input.PointerPresent);
+        Assert.Same(button.Owner, ui.Ui.Hovered);
+        Assert.Equal(SelectionState.Highlighted, button.State);
+    }
+
+    [Fact]
     public void Buttons_tint_their_graphic_by_state()
     {
         using var ui = new UiHarness();
