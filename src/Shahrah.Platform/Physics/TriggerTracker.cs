@@ -15,6 +15,7 @@ internal sealed class TriggerTracker
     private readonly List<Collider> _triggers = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<JBoundingBox> _movingBoxes = new();
+    private JBoundingBox _movingSpan;
     private readonly LayerMatrix _matrix;
     private readonly ContactEvents _events;
     private long _stamp;
@@ -50,6 +51,9 @@ internal sealed class TriggerTracker
         foreach (var t in _triggers)
             if (t.Body is { IsStatic: false })
                 foreach (var s in t.Shapes) _movingBoxes.Add(s.WorldBoundingBox);
+        // One box around everything that moves: the cars keep together, the triggers line the whole road.
+        _movingSpan = _movingBoxes.Count > 0 ? _movingBoxes[0] : default;
+        foreach (var m in _movingBoxes) _movingSpan = JBoundingBox.CreateMerged(_movingSpan, m);
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
@@ -66,6 +70,7 @@ internal sealed class TriggerTracker
 
     private bool NearMoving(in JBoundingBox box)
     {
+        if (_movingBoxes.Count == 0 || JBoundingBox.Disjoint(box, _movingSpan)) return false;
         foreach (var m in _movingBoxes)
             if (!JBoundingBox.Disjoint(box, m)) return true;
         return false;
@@ -89,8 +94,9 @@ internal sealed class TriggerTracker
             if (!_matrix.Collide(trigger, other)) continue;
             ref var a = ref shape.RigidBody.Data;
             ref var b = ref os.RigidBody.Data;
-            if (NarrowPhase.Overlap(shape, os, a.Orientation, b.Orientation, a.Position, b.Position))
-                _events.Overlapping(trigger, other, _stamp);
+            if (!OverlapShortcuts.TryDecide(shape, os, out bool overlap))
+                overlap = NarrowPhase.Overlap(shape, os, a.Orientation, b.Orientation, a.Position, b.Position);
+            if (overlap) _events.Overlapping(trigger, other, _stamp);
         }
         _candidates.Clear();
     }
