@@ -341,11 +341,12 @@ public sealed class VehicleController : Component
 
         int powered = 0;
         GroundedWheels = 0;
+        float cornerMass = rb.Mass / Math.Max(1, _wheels.Count);
         GatherGround(rb, up);
         for (int i = 0; i < _wheels.Count; i++)
         {
             var w = _wheels[i];
-            Probe(rb, w, _rayTops[i], up, dt);
+            Probe(rb, w, _rayTops[i], up, cornerMass, dt);
             if (w.IsGrounded)
             {
                 GroundedWheels++;
@@ -353,11 +354,11 @@ public sealed class VehicleController : Component
             }
         }
 
-        float cornerMass = rb.Mass / Math.Max(1, _wheels.Count);
+        var steered = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, _steerAngle * MathUtil.Deg2Rad));
         foreach (var w in _wheels)
         {
             w.SteerAngle = w.Steers ? _steerAngle : 0f;
-            var wheelForward = w.Steers ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, _steerAngle * MathUtil.Deg2Rad)) : forward;
+            var wheelForward = w.Steers ? steered : forward;
             if (!w.IsGrounded)
             {
                 w.SpinAngle = WrapAngle(w.SpinAngle + (w.Powered && pull != 0f ? forwardSpeed * 1.2f : forwardSpeed) / w.Radius * dt);
@@ -437,7 +438,7 @@ public sealed class VehicleController : Component
         _world!.GatherRayTargets(min, max, WheelLayerMask, rb, _ground);
     }
 
-    private void Probe(Rigidbody rb, VehicleWheel w, Vector3 top, Vector3 up, float dt)
+    private void Probe(Rigidbody rb, VehicleWheel w, Vector3 top, Vector3 up, float cornerMass, float dt)
     {
         float reach = w.SuspensionDistance + w.Radius;
         var world = _world!;
@@ -452,7 +453,6 @@ public sealed class VehicleController : Component
         }
         float travel = MathF.Max(w.SuspensionDistance, 1e-3f);
         float compression = Math.Clamp(reach - hit.Distance, 0f, travel);
-        float cornerMass = rb.Mass / Math.Max(1, _wheels.Count);
         float gravity = world.Gravity.Length();
         // Springs that rest the car at mid travel, damped a little under critical.
         float spring = w.Spring > 0f ? w.Spring : cornerMass * MathF.Max(gravity, 1f) / (0.5f * travel);
