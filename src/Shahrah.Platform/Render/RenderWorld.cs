@@ -35,7 +35,7 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Add(MeshRenderer r)
     {
-        _fresh.Enqueue(r);
+        if (TrackFresh) _fresh.Enqueue(r);
         if (r.Static && r.Mesh is not null && r.Material is { Transparent: false })
         {
             _static.Add(r);
@@ -59,6 +59,9 @@ public sealed class RenderWorld : EngineSystem
 
     /// <summary>Renderers switched on since the renderer last looked (so their meshes can go to the GPU ahead of their first draw).</summary>
     internal Queue<MeshRenderer> Fresh => _fresh;
+
+    /// <summary>Whether <see cref="Fresh"/> is kept: only a window draws it empty, so headless engines leave it off.</summary>
+    internal bool TrackFresh { get; set; }
 
     internal void Add(ParticleEffect p) { if (!_particles.Contains(p)) _particles.Add(p); }
     internal void Remove(ParticleEffect p) => _particles.Remove(p);

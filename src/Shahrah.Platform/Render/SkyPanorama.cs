@@ -18,9 +18,7 @@ public static class SkyPanorama
     private static void Paint(Span<byte> rgba, SkySet set, int width, int height, int seed)
     {
         var sky = Sky.Gradient(set.Zenith, set.Horizon, set.Ground);
-        // Rows go into an array (a span cannot reach other threads), copied over at the end.
-        var pixels = new byte[rgba.Length];
-        void Row(int y)
+        void Row(byte[] pixels, int y)
         {
             var v = (y + 0.5f) / height;
             var elevation = (0.5f - v) * MathF.PI; // radians above the horizon
@@ -55,9 +53,7 @@ public static class SkyPanorama
                 Texture.Put(pixels, width, x, y, c with { A = 1f });
             }
         }
-        if (Texture.PaintInParallel) Parallel.For(0, height, Row);
-        else for (int y = 0; y < height; y++) Row(y);
-        pixels.CopyTo(rgba);
+        Texture.PaintRows(rgba, height, Row);
     }
 
     // Smooth value noise in [0, 1] on a unit lattice.

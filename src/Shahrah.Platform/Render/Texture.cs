@@ -126,27 +126,27 @@ public sealed class Texture
 
     /// <summary>Fills every pixel from a function of (u, v) in [0, 1] (v = 0 at the top), painted as <see cref="Paint"/> says.</summary>
     public static Texture Generate(int width, int height, Func<float, float, Color> pixel, string name = "Texture") =>
-        Paint(width, height, rgba =>
+        Paint(width, height, rgba => PaintRows(rgba, height, (pixels, y) =>
         {
-            if (PaintInParallel && width * height >= ParallelPixels)
-            {
-                // Rows go into an array (a span cannot reach other threads), copied over at the end.
-                var rows = new byte[rgba.Length];
-                Parallel.For(0, height, y =>
-                {
-                    for (int x = 0; x < width; x++)
-                        Put(rows, width, x, y, pixel((x + 0.5f) / width, (y + 0.5f) / height));
-                });
-                rows.CopyTo(rgba);
-                return;
-            }
-            for (int y = 0; y < height; y++)
-                for (int x = 0; x < width; x++)
-                    Put(rgba, width, x, y, pixel((x + 0.5f) / width, (y + 0.5f) / height));
-        }, name);
+            for (int x = 0; x < width; x++)
+                Put(pixels, width, x, y, pixel((x + 0.5f) / width, (y + 0.5f) / height));
+        }), name);
 
     /// <summary>
-    /// Whether <see cref="Generate"/> paints rows on several threads (the pixel function must then be
+    /// Runs <paramref name="row"/> for every row (it writes row y of the array it is given), on several
+    /// threads when <see cref="PaintInParallel"/> is on and the image is large, then copies the result
+    /// into <paramref name="rgba"/>: a span cannot reach other threads.
+    /// </summary>
+    public static void PaintRows(Span<byte> rgba, int height, Action<byte[], int> row)
+    {
+        var pixels = new byte[rgba.Length];
+        if (PaintInParallel && rgba.Length >= ParallelPixels * 4) Parallel.For(0, height, y => row(pixels, y));
+        else for (int y = 0; y < height; y++) row(pixels, y);
+        pixels.CopyTo(rgba);
+    }
+
+    /// <summary>
+    /// Whether <see cref="PaintRows"/> paints on several threads (the pixel functions must then be
     /// pure). The window host turns it on: a race's textures take a third of a second on one core.
     /// Headless runs stay on their one thread.
     /// </summary>

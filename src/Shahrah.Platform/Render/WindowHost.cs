@@ -74,6 +74,7 @@ public sealed class WindowHost : IDisposable
         engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, {mappings} gamepad mappings loaded.");
         engine.AddSystem(new InputSampler { WindowKeys = options.WindowKeys });
         _drawer = engine.AddSystem(new SceneDrawer());
+        RenderWorld.Of(engine).TrackFresh = true;
     }
 
     public Engine Engine { get; }

@@ -16,89 +16,94 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>Sent ahead but not drawn yet: kept this long, for a road laid well before the camera reaches it.</summary>
     private const int KeepPreloadedFrames = 36000;
 
-    private sealed class MeshEntry
+    /// <summary>GPU copies of one kind of resource, each refreshed when its version changes.</summary>
+    private sealed class Cache<TKey, TGpu>(Func<TKey, TGpu> upload, Action<TGpu> unload, Func<TKey, int> versionOf) where TKey : class
     {
-        public RlMesh Mesh;
-        public int Version;
-        public long LastUsed;
+        private sealed class Entry
+        {
+            public TGpu Gpu = default!;
+            public int Version;
+            public long LastUsed;
+        }
+
+        private readonly Dictionary<TKey, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+        private readonly List<TKey> _stale = new();
+
+        public int Count => _entries.Count;
+
+        public int Uploads { get; private set; }
+
+        public TGpu Get(TKey key, long frame)
+        {
+            if (_entries.TryGetValue(key, out var e))
+            {
+                e.LastUsed = frame;
+                if (e.Version == versionOf(key)) return e.Gpu;
+                unload(e.Gpu);
+            }
+            else
+            {
+                e = new Entry();
+                _entries[key] = e;
+            }
+            e.Gpu = upload(key);
+            e.Version = versionOf(key);
+            e.LastUsed = frame;
+            Uploads++;
+            return e.Gpu;
+        }
+
+        public void Preload(TKey key, long frame)
+        {
+            var fresh = !_entries.ContainsKey(key);
+            Get(key, frame);
+            if (fresh) _entries[key].LastUsed = frame + KeepPreloadedFrames - ForgetAfterFrames;
+        }
+
+        public void Sweep(long frame)
+        {
+            foreach (var (k, e) in _entries)
+                if (frame - e.LastUsed > ForgetAfterFrames) _stale.Add(k);
+            foreach (var k in _stale)
+            {
+                unload(_entries[k].Gpu);
+                _entries.Remove(k);
+            }
+            _stale.Clear();
+        }
+
+        public void Clear()
+        {
+            foreach (var e in _entries.Values) unload(e.Gpu);
+            _entries.Clear();
+        }
     }
 
-    private sealed class TextureEntry
-    {
-        public RlTexture Texture;
-        public int Version;
-        public long LastUsed;
-    }
-
-    private readonly Dictionary<Mesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Texture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Cache<Mesh, RlMesh> _meshes = new(Upload, Raylib.UnloadMesh, m => m.Version);
+    private readonly Cache<Texture, RlTexture> _textures = new(Upload, Raylib.UnloadTexture, t => t.Version);
     private long _frame;
 
-    public int Uploads { get; private set; }
+    public int Uploads => _meshes.Uploads + _textures.Uploads;
 
     public int MeshCount => _meshes.Count;
 
     public void BeginFrame()
     {
         _frame++;
-        if (_frame % 300 == 0) Sweep();
+        if (_frame % 300 != 0) return;
+        _meshes.Sweep(_frame);
+        _textures.Sweep(_frame);
     }
 
     /// <summary>Sends a mesh ahead of its first draw; it is kept for a long while even if not drawn.</summary>
-    public void Preload(Mesh mesh)
-    {
-        var fresh = !_meshes.ContainsKey(mesh);
-        Get(mesh);
-        if (fresh) _meshes[mesh].LastUsed = _frame + KeepPreloadedFrames - ForgetAfterFrames;
-    }
+    public void Preload(Mesh mesh) => _meshes.Preload(mesh, _frame);
 
     /// <summary>Sends a texture ahead of its first draw; it is kept for a long while even if not drawn.</summary>
-    public void Preload(Texture texture)
-    {
-        var fresh = !_textures.ContainsKey(texture);
-        Get(texture);
-        if (fresh) _textures[texture].LastUsed = _frame + KeepPreloadedFrames - ForgetAfterFrames;
-    }
+    public void Preload(Texture texture) => _textures.Preload(texture, _frame);
 
-    public RlMesh Get(Mesh mesh)
-    {
-        if (_meshes.TryGetValue(mesh, out var e))
-        {
-            e.LastUsed = _frame;
-            if (e.Version == mesh.Version) return e.Mesh;
-            Raylib.UnloadMesh(e.Mesh);
-        }
-        else
-        {
-            e = new MeshEntry();
-            _meshes[mesh] = e;
-        }
-        e.Mesh = Upload(mesh);
-        e.Version = mesh.Version;
-        e.LastUsed = _frame;
-        Uploads++;
-        return e.Mesh;
-    }
+    public RlMesh Get(Mesh mesh) => _meshes.Get(mesh, _frame);
 
-    public RlTexture Get(Texture texture)
-    {
-        if (_textures.TryGetValue(texture, out var e))
-        {
-            e.LastUsed = _frame;
-            if (e.Version == texture.Version) return e.Texture;
-            Raylib.UnloadTexture(e.Texture);
-        }
-        else
-        {
-            e = new TextureEntry();
-            _textures[texture] = e;
-        }
-        e.Texture = Upload(texture);
-        e.Version = texture.Version;
-        e.LastUsed = _frame;
-        Uploads++;
-        return e.Texture;
-    }
+    public RlTexture Get(Texture texture) => _textures.Get(texture, _frame);
 
     private static RlMesh Upload(Mesh mesh)
     {
@@ -140,33 +145,8 @@ internal sealed unsafe class GpuResources : IDisposable
         return t;
     }
 
-    private readonly List<Mesh> _staleMeshes = new();
-    private readonly List<Texture> _staleTextures = new();
-
-    private void Sweep()
-    {
-        foreach (var (k, e) in _meshes)
-            if (_frame - e.LastUsed > ForgetAfterFrames) _staleMeshes.Add(k);
-        foreach (var k in _staleMeshes)
-        {
-            Raylib.UnloadMesh(_meshes[k].Mesh);
-            _meshes.Remove(k);
-        }
-        _staleMeshes.Clear();
-        foreach (var (k, e) in _textures)
-            if (_frame - e.LastUsed > ForgetAfterFrames) _staleTextures.Add(k);
-        foreach (var k in _staleTextures)
-        {
-            Raylib.UnloadTexture(_textures[k].Texture);
-            _textures.Remove(k);
-        }
-        _staleTextures.Clear();
-    }
-
     public void Dispose()
     {
-        foreach (var e in _meshes.Values) Raylib.UnloadMesh(e.Mesh);
-        foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Texture);
         _meshes.Clear();
         _textures.Clear();
     }
