@@ -1,7 +1,7 @@
 using Shahrah.Game.Content;
-using Shahrah.Game.Content.Cars;
 using Shahrah.Game.Race;
 using Shahrah.Game.Scenes;
+using Shahrah.Game.Scenes.Cars;
 using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
 
@@ -14,7 +14,7 @@ public static class GameSetup
     {
         GameScenes.Register(engine.Scenes);
         var resources = engine.Resources;
-        CarCatalogue.Register(engine);
+        CarTemplates.Register(engine);
         resources.Register(StuntDetector.ResourceName, StuntDetector.Template);
         resources.RegisterLazy(ZV_ZavrunProperties.ResourceName, () => new ZV_ZavrunProperties
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Shahrah.Game.Race;
+using Shahrah.Game.Race.Effects;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Render;
@@ -16,7 +17,7 @@ namespace Shahrah.Game.AI;
 /// is made on world X. This file holds the fields, the set-up and the per-frame cycle; the scans,
 /// steering, nitro and the spawn-time operations live in the other parts of the class.
 /// </summary>
-public partial class AI_Handler : Component
+public partial class AI_Handler : Component, IComputerDriver
 {
     /// <summary>Real seconds after the start before the driver starts looking ahead.</summary>
     public const float BrainWakeDelay = 5f;
@@ -76,6 +77,8 @@ public partial class AI_Handler : Component
 
     /// <summary>The car is driven by the computer; the whole driver is idle while false.</summary>
     public bool aiCar;
+
+    bool IComputerDriver.Driving { get => aiCar; set => aiCar = value; }
 
     /// <summary>Steer gradually at <see cref="steerInputDamping"/> per second instead of jumping to ±1.</summary>
     public bool smoothSteer;

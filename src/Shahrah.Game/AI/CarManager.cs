@@ -12,7 +12,7 @@ namespace Shahrah.Game.AI;
 /// car tipping over is twisted back upright, and a car turned too far from the road's direction (+Z)
 /// is turned back to straight ahead with a short tween and relaunched. Works only in a race.
 /// </summary>
-public sealed class CarManager : Component
+public sealed class CarManager : Component, ICarRecovery
 {
     /// <summary>Below this speed, km/h, a racing car is pushed on.</summary>
     public const float CrawlSpeed = 30f;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Shahrah.Game.Race;
+using Shahrah.Game.Race.Standings;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;
 using Shahrah.Platform.Vehicles;
@@ -62,11 +63,22 @@ public sealed class DifficultyManager : Component
     /// <summary>totalWins / totalRaces, 0 before the first race.</summary>
     public float WinRate => totalRaces == 0 ? 0f : (float)totalWins / totalRaces;
 
-    protected override void OnCreated() => _instance = this;
+    protected override void OnCreated()
+    {
+        _instance = this;
+        CarTracker.OnRaceResult += CountTheResult;
+    }
 
     protected override void OnDestroyed()
     {
+        CarTracker.OnRaceResult -= CountTheResult;
         if (_instance == this) _instance = null;
+    }
+
+    // Only the race's own manager counts a result, as when the standings called it directly.
+    private void CountTheResult(bool didWin)
+    {
+        if (instance == this) SuccessRace(didWin);
     }
 
     protected override void OnStart() => StartRoutine(TuneWhenTheRaceStarts());
@@ -155,7 +167,7 @@ public sealed class DifficultyManager : Component
 
             if (i < race.aICarAiPlayerHandlerList.Count) race.aICarAiPlayerHandlerList[i].maxHandlingStrength = config.maxHandlingStrength;
 
-            var driver = i < race.aICarAI_HandlerList.Count ? race.aICarAI_HandlerList[i] : null;
+            var driver = i < race.aICarAI_HandlerList.Count ? race.aICarAI_HandlerList[i] as AI_Handler : null;
             if (driver is not null)
             {
                 driver.nitroDuration = config.nitroDuration;
@@ -164,9 +176,8 @@ public sealed class DifficultyManager : Component
                 StartRoutine(driver.UseNitroAtStartGame());
             }
 
-            if (i < race.aICarCarManagerList.Count)
+            if (i < race.aICarCarManagerList.Count && race.aICarCarManagerList[i] is CarManager manager)
             {
-                var manager = race.aICarCarManagerList[i];
                 manager.velocityZRate = config.velocityZRate;
                 manager.delayTime = config.resetDelayTime;
             }

@@ -1,4 +1,5 @@
 using Shahrah.Game.Race;
+using Shahrah.Game.Race.Standings;
 using Shahrah.Platform.Vehicles;
 
 namespace Shahrah.Game.AI;

@@ -6,7 +6,7 @@ using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Tweens;
 
-namespace Shahrah.Game.Cameras;
+namespace Shahrah.Game.Camera;
 
 /// <summary>
 /// The race scene's cameras: the opening sequence (intro shot, curtain, overview, chase camera),

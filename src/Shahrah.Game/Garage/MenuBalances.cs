@@ -1,4 +1,4 @@
-using Shahrah.Game.Race;
+using Shahrah.Game.Race.Wallet;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;
 

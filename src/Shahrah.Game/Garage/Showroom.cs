@@ -20,7 +20,7 @@ public static class Showroom
         mr.Material = new Material(new Color(0.32f, 0.34f, 0.4f), "Showroom Floor");
         floor.AddComponent<BoxCollider>().Size = new Vector3(11f, 0.2f, 11f);
 
-        if (Camera.Main is { } camera) camera.Owner.AddComponent<OrbitCamera>();
+        if (Platform.Cameras.Camera.Main is { } camera) camera.Owner.AddComponent<OrbitCamera>();
 
         var cars = ZV_PlayerCars.Load()?.cars ?? [];
         if (cars.Length == 0) return null;

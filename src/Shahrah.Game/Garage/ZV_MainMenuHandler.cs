@@ -1,3 +1,4 @@
+using Shahrah.Game.Race.Wallet;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Game.Garage;
@@ -10,10 +11,19 @@ public sealed class ZV_MainMenuHandler : Component
     /// <summary>The main menu of the loaded scene, or null outside the main menu.</summary>
     public static ZV_MainMenuHandler? Instance => FindInstance(ref instance);
 
-    // A left scene must not stay reachable through the cache.
+    protected override void OnCreated() => ZV_API.CurrencyAdded += HideVideoOfferWhenRich;
+
+    // A left scene must not stay reachable through the cache or the wallet's event.
     protected override void OnDestroyed()
     {
+        ZV_API.CurrencyAdded -= HideVideoOfferWhenRich;
         if (instance == this) instance = null;
+    }
+
+    // Only the scene's menu acts, as when the wallet looked it up.
+    private void HideVideoOfferWhenRich(int coins)
+    {
+        if (coins >= ZV_API.VideoOfferHiddenAt && Instance == this) videoToGetCurrency?.SetActive(false);
     }
 
     /// <summary>The watch-a-video-for-coins offer.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Shahrah.Game.AI;
 using Shahrah.Game.Content;
+using Shahrah.Game.Race.Standings;
 using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Tweens;
@@ -66,8 +66,8 @@ public sealed class ZV_GamePlayHandler : Component
     public string playerCarClass = "";
     public List<VehicleController> aICarControllerList = new();
     public List<ZV_PlayerHandler> aICarAiPlayerHandlerList = new();
-    public List<AI_Handler> aICarAI_HandlerList = new();
-    public List<CarManager> aICarCarManagerList = new();
+    public List<IComputerDriver> aICarAI_HandlerList = new();
+    public List<ICarRecovery> aICarCarManagerList = new();
 
     /// <summary>Keyboard, gamepad and on-screen input of the player's car, once it is given to the player.</summary>
     public PlayerDrivingInput? PlayerInput { get; private set; }
@@ -138,7 +138,7 @@ public sealed class ZV_GamePlayHandler : Component
     {
         var car = VehiclePackage.Spawn(entry.playerCar, at, Quaternion.Identity, registerAsPlayerVehicle: true, controllable: true, engineRunning: false);
         playerCar = car.GetComponent<ZV_PlayerHandler>();
-        car.GetComponent<AI_Handler>()?.SetPlayerCar();
+        car.GetComponent<IComputerDriver>()?.SetPlayerCar();
 
         if (selectedCarIndex == 5 && !Prefs.HasKey("firstLoad"))
         {
@@ -166,7 +166,7 @@ public sealed class ZV_GamePlayHandler : Component
         }
         var car = VehiclePackage.Spawn(entry.playerCar, carsLocation[k].Transform.Position, Quaternion.Identity, registerAsPlayerVehicle: false, controllable: true, engineRunning: false);
         car.Owner.Name += k.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var driver = car.GetComponent<AI_Handler>();
+        var driver = car.GetComponent<IComputerDriver>();
         driver?.SetAiCar();
         var handler = car.GetComponent<ZV_PlayerHandler>();
         if (handler is not null) aiPlayers.Add(handler);
@@ -176,7 +176,7 @@ public sealed class ZV_GamePlayHandler : Component
         aICarControllerList.Add(car);
         if (handler is not null) aICarAiPlayerHandlerList.Add(handler);
         if (driver is not null) aICarAI_HandlerList.Add(driver);
-        if (car.GetComponent<CarManager>() is { } manager) aICarCarManagerList.Add(manager);
+        if (car.GetComponent<ICarRecovery>() is { } manager) aICarCarManagerList.Add(manager);
     }
 
     private IEnumerator StartRaceDelayed()

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Shahrah.Game.Race;
+using Shahrah.Game.Options;
+using Shahrah.Game.Race.Boot;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shahrah.Game.Content.Cars;
 using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
@@ -340,8 +341,8 @@ public static class GalleryScene
     private static void BuildCameras(List<Transform> cars, GalleryOptions options)
     {
         var main = SceneObject.Create("Main Camera");
-        main.Tag = Camera.MainCameraTag;
-        var camera = main.AddComponent<Camera>();
+        main.Tag = Platform.Cameras.Camera.MainCameraTag;
+        var camera = main.AddComponent<Platform.Cameras.Camera>();
         camera.FarClip = 650f;
         camera.NearClip = 0.2f;
         var brain = main.AddComponent<CameraBrain>();

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Shahrah.Game.Garage;
-using Shahrah.Game.Race;
+using Shahrah.Game.Progression;
 using Shahrah.Game.Race.Ui;
+using Shahrah.Game.Race.Wallet;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.UI;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Shahrah.Game.Cameras;
+using Shahrah.Game.Camera;
 using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shahrah.Game.Race;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;

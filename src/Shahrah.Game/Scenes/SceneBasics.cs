@@ -9,13 +9,13 @@ namespace Shahrah.Game.Scenes;
 /// <summary>What every scene needs: a main camera that hears, a sun and a sky.</summary>
 public static class SceneBasics
 {
-    public static Camera MainCamera(Vector3 position, Vector3 lookAt, float fieldOfView = 50f, bool withBrain = true)
+    public static Platform.Cameras.Camera MainCamera(Vector3 position, Vector3 lookAt, float fieldOfView = 50f, bool withBrain = true)
     {
         var o = SceneObject.Create("Main Camera");
-        o.Tag = Camera.MainCameraTag;
+        o.Tag = Platform.Cameras.Camera.MainCameraTag;
         o.Transform.Position = position;
         o.Transform.LookAt(lookAt);
-        var camera = o.AddComponent<Camera>();
+        var camera = o.AddComponent<Platform.Cameras.Camera>();
         camera.FieldOfView = fieldOfView;
         camera.NearClip = 0.2f;
         camera.FarClip = 900f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Game.Progression;
 using Shahrah.Game.Race;
+using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Shahrah.Game.AI;
 using Shahrah.Game.Content;
 using Shahrah.Game.Race;
+using Shahrah.Game.Race.Effects;
+using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Shahrah.Game;
-using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Render;

@@ -5,8 +5,9 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Shahrah.Game;
 using Shahrah.Game.AI;
-using Shahrah.Game.Content.Track;
 using Shahrah.Game.Race;
+using Shahrah.Game.Race.Standings;
+using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Store;
 

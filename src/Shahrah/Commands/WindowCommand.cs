@@ -1,4 +1,5 @@
 using Shahrah.Game;
+using Shahrah.Game.AI;
 using Shahrah.Game.Race;
 using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;

@@ -23,6 +23,12 @@ internal static class AiFixture
 
     public static ZV_GamePlayHandler Race => ZV_GamePlayHandler.Instance!;
 
+    /// <summary>The opponents' drivers, in start-slot order, as the AI's own type.</summary>
+    public static List<AI_Handler> Drivers(ZV_GamePlayHandler race) => [.. race.aICarAI_HandlerList.Cast<AI_Handler>()];
+
+    /// <summary>The opponents' recoveries, in start-slot order, as the AI's own type.</summary>
+    public static List<CarManager> Recoveries(ZV_GamePlayHandler race) => [.. race.aICarCarManagerList.Cast<CarManager>()];
+
     /// <summary>
     /// A scene for looking at one driver closely: a flat road without walls, a race controller that
     /// spawns no cars, and a probe car held still (its body kinematic) at (x, 0, 0) with an opponent's

@@ -47,7 +47,7 @@ public class DifficultyTests
         Assert.Equal(expected, manager.currentDifficulty);
         Assert.Equal(expected.ToString(), manager.diff_txt!.Text);
         float safe = manager.SafeDistanceOf(expected);
-        Assert.All(AiFixture.Race.aICarAI_HandlerList, a => Assert.Equal(safe, a.safeDistance));
+        Assert.All(AiFixture.Drivers(AiFixture.Race), a => Assert.Equal(safe, a.safeDistance));
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class DifficultyTests
         host.RunSeconds(3.5);
         Assert.Equal(DifficultyLevel.Easy, DifficultyManager.instance!.currentDifficulty);
         Assert.Equal(5, DifficultyManager.instance.totalRaces);
-        Assert.All(AiFixture.Race.aICarAI_HandlerList, a => Assert.Equal(0f, a.nitroDuration));
+        Assert.All(AiFixture.Drivers(AiFixture.Race), a => Assert.Equal(0f, a.nitroDuration));
     }
 
     // player's top speed and torque, level, spread, expected top speed, torque, sixth gear's top and next-gear speeds
@@ -116,10 +116,11 @@ public class DifficultyTests
             Assert.Equal((false, true, true, true, true), (car.UseDamage, car.UseNitro, car.UseTurbo, car.UseExhaustFlame, car.ComputerControl));
             Assert.Equal((0.31f, 0.21f, 0.41f, 0.51f), (car.GearShiftingDelay, car.EngineInertia, car.GearShiftingThreshold, car.ClutchInertia));
             Assert.Equal(0.44f, race.aICarAiPlayerHandlerList[i].maxHandlingStrength);
-            var driver = race.aICarAI_HandlerList[i];
+            var driver = AiFixture.Drivers(race)[i];
+            var recovery = AiFixture.Recoveries(race)[i];
             Assert.Equal((6.5f, 0.6f, 0.7f, 2.5f), (driver.nitroDuration, driver.lowRandomness, driver.highRandomness, driver.safeDistance));
             Assert.Equal(1f, driver.boostInput);
-            Assert.Equal((44f, 1.7f), (race.aICarCarManagerList[i].velocityZRate, race.aICarCarManagerList[i].delayTime));
+            Assert.Equal((44f, 1.7f), (recovery.velocityZRate, recovery.delayTime));
 
             float spread = car.TopSpeed - player.TopSpeed - manager.hardSpeedPlus;
             Assert.InRange(spread, -30f, 30f);
@@ -144,7 +145,7 @@ public class DifficultyTests
         Assert.Equal(four, shortBox.Gears);
         Assert.NotEqual(160f, shortBox.TopSpeed);
         Assert.True(shortBox.ComputerControl);
-        Assert.Equal(1f, AiFixture.Race.aICarAI_HandlerList[0].boostInput);
+        Assert.Equal(1f, AiFixture.Drivers(AiFixture.Race)[0].boostInput);
     }
 
     // saved races and wins, the result, then the saved counts and win rate

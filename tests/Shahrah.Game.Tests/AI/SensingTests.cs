@@ -116,7 +116,7 @@ public class SensingTests
         using var host = AiFixture.Start(new AiRoad { Length = 300f });
         host.RunFrame();
         int mask = Layers.Mask(Layers.DontRender) | Layers.Mask(Layers.Obstacle) | Layers.Mask(Layers.Wall) | Layers.Mask(Layers.Vehicle);
-        foreach (var d in AiFixture.Race.aICarAI_HandlerList)
+        foreach (var d in AiFixture.Drivers(AiFixture.Race))
         {
             Assert.Equal((50f, 3, 0.6f, 20f, mask), (d.obstacleDetectionRange, d.fwdNumRays, d.raycastOffset, d.steerInputDamping, d.fwd_Side_LayerMask));
             Assert.Equal((1f, 90f, 1f, 3), (d.sideRayLength, d.sideDegreeOffset, d.sideOffset, d.sideNumRays));

@@ -1,5 +1,3 @@
-using Shahrah.Game.AI;
-
 namespace Shahrah.Game.Tests.AI;
 
 public class SteeringDecisionTests

@@ -3,6 +3,8 @@ using Shahrah.Game.AI;
 using Shahrah.Game.Content;
 using Shahrah.Game.Content.Cars;
 using Shahrah.Game.Race;
+using Shahrah.Game.Race.Effects;
+using Shahrah.Game.Scenes.Cars;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Render;
@@ -12,7 +14,7 @@ namespace Shahrah.Game.Tests.Content;
 
 public class CarCatalogueTests
 {
-    private static readonly ZV_PlayerCars Catalogue = CarCatalogue.Create();
+    private static readonly ZV_PlayerCars Catalogue = CarTemplates.Catalogue();
 
     public static TheoryData<int> Places => new(Enumerable.Range(0, 13));
 
@@ -63,7 +65,7 @@ public class CarCatalogueTests
             foreach (var b in keys)
                 if (a != b) Assert.False(b.StartsWith(a, StringComparison.Ordinal), $"'{b}' starts with '{a}'");
         // Stable across catalogues: the saved progress of a car is found again next run.
-        Assert.Equal(keys, CarCatalogue.Create().cars.Select(c => c.playerCar.Name));
+        Assert.Equal(keys, CarTemplates.Catalogue().cars.Select(c => c.playerCar.Name));
     }
 
     [Theory]
@@ -96,7 +98,7 @@ public class CarCatalogueTests
     public void RegisteringMakesOneCatalogueOnFirstLoad()
     {
         using var host = new HeadlessHost();
-        CarCatalogue.Register(host.Engine);
+        CarTemplates.Register(host.Engine);
         var first = ZV_PlayerCars.Load();
         Assert.NotNull(first);
         Assert.Same(first, ZV_PlayerCars.Load());

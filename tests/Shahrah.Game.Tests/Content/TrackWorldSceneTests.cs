@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Game.AI;
 using Shahrah.Game.Content.Track;
+using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
 

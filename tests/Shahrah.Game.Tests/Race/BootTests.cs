@@ -1,4 +1,4 @@
-using Shahrah.Game.Race;
+using Shahrah.Game.Race.Boot;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Game.Tests.Race;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Shahrah.Game.Content.Cars;
 using Shahrah.Game.Race;
+using Shahrah.Game.Race.Effects;
+using Shahrah.Game.Scenes.Cars;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Vehicles;
@@ -10,7 +11,7 @@ namespace Shahrah.Game.Tests.Race;
 public class CarEffectsTests
 {
     private static VehicleController Car(int place = 5) =>
-        VehiclePackage.Spawn(CarCatalogue.Create().cars[place].playerCar, Vector3.Zero, Quaternion.Identity,
+        VehiclePackage.Spawn(CarTemplates.Catalogue().cars[place].playerCar, Vector3.Zero, Quaternion.Identity,
             registerAsPlayerVehicle: false, controllable: true, engineRunning: true);
 
     [Fact]

@@ -1,5 +1,5 @@
 using Shahrah.Game.Garage;
-using Shahrah.Game.Race;
+using Shahrah.Game.Progression;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;
 

@@ -1,5 +1,5 @@
-using Shahrah.Game.AI;
 using Shahrah.Game.Race;
+using Shahrah.Game.Race.Standings;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Game.Tests.Race;
@@ -28,7 +28,7 @@ public class RaceControllerTests
             Assert.EndsWith(k.ToString(), car.Name);
             Assert.Equal(race.carsLocation[k].Transform.Position.X, car.Transform.Position.X, 2);
             Assert.Equal("AI", car.Owner.Tag);
-            Assert.True(race.aICarAI_HandlerList[k].aiCar);
+            Assert.True(race.aICarAI_HandlerList[k].Driving);
         }
         var names = race.aICarControllerList.Select(c => c.Name).Append(race.playerCar!.Name).ToList();
         Assert.Equal(6, names.Distinct().Count());

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shahrah.Game.AI;
 using Shahrah.Game.Content;
 using Shahrah.Game.Race;
+using Shahrah.Game.Race.Standings;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Vehicles;

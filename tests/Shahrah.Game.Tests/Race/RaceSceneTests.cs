@@ -1,6 +1,8 @@
-using Shahrah.Game.Cameras;
+using Shahrah.Game.AI;
+using Shahrah.Game.Camera;
 using Shahrah.Game.Content;
 using Shahrah.Game.Race;
+using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
@@ -25,7 +27,7 @@ public class RaceSceneTests
     {
         using var host = Race();
         var rig = CameraManager.Instance!;
-        var brain = Camera.Main!.GetComponent<CameraBrain>()!;
+        var brain = Platform.Cameras.Camera.Main!.GetComponent<CameraBrain>()!;
         host.RunSeconds(1);
         Assert.Same(rig.virtualCamera_Start, brain.ActiveVirtualCamera);
         Assert.True(rig.blackScreen!.ActiveSelf);

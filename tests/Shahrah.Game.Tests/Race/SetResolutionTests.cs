@@ -1,4 +1,4 @@
-using Shahrah.Game.Race;
+using Shahrah.Game.Options;
 
 namespace Shahrah.Game.Tests.Race;
 

@@ -1,6 +1,6 @@
 using Shahrah.Game.Content;
 using Shahrah.Game.Garage;
-using Shahrah.Game.Race;
+using Shahrah.Game.Race.Wallet;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Game.Tests.Race;

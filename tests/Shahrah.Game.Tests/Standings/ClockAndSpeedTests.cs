@@ -1,5 +1,5 @@
 using System.Numerics;
-using Shahrah.Game.Race;
+using Shahrah.Game.Race.Standings;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Vehicles;
 

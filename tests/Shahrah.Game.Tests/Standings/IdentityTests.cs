@@ -1,6 +1,7 @@
 using Shahrah.Game.AI;
 using Shahrah.Game.Content;
-using Shahrah.Game.Race;
+using Shahrah.Game.Race.Identities;
+using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Vehicles;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shahrah.Game.Race;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Game.Scenes;
 using Shahrah.Platform.Core;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Shahrah.Game.AI;
-using Shahrah.Game.Race;
+using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Race.Ui;
+using Shahrah.Game.Race.Wallet;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Vehicles;
 

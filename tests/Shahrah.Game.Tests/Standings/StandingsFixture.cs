@@ -2,6 +2,8 @@ using System.Numerics;
 using Shahrah.Game.AI;
 using Shahrah.Game.Content;
 using Shahrah.Game.Race;
+using Shahrah.Game.Race.Identities;
+using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Game.Scenes;
 using Shahrah.Game.Tests.Race;

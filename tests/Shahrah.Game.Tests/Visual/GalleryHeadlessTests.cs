@@ -43,7 +43,7 @@ public class GalleryHeadlessTests
     {
         using var host = Gallery();
         host.RunFrame();
-        var camera = Camera.Main!;
+        var camera = Platform.Cameras.Camera.Main!;
         Assert.True(camera.WorldToViewport(GalleryScene.RightMarker + new Vector3(0, 3, 0)).X > 0.55f);
         Assert.True(camera.WorldToViewport(GalleryScene.LeftMarker + new Vector3(0, 3, 0)).X < 0.45f);
     }
@@ -91,7 +91,7 @@ public class GalleryHeadlessTests
             host.Engine.Scenes.LoadNow(GalleryScene.Name);
             host.RunFrame();
             var q = new DrawQueue();
-            var cam = Camera.Main!;
+            var cam = Platform.Cameras.Camera.Main!;
             RenderWorld.Of(host.Engine).Collect(cam.State, 16f / 9f, cam.NearClip, cam.FarClip, QualitySettings.Of(host.Engine).SceneryDensity, q);
             drawn.Add(q.Visible);
         }

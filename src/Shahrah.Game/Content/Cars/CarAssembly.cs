@@ -1,6 +1,4 @@
 using System.Numerics;
-using Shahrah.Game.AI;
-using Shahrah.Game.Race;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Render;
@@ -9,10 +7,11 @@ using Shahrah.Platform.Vehicles;
 namespace Shahrah.Game.Content.Cars;
 
 /// <summary>
-/// Builds a car from its <see cref="CarModel"/>: one body on the vehicle layer with a convex hull
-/// collider and four ray-cast wheels, the controller tuned from the model, the racing handler, the
-/// driver and recovery components, the look (paint, glass, trim, lamps, wheels), the nitro flame,
-/// light trails and engine smoke. The root's origin is on the ground under the car's middle.
+/// Builds a car's body from its <see cref="CarModel"/>: one body on the vehicle layer with a convex
+/// hull collider and four ray-cast wheels, the controller tuned from the model, the look (paint,
+/// glass, trim, lamps, wheels), the nitro flame, light trails and engine smoke. The game's behaviours
+/// (handlers, drivers, effects) are fitted by the scenes onto the <see cref="CarParts"/> it returns.
+/// The root's origin is on the ground under the car's middle.
 /// </summary>
 public static class CarAssembly
 {
@@ -34,23 +33,20 @@ public static class CarAssembly
         EndColor = new(0.45f, 0.45f, 0.48f, 0f),
     };
 
-    /// <summary>A template whose copies are this car; its name is the model's template name.</summary>
-    public static Template Template(CarModel model) => new(model.TemplateName, root => Build(root, model));
-
-    /// <summary>Builds the car on <paramref name="root"/> (an inactive, empty object) and returns its controller.</summary>
-    public static VehicleController Build(SceneObject root, CarModel model)
+    /// <summary>Builds the car on <paramref name="root"/> (an inactive, empty object) and returns its parts.</summary>
+    public static CarParts Build(SceneObject root, CarModel model)
     {
         var meshes = CarMeshes.For(model.Shape);
         root.Layer = Layers.Vehicle;
         var body = BuildChassis(root, model, meshes);
         var car = root.AddComponent<VehicleController>();
         Tune(car, model);
-        AddHandlers(root, model.Tuning);
-        BuildLook(root, body, model, meshes);
-        car.ExhaustPoint = BuildNitro(root, meshes).Transform;
+        var (paint, lamps) = BuildLook(root, body, model, meshes);
+        var (nitro, flame) = BuildNitro(root, meshes);
+        car.ExhaustPoint = nitro.Transform;
         BuildTrails(root, meshes.Layout);
-        BuildSmoke(root, meshes.Layout);
-        return car;
+        var smoke = BuildSmoke(root, meshes.Layout);
+        return new CarParts(car, paint, lamps, nitro, flame, smoke);
     }
 
     private static SceneObject BuildChassis(SceneObject root, CarModel model, CarMeshes meshes)
@@ -120,47 +116,33 @@ public static class CarAssembly
         car.BodyColor = model.Paint;
     }
 
-    private static void AddHandlers(SceneObject root, CarTuning t)
-    {
-        var handler = root.AddComponent<ZV_PlayerHandler>();
-        handler.maxEngineTorque = MathF.Round(t.EngineTorque * t.UpgradeHeadroom);
-        handler.maxBrakeTorque = MathF.Round(t.BrakeTorque * t.UpgradeHeadroom);
-        handler.maxHandlingStrength = MathF.Max(t.Handling, MathF.Min(0.5f, t.Handling * t.UpgradeHeadroom));
-        handler.maxSpeed = MathF.Round(t.TopSpeed * t.UpgradeHeadroom);
-        root.AddComponent<TarnCustomAi>();
-        root.AddComponent<CarManager>();
-        root.AddComponent<ChangeAiColor>();
-    }
-
-    private static void BuildLook(SceneObject root, SceneObject body, CarModel model, CarMeshes meshes)
+    private static (Material Paint, CarLamps Lamps) BuildLook(SceneObject root, SceneObject body, CarModel model, CarMeshes meshes)
     {
         var paint = CarMaterials.Paint(model.Paint);
         Renderer(body, meshes.Body, paint);
-        root.AddComponent<CarPaint>().Paint = paint;
         Renderer(Part(root, "Glass"), meshes.Glass, CarMaterials.Glass);
         Renderer(Part(root, "Trim"), meshes.Trim, CarMaterials.Trim);
 
-        var lights = root.AddComponent<CarLights>();
-        lights.HeadLamps = Lamp(root, "Head lamps", meshes.HeadLamps, CarMaterials.HeadLampOff);
-        lights.TailLamps = Lamp(root, "Tail lamps", meshes.TailLamps, CarMaterials.TailLamp);
-        lights.IndicatorsLeft = Lamp(root, "Indicators L", meshes.IndicatorsLeft, CarMaterials.IndicatorOff);
-        lights.IndicatorsRight = Lamp(root, "Indicators R", meshes.IndicatorsRight, CarMaterials.IndicatorOff);
+        var lamps = new CarLamps(
+            Lamp(root, "Head lamps", meshes.HeadLamps, CarMaterials.HeadLampOff),
+            Lamp(root, "Tail lamps", meshes.TailLamps, CarMaterials.TailLamp),
+            Lamp(root, "Indicators L", meshes.IndicatorsLeft, CarMaterials.IndicatorOff),
+            Lamp(root, "Indicators R", meshes.IndicatorsRight, CarMaterials.IndicatorOff));
 
         var shadow = root.AddComponent<BlobShadow>();
         shadow.Size = new Vector2(model.Shape.Body.Width + 0.35f, model.Shape.Body.Length + 0.45f);
+        return (paint, lamps);
     }
 
-    private static NitroEffect BuildNitro(SceneObject root, CarMeshes meshes)
+    private static (SceneObject Holder, SceneObject Flame) BuildNitro(SceneObject root, CarMeshes meshes)
     {
         var holder = Part(root, NitroName);
         holder.Transform.LocalPosition = meshes.Layout.ExhaustCentre;
-        var nitro = holder.AddComponent<NitroEffect>();
         var flame = SceneObject.Create(FlameName, holder.Transform);
         var r = Renderer(flame, meshes.Flame, CarMaterials.Flame);
         r.CastShadows = false;
-        flame.AddComponent<FlameFlicker>();
         flame.SetActive(false);
-        return nitro;
+        return (holder, flame);
     }
 
     private static void BuildTrails(SceneObject root, CarLayout layout)
@@ -179,7 +161,7 @@ public static class CarAssembly
         }
     }
 
-    private static void BuildSmoke(SceneObject root, CarLayout layout)
+    private static SceneObject BuildSmoke(SceneObject root, CarLayout layout)
     {
         var o = Part(root, SmokeName);
         o.Transform.LocalPosition = layout.Bonnet + new Vector3(0f, 0.05f, 0f);
@@ -187,7 +169,7 @@ public static class CarAssembly
         var smoke = o.AddComponent<ParticleEffect>();
         smoke.Preset = EngineSmoke;
         smoke.Emitting = false;
-        o.AddComponent<ZV_EngineSmoke>();
+        return o;
     }
 
     private static SceneObject Part(SceneObject root, string name)
@@ -212,3 +194,13 @@ public static class CarAssembly
         return r;
     }
 }
+
+/// <summary>The lamp renderers of a car, switched by the car's lamp behaviour.</summary>
+public sealed record CarLamps(MeshRenderer Head, MeshRenderer Tail, MeshRenderer IndicatorsLeft, MeshRenderer IndicatorsRight);
+
+/// <summary>
+/// What <see cref="CarAssembly.Build"/> made that the game's behaviours attach to: the controller on
+/// the root, the car's own paint material, the lamps, the nitro holder and its (inactive) flame, and
+/// the engine-smoke emitter.
+/// </summary>
+public sealed record CarParts(VehicleController Car, Material Paint, CarLamps Lamps, SceneObject Nitro, SceneObject Flame, SceneObject Smoke);

@@ -4,7 +4,7 @@ namespace Shahrah.Game.Content.Cars;
 
 /// <summary>
 /// One car of the catalogue as plain data: who it is in the showroom, what it costs, how it drives
-/// and how it looks. <see cref="CarAssembly"/> turns it into a template.
+/// and how it looks. <see cref="CarAssembly"/> builds its body; the scenes fit it with behaviours.
 /// </summary>
 public sealed record CarModel
 {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
 
@@ -29,12 +28,14 @@ public static class RoadTileBuilder
     /// <summary>How far the alignment area reaches before the ramp's foot (it also covers the slope's first half).</summary>
     public const float AlignLead = 8f;
 
-    public static Template Build(RoadTileRecipe recipe) => new(recipe.Name, root => Fill(root, recipe));
+    /// <summary>A template of the tile; <paramref name="fitApproach"/> gives each ramp's approach zone its behaviour.</summary>
+    public static Template Build(RoadTileRecipe recipe, Action<SceneObject>? fitApproach = null) =>
+        new(recipe.Name, root => Fill(root, recipe, fitApproach));
 
-    private static void Fill(SceneObject root, RoadTileRecipe recipe)
+    private static void Fill(SceneObject root, RoadTileRecipe recipe, Action<SceneObject>? fitApproach)
     {
         // What stands on the road first, the road last: drawn in that order, the hidden road is not shaded.
-        foreach (var ramp in recipe.Ramps) AddRamp(root, ramp, recipe.Look);
+        foreach (var ramp in recipe.Ramps) AddRamp(root, ramp, recipe.Look, fitApproach);
         foreach (var obstacle in recipe.Obstacles) AddObstacle(root, obstacle);
         AddRoadway(root, "", 0f, RoadGeometry.TileLength, recipe.Look);
         if (recipe.Apron > 0f) AddRoadway(root, "Apron ", -recipe.Apron, recipe.Apron, recipe.Look);
@@ -66,7 +67,7 @@ public static class RoadTileBuilder
         }
     }
 
-    private static void AddRamp(SceneObject root, RampSpot spot, RoadLook look)
+    private static void AddRamp(SceneObject root, RampSpot spot, RoadLook look, Action<SceneObject>? fitApproach)
     {
         var ramp = TileParts.Child(root, "Jump ramp", new Vector3(RoadGeometry.LaneCentre(spot.Lane), 0f, spot.Z));
         ramp.Tag = RoadTag;
@@ -86,7 +87,7 @@ public static class RoadTileBuilder
         var approach = TileParts.Child(ramp, "Jumper approach", Vector3.Zero);
         TileParts.Box(approach, new Vector3(ApproachWidth, 4f, ApproachLength),
             new Vector3(0f, 2f, -AlignLead - ApproachLength / 2f), trigger: true);
-        approach.AddComponent<CallAiCar>();
+        fitApproach?.Invoke(approach);
     }
 
     private static void AddObstacle(SceneObject root, ObstacleSpot spot)

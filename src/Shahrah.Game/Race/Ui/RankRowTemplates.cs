@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shahrah.Game.Race.Identities;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;
 

@@ -1,4 +1,4 @@
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Race.Wallet;
 
 /// <summary>What one finishing place pays: coins, diamonds, nitro bottles and rank points.</summary>
 public readonly record struct RacePrize(int Coins, int Diamonds, int Nitro, int Rank);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
 
-namespace Shahrah.Game.Content.Cars;
+namespace Shahrah.Game.Race.Effects;
 
 /// <summary>Makes the nitro flame lick: its length and girth wobble with smooth noise while it shows.</summary>
 public sealed class FlameFlicker : Component

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Shahrah.Game.AI;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Race.Standings;
 
 /// <summary>
 /// The finish line: a trigger across the road that stops every car driving into it. An opponent
@@ -40,8 +39,8 @@ public sealed class DetectCars : Component
     private void StopOpponent(SceneObject car)
     {
         aICar = car;
-        if (car.GetComponentInChildren<AI_Handler>(includeInactive: true) is { } driver) driver.aiCar = false;
-        if (car.GetComponentInChildren<CarManager>(includeInactive: true) is { } recovery) recovery.Enabled = false;
+        if (car.GetComponentInChildren<IComputerDriver>(includeInactive: true) is { } driver) driver.Driving = false;
+        if (car.GetComponentInChildren<ICarRecovery>(includeInactive: true) is { } recovery) recovery.Enabled = false;
         car.GetComponentInChildren<ZV_PlayerHandler>(includeInactive: true)?.StopTheCar();
         if (ZV_GamePlayHandler.Instance is { gameStarted: true }) CarTracker.Instance?.RecordFinish(car.Name);
     }

@@ -1,12 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Shahrah.Game.Race.Identities;
 using Shahrah.Game.Race.Ui;
+using Shahrah.Game.Race.Wallet;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Tweens;
 using Shahrah.Platform.UI;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Race.Standings;
 
 // The end of a race: the results table in finishing order, the player's prize, statistics, medals
 // and stars, and then the medal panel or the way back to the menus.
@@ -188,10 +190,6 @@ public sealed partial class CarTracker
         Prefs.SetInt("collectStarForLevel", stars);
     }
 
-    /// <summary>Tells the adaptive difficulty how the player did: a finish in the first three places is a win.</summary>
-    private static void ReportResultToDifficulty(bool didWin)
-    {
-        AI.DifficultyManager.instance?.SuccessRace(didWin);
-        _raceResult?.Invoke(didWin);
-    }
+    /// <summary>Tells the listeners (the adaptive difficulty among them) how the player did: a finish in the first three places is a win.</summary>
+    private static void ReportResultToDifficulty(bool didWin) => _raceResult?.Invoke(didWin);
 }

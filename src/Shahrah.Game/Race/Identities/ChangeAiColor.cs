@@ -1,9 +1,8 @@
 using System.Collections;
-using Shahrah.Game.AI;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Vehicles;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Race.Identities;
 
 /// <summary>
 /// Paints an opponent's body in one of eight colours once it is known to be computer-driven in a race.
@@ -28,15 +27,15 @@ public sealed class ChangeAiColor : Component
     public Color[] bodyColors = [];
 
     /// <summary>The car's driver component.</summary>
-    public AI_Handler? _aiHandler;
+    public IComputerDriver? _aiHandler;
 
     protected override void OnStart() => StartRoutine(PaintWhenRacing());
 
     private IEnumerator PaintWhenRacing()
     {
-        _aiHandler = GetComponentInParent<AI_Handler>() ?? Transform.Root.Owner.GetComponentInChildren<AI_Handler>(includeInactive: true);
+        _aiHandler = GetComponentInParent<IComputerDriver>() ?? Transform.Root.Owner.GetComponentInChildren<IComputerDriver>(includeInactive: true);
         // Menus show cars with no race controller: those keep their paint.
-        yield return Wait.Until(() => _aiHandler is { aiCar: true, IsDestroyed: false } && ZV_GamePlayHandler.Instance is not null);
+        yield return Wait.Until(() => _aiHandler is { Driving: true, IsDestroyed: false } && ZV_GamePlayHandler.Instance is not null);
         ChangeColor();
     }
 

@@ -1,6 +1,6 @@
 using Shahrah.Platform.Core;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Race.Effects;
 
 /// <summary>The flame at a car's exhaust while it boosts; the first child of this object is the flame.</summary>
 public sealed class NitroEffect : Component

@@ -1,7 +1,7 @@
 using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Race.Boot;
 
 /// <summary>A keyboard pause: the key freezes time and sound, pressed again it resumes.</summary>
 public sealed class GamePauseManager : Component

@@ -2,7 +2,7 @@ using System.Collections;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Race.Boot;
 
 /// <summary>Loads the main menu (or reloads the current scene) behind a loading overlay.</summary>
 public sealed class MenuManager : Component

@@ -1,6 +1,6 @@
 using Shahrah.Platform.Core;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Progression;
 
 /// <summary>Enters a league from the menu: saves the league and a random theme, then loads the race.</summary>
 public static class LeagueEntry

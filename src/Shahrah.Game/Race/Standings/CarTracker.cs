@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Shahrah.Game.Race.Identities;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
@@ -8,7 +9,7 @@ using Shahrah.Platform.Tweens;
 using Shahrah.Platform.UI;
 using Shahrah.Platform.Vehicles;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Race.Standings;
 
 /// <summary>
 /// The race's scoreboard: every racing car registered under its unique name. While the race runs

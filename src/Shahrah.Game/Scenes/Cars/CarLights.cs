@@ -1,8 +1,9 @@
+using Shahrah.Game.Content.Cars;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Vehicles;
 
-namespace Shahrah.Game.Content.Cars;
+namespace Shahrah.Game.Scenes.Cars;
 
 /// <summary>
 /// Shows a car's lamp switches: headlamps lit with the low beam, tail lamps bright while braking or

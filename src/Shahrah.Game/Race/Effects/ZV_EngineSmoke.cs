@@ -1,7 +1,7 @@
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Race.Effects;
 
 /// <summary>Smoke from the bonnet of a badly damaged car: on while the car's damage is at least 60.</summary>
 public sealed class ZV_EngineSmoke : Component

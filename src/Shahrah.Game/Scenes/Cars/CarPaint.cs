@@ -2,7 +2,7 @@ using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Vehicles;
 
-namespace Shahrah.Game.Content.Cars;
+namespace Shahrah.Game.Scenes.Cars;
 
 /// <summary>
 /// Keeps a car's paint material in the car's <see cref="VehicleController.BodyColor"/>, so saved

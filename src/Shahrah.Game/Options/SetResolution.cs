@@ -1,7 +1,7 @@
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Options;
 
 /// <summary>
 /// Gives the game window the 720-line size of the screen's aspect when it starts (on the desktop the

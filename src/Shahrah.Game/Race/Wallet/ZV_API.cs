@@ -1,8 +1,7 @@
 using Shahrah.Game.Content;
-using Shahrah.Game.Garage;
 using Shahrah.Platform.Core;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Race.Wallet;
 
 /// <summary>
 /// The wallet: coins "Currency", diamonds "Dimond", nitro bottles "NOS", rank points "Rank" and car
@@ -12,6 +11,12 @@ public static class ZV_API
 {
     /// <summary>At this balance the main menu stops offering a video for coins.</summary>
     public const int VideoOfferHiddenAt = 1000;
+
+    // Per thread so engines running side by side (tests) never hear each other's wallet.
+    [ThreadStatic] private static Action<int>? _currencyAdded;
+
+    /// <summary>Raised after coins were added, with the new coin balance (the main menu hides its video offer on it).</summary>
+    public static event Action<int> CurrencyAdded { add => _currencyAdded += value; remove => _currencyAdded -= value; }
 
     private static readonly string[] HighScoreKeys = ["bestScoreOneWay", "bestScoreTwoWay", "bestScoreTimeAttack", "bestScoreBomb"];
 
@@ -25,8 +30,7 @@ public static class ZV_API
     {
         var balance = GetCurrency() + add;
         Prefs.SetInt("Currency", balance);
-        if (balance >= VideoOfferHiddenAt)
-            ZV_MainMenuHandler.Instance?.videoToGetCurrency?.SetActive(false);
+        _currencyAdded?.Invoke(balance);
     }
 
     public static void ConsumeCurrency(int consume) => Consume("Currency", consume);

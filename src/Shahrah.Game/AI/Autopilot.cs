@@ -1,6 +1,7 @@
 using Shahrah.Game.AI;
+using Shahrah.Game.Race;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.AI;
 
 /// <summary>Hands the player's car to its own computer driver (simulated races, demos).</summary>
 public static class Autopilot

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Race.Standings;
 
 /// <summary>The race clock's reading: whole seconds and milliseconds, shown as "07:045" (no minutes).</summary>
 public static class RaceClock

@@ -1,12 +1,13 @@
-using Shahrah.Game.Track;
+using Shahrah.Game.Content.Track;
 using Shahrah.Platform.Core;
 
-namespace Shahrah.Game.Content.Track;
+namespace Shahrah.Game.Track;
 
 /// <summary>
-/// Everything the race scene hands to the world generators: the road and scenery tile templates,
-/// the two generator templates, and builders for the sky object, the water and the finish gate.
-/// Templates are recipes; each copy is built afresh, sharing meshes and materials.
+/// Everything the race scene hands to the world generators: the content's road and scenery tiles as
+/// templates (the ramps' approach zones fitted with <see cref="CallAiCar"/>), the two generator
+/// templates, and builders for the sky object, the water and the finish gate. Templates are recipes;
+/// each copy is built afresh, sharing meshes and materials.
 /// </summary>
 public static class TrackContent
 {
@@ -17,13 +18,13 @@ public static class TrackContent
     public const float FinishZ = 3000f;
 
     /// <summary>Road tiles drawn at random after the first.</summary>
-    public static readonly Template[] Map = [.. RoadTiles.Random.Select(RoadTileBuilder.Build)];
+    public static readonly Template[] Map = [.. RoadTiles.Random.Select(RoadTile)];
 
     /// <summary>The first road tile, with a clean straight for the start.</summary>
-    public static readonly Template FirstRaodFixed = RoadTileBuilder.Build(RoadTiles.Start);
+    public static readonly Template FirstRaodFixed = RoadTile(RoadTiles.Start);
 
     /// <summary>The snowy road tile the snow theme lays fourth.</summary>
-    public static readonly Template SpecialRoadSnow = RoadTileBuilder.Build(RoadTiles.SnowSpecial);
+    public static readonly Template SpecialRoadSnow = RoadTile(RoadTiles.SnowSpecial);
 
     public static readonly Template[] City = [.. SceneryTiles.City.Select(SceneryTileBuilder.Build)];
     public static readonly Template[] Snow = [.. SceneryTiles.Snow.Select(SceneryTileBuilder.Build)];
@@ -51,7 +52,7 @@ public static class TrackContent
     /// <summary>The environment generator object: tagged "EnvGen", lays the theme's scenery beside the road.</summary>
     public static readonly Template EnvGenerator = new("EnvGenerator", o =>
     {
-        o.Tag = Game.Track.EnvGenerator.GeneratorTag;
+        o.Tag = Track.EnvGenerator.GeneratorTag;
         var g = o.AddComponent<EnvGenerator>();
         g.City = [.. City];
         g.Snow = [.. Snow];
@@ -63,6 +64,8 @@ public static class TrackContent
         g.MapCounts = RaceTiles;
         g.firstRaod = true;
     });
+
+    private static Template RoadTile(RoadTileRecipe recipe) => RoadTileBuilder.Build(recipe, zone => zone.AddComponent<CallAiCar>());
 
     /// <summary>Every road tile template.</summary>
     public static IEnumerable<Template> RoadTemplates => [FirstRaodFixed, .. Map, SpecialRoadSnow];
@@ -100,9 +103,9 @@ public static class TrackContent
         if (genre == 1) RoadKit.Prepare(RoadLook.Snow);
     }
 
-    /// <summary>Builds the race scene's sky object, which picks a sky and starts the generators (see <see cref="TrackSkies.Build"/>).</summary>
+    /// <summary>Builds the race scene's sky object, which picks a sky and starts the generators (see <see cref="TrackSkyBuilder.Build"/>).</summary>
     public static SceneObject BuildSky(SceneObject? waterCity, SceneObject? waterNature) =>
-        TrackSkies.Build(RoadGenerator, EnvGenerator, waterCity, waterNature);
+        TrackSkyBuilder.Build(RoadGenerator, EnvGenerator, waterCity, waterNature);
 
     /// <summary>The city's water, switched off.</summary>
     public static SceneObject BuildWaterCity() => TrackWater.Build(SceneryTheme.City);

@@ -3,7 +3,7 @@ using Shahrah.Platform.Physics;
 using Shahrah.Platform.Services;
 using Shahrah.Platform.UI;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Race.Boot;
 
 /// <summary>
 /// The boot scene: resets the per-run keys, sends a new player straight into a race with car 5,

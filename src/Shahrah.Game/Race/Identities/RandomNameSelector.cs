@@ -1,8 +1,9 @@
 using Shahrah.Game.Content;
+using Shahrah.Game.Race.Standings;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;
 
-namespace Shahrah.Game.Race;
+namespace Shahrah.Game.Race.Identities;
 
 /// <summary>
 /// Sits on the nickname label of a live rank row: draws a driver nickname for the row and tells the
