@@ -35,7 +35,7 @@ internal static class SteeringAssist
             if (len < 1e-3f || heading.LengthSquared() < 1e-6f) return;
             heading = Vector3.Normalize(heading);
             float k = 1f - MathF.Exp(-Math.Clamp(car.SteerHelperLinearStrength, 0f, 1f) * 5f * m.Dt);
-            var turned = Vector3.Normalize(Vector3.Lerp(planar / len, heading, k)) * len;
+            var turned = Vector3.Normalize(ExactMath.Lerp(planar / len, heading, k)) * len;
             rb.AddForce(turned - planar, ForceMode.VelocityChange);
         }
     }
