@@ -126,7 +126,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         float alpha = engine.Time.PhysicsAlpha;
         foreach (var b in _interpolated)
         {
-            var pos = Vector3.Lerp(b.PrevPosition, b.CurrPosition, alpha);
+            var pos = ExactMath.Lerp(b.PrevPosition, b.CurrPosition, alpha);
             var rot = Quaternion.Slerp(b.PrevRotation, b.CurrRotation, alpha);
             b.Transform.SetPositionAndRotation(pos, rot);
             b.SyncedVersion = b.Transform.Version;

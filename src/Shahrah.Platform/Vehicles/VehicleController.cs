@@ -24,8 +24,7 @@ public sealed class VehicleController : Component
     private float _wheelbase = 2.6f;
     private bool _ready;
     private PhysicsWorld? _world;
-    private readonly RayTargets _ground = new();
-    private Vector3[] _rayTops = [];
+    private readonly Suspension _suspension = new();
 
     // ---- tuning ----
 
@@ -141,10 +140,10 @@ public sealed class VehicleController : Component
     /// <summary>The player's devices drive this car (see <see cref="PlayerDrivingInput"/>).</summary>
     public bool PlayerControl { get; set; }
 
-    /// <summary>A computer driver writes this car's input (the AI flag): the computer nitro-sound step runs.</summary>
+    /// <summary>A computer driver writes this car's input (the AI flag; the game's nitro-sound step looks at it).</summary>
     public bool ComputerControl { get; set; }
 
-    /// <summary>This is the player's car: the player's nitro step runs.</summary>
+    /// <summary>This is the player's car (the game's nitro step looks at it).</summary>
     public bool IsPlayer { get; set; }
 
     /// <summary>Hard hits add <see cref="Damage"/>.</summary>
@@ -159,7 +158,7 @@ public sealed class VehicleController : Component
     /// <summary>The exhaust shows flames while boosting.</summary>
     public bool UseExhaustFlame { get; set; }
 
-    /// <summary>The computer driver's nitro sound should play (the sound step reads it).</summary>
+    /// <summary>The computer driver's nitro sound should play (the game's nitro-sound step reads it).</summary>
     public bool ComputerNitroSound { get; set; }
 
     /// <summary>Low-beam headlights on.</summary>
@@ -176,11 +175,12 @@ public sealed class VehicleController : Component
     /// <summary>The player's nitro gauge (used by the game's nitro step).</summary>
     public NitroState Nitro { get; } = new();
 
-    /// <summary>Runs every physics step while <see cref="UseNitro"/> and <see cref="IsPlayer"/> are set, before the car drives.</summary>
-    public Action<VehicleController>? NitroStep { get; set; }
-
-    /// <summary>Runs every physics step while <see cref="UseNitro"/> and <see cref="ComputerControl"/> are set, before the car drives.</summary>
-    public Action<VehicleController>? ComputerNitroSoundStep { get; set; }
+    /// <summary>
+    /// Raised every physics step before the car reads its <see cref="Input"/> and drives, with the car.
+    /// The game hangs its own per-step rules here (the player's nitro gauge, the computer drivers'
+    /// nitro sounds); what a handler writes to the input or to <see cref="Nitro"/> counts in this step.
+    /// </summary>
+    public event Action<VehicleController>? Stepping;
 
     /// <summary>Damage 0 to 100 from hard hits (with <see cref="UseDamage"/>).</summary>
     public float Damage { get; set; }
@@ -284,10 +284,8 @@ public sealed class VehicleController : Component
     protected override void OnPhysicsStep()
     {
         if (!_ready || Rigidbody is not { } rb) return;
-        float dt = Time.Delta;
-        if (UseNitro && IsPlayer) NitroStep?.Invoke(this);
-        if (UseNitro && ComputerControl) ComputerNitroSoundStep?.Invoke(this);
-        Drive(rb, dt);
+        Stepping?.Invoke(this);
+        Drive(rb, Time.Delta);
     }
 
     protected override void OnFrame()
@@ -305,14 +303,8 @@ public sealed class VehicleController : Component
 
     private void Drive(Rigidbody rb, float dt)
     {
-        var rot = rb.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        var velocity = rb.Velocity;
-        float forwardSpeed = Vector3.Dot(velocity, forward);
-        float speed = velocity.Length();
-        var com = rb.WorldCenterOfMass;
-        var omega = rb.AngularVelocity;
+        var world = _world!;
+        var m = new CarMotion(rb, world.Gravity.Length(), dt);
 
         float throttle = 0f, brake = 0f, steer = 0f, boost = 0f;
         bool handbrake = false;
@@ -331,169 +323,27 @@ public sealed class VehicleController : Component
             float spool = dt / MathF.Max(TurboSpoolTime, 1e-3f);
             TurboBoost = MathUtil.MoveTowards(Math.Clamp(TurboBoost, 0f, 1f), EngineRunning ? throttle : 0f, spool);
         }
-        float pull = _drive.Step(this, throttle, brake, handbrake, forwardSpeed, dt, IsBoosting);
-        bool driveBrakes = !_drive.Reverse;
+        float pull = _drive.Step(this, throttle, brake, handbrake, m.ForwardSpeed, dt, IsBoosting);
+        // In reverse the brake pedal drives, so it does not brake.
+        float brakeTorque = _drive.Reverse ? 0f : brake * BrakeTorque;
 
-        // Steering narrows with speed and turns at a limited rate.
+        TurnSteering(steer, m.Speed, dt);
+
+        float cornerMass = rb.Mass / Math.Max(1, _wheels.Count);
+        var (grounded, powered) = _suspension.Step(world, rb, _wheels, WheelLayerMask, m, cornerMass);
+        GroundedWheels = grounded;
+        TyreForces.Apply(this, rb, _wheels, m, new TyreDemand(_steerAngle, pull, powered, brakeTorque, handbrake), cornerMass);
+        AirForces.Apply(this, rb, m);
+
+        if (grounded >= 2 && m.Speed > 1f) SteeringAssist.Apply(this, rb, m, _steerAngle, _wheelbase);
+        else if (grounded == 0) AirForces.SteadyInFlight(this, rb, m);
+    }
+
+    /// <summary>The front wheels follow the steering input, with a lock that narrows with speed (m/s) and at a limited rate.</summary>
+    private void TurnSteering(float steer, float speed, float dt)
+    {
         float topMs = MathF.Max(TopSpeed / 3.6f, 1f);
         float lockAngle = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * Math.Clamp(speed / topMs, 0f, 1f);
         _steerAngle = MathUtil.MoveTowards(_steerAngle, steer * lockAngle, SteerSpeed * dt);
-
-        int powered = 0;
-        GroundedWheels = 0;
-        float cornerMass = rb.Mass / Math.Max(1, _wheels.Count);
-        GatherGround(rb, up);
-        for (int i = 0; i < _wheels.Count; i++)
-        {
-            var w = _wheels[i];
-            Probe(rb, w, _rayTops[i], up, cornerMass, dt);
-            if (w.IsGrounded)
-            {
-                GroundedWheels++;
-                if (w.Powered) powered++;
-            }
-        }
-
-        var steered = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, _steerAngle * MathUtil.Deg2Rad));
-        foreach (var w in _wheels)
-        {
-            w.SteerAngle = w.Steers ? _steerAngle : 0f;
-            var wheelForward = w.Steers ? steered : forward;
-            if (!w.IsGrounded)
-            {
-                w.SpinAngle = WrapAngle(w.SpinAngle + (w.Powered && pull != 0f ? forwardSpeed * 1.2f : forwardSpeed) / w.Radius * dt);
-                continue;
-            }
-            var n = w.GroundNormal;
-            var f = wheelForward - n * Vector3.Dot(wheelForward, n);
-            if (f.LengthSquared() < 1e-8f) continue;
-            f = Vector3.Normalize(f);
-            var side = Vector3.Cross(n, f);
-            var p = w.GroundPoint;
-            var pv = velocity + Vector3.Cross(omega, p - com);
-            float vLong = Vector3.Dot(pv, f);
-            float vLat = Vector3.Dot(pv, side);
-            w.SideSlip = vLat;
-            w.SpinAngle = WrapAngle(w.SpinAngle + vLong / w.Radius * dt);
-
-            float longForce = w.Powered && powered > 0 ? pull / powered : 0f;
-            // Brakes and rolling resistance oppose the rolling direction, never past a stop.
-            float stop = cornerMass * MathF.Abs(vLong) / dt;
-            float braking = (driveBrakes ? brake * BrakeTorque : 0f) / w.Radius;
-            if (handbrake && w.Handbrake) braking += HandbrakeTorque / w.Radius;
-            braking += RollingResistance * w.Load;
-            longForce -= MathF.Sign(vLong) * MathF.Min(braking, stop);
-
-            float grip = LateralStiffness * (handbrake && w.Handbrake ? HandbrakeGrip : 1f);
-            float latForce = -vLat * cornerMass / dt * grip;
-
-            // Friction circle: what the tyre can take at its load.
-            float limit = TyreGrip * w.Load;
-            float total = MathF.Sqrt(longForce * longForce + latForce * latForce);
-            if (total > limit && total > 0f)
-            {
-                float k = limit / total;
-                longForce *= k;
-                latForce *= k;
-            }
-            var force = f * longForce + side * latForce;
-            rb.AddForceAtPosition(force, p);
-            if (w.GroundCollider?.AttachedRigidbody is { IsKinematic: false } other) other.AddForceAtPosition(-force, p);
-        }
-
-        // Air: drag against the motion, downforce into the ground.
-        if (speed > 0.01f)
-        {
-            rb.AddForce(-velocity * (AirDrag * speed));
-            rb.AddForce(-up * (Downforce * speed * speed));
-        }
-
-        if (GroundedWheels >= 2 && speed > 1f) Assist(rb, up, forward, velocity, forwardSpeed, omega, dt);
-        else if (GroundedWheels == 0 && AirStability > 0f)
-        {
-            // Keep the yaw, calm pitch and roll.
-            var yaw = up * Vector3.Dot(omega, up);
-            var tumble = omega - yaw;
-            rb.AddTorque(-tumble * (1f - MathF.Exp(-AirStability * dt)), ForceMode.VelocityChange);
-        }
     }
-
-    /// <summary>Where each wheel's suspension ray starts, and what those rays may hit: one broad-phase query for all of them.</summary>
-    private void GatherGround(Rigidbody rb, Vector3 up)
-    {
-        if (_rayTops.Length != _wheels.Count) _rayTops = new Vector3[_wheels.Count];
-        var position = rb.Position;
-        var rotation = rb.Rotation;
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        for (int i = 0; i < _wheels.Count; i++)
-        {
-            var w = _wheels[i];
-            var top = position + Vector3.Transform(w.Mount + new Vector3(0, w.SuspensionDistance * 0.5f, 0), rotation);
-            var bottom = top - up * (w.SuspensionDistance + w.Radius);
-            _rayTops[i] = top;
-            min = Vector3.Min(min, Vector3.Min(top, bottom));
-            max = Vector3.Max(max, Vector3.Max(top, bottom));
-        }
-        _world!.GatherRayTargets(min, max, WheelLayerMask, rb, _ground);
-    }
-
-    private void Probe(Rigidbody rb, VehicleWheel w, Vector3 top, Vector3 up, float cornerMass, float dt)
-    {
-        float reach = w.SuspensionDistance + w.Radius;
-        var world = _world!;
-        if (!world.Raycast(_ground, top, -up, reach, out var hit))
-        {
-            w.IsGrounded = false;
-            w.Compression = 0f;
-            w.Load = 0f;
-            w.GroundCollider = null;
-            w.LastCompression = 0f;
-            return;
-        }
-        float travel = MathF.Max(w.SuspensionDistance, 1e-3f);
-        float compression = Math.Clamp(reach - hit.Distance, 0f, travel);
-        float gravity = world.Gravity.Length();
-        // Springs that rest the car at mid travel, damped a little under critical.
-        float spring = w.Spring > 0f ? w.Spring : cornerMass * MathF.Max(gravity, 1f) / (0.5f * travel);
-        float damper = w.Damper > 0f ? w.Damper : 2f * 0.4f * MathF.Sqrt(spring * cornerMass);
-        float rate = (compression - w.LastCompression) / dt;
-        float load = MathF.Max(0f, spring * compression + damper * rate);
-        w.LastCompression = compression;
-        w.IsGrounded = true;
-        w.Compression = compression / travel;
-        w.Load = load;
-        w.GroundPoint = hit.Point;
-        w.GroundNormal = hit.Normal;
-        w.GroundCollider = hit.Collider;
-        rb.AddForceAtPosition(up * load, hit.Point);
-        if (hit.Rigidbody is { IsKinematic: false } other) other.AddForceAtPosition(-up * load, hit.Point);
-    }
-
-    private void Assist(Rigidbody rb, Vector3 up, Vector3 forward, Vector3 velocity, float forwardSpeed, Vector3 omega, float dt)
-    {
-        if (SteerHelperAngularStrength > 0f)
-        {
-            float yawRate = Vector3.Dot(omega, up);
-            float wanted = forwardSpeed * MathF.Tan(_steerAngle * MathUtil.Deg2Rad) / _wheelbase;
-            // Never ask for more turn than the tyres can hold: a yaw rate of grip·g / speed.
-            float most = TyreGrip * 9.81f / MathF.Max(MathF.Abs(forwardSpeed), 1f);
-            wanted = Math.Clamp(wanted, -most, most);
-            float k = 1f - MathF.Exp(-Math.Clamp(SteerHelperAngularStrength, 0f, 1f) * 10f * dt);
-            rb.AddTorque(up * ((wanted - yawRate) * k), ForceMode.VelocityChange);
-        }
-        if (SteerHelperLinearStrength > 0f && forwardSpeed > 1f)
-        {
-            var planar = velocity - up * Vector3.Dot(velocity, up);
-            var heading = forward - up * Vector3.Dot(forward, up);
-            float len = planar.Length();
-            if (len < 1e-3f || heading.LengthSquared() < 1e-6f) return;
-            heading = Vector3.Normalize(heading);
-            float k = 1f - MathF.Exp(-Math.Clamp(SteerHelperLinearStrength, 0f, 1f) * 5f * dt);
-            var turned = Vector3.Normalize(Vector3.Lerp(planar / len, heading, k)) * len;
-            rb.AddForce(turned - planar, ForceMode.VelocityChange);
-        }
-    }
-
-    private static float WrapAngle(float a) => a % (2f * MathF.PI);
 }

@@ -7,7 +7,12 @@ internal static class ProgramRunner
 {
     private static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "shahrah.dll");
 
-    public static Process Start(params string[] args)
+    private static readonly Dictionary<string, string> NoEnvironment = new();
+
+    public static Process Start(params string[] args) => Start(NoEnvironment, args);
+
+    /// <summary>Starts the program with these environment variables set on top of the tests' own.</summary>
+    public static Process Start(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -19,13 +24,17 @@ internal static class ProgramRunner
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The tests read the program's output; keep its messages in one language.
         psi.Environment["DOTNET_CLI_UI_LANGUAGE"] = "en";
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         return Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start");
     }
 
     /// <summary>Runs to the end; returns the exit code and both outputs.</summary>
-    public static (int Code, string Out, string Err) Run(params string[] args)
+    public static (int Code, string Out, string Err) Run(params string[] args) => Run(NoEnvironment, args);
+
+    /// <summary>Runs to the end with these environment variables set; returns the exit code and both outputs.</summary>
+    public static (int Code, string Out, string Err) Run(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        using var p = Start(args);
+        using var p = Start(environment, args);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(2)))

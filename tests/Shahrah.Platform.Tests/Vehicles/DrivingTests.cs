@@ -290,23 +290,29 @@ public sealed class DrivingTests
     }
 
     [Fact]
-    public void The_nitro_and_nitro_sound_steps_run_every_physics_step_only_when_switched_on()
+    public void The_stepping_hook_runs_every_physics_step_before_the_car_drives()
     {
         using var t = new TestTrack();
-        var car = t.Car();
-        int player = 0, computer = 0;
-        car.NitroStep = c => { Assert.Same(car, c); player++; };
-        car.ComputerNitroSoundStep = _ => computer++;
-        t.Seconds(1);
-        Assert.Equal((0, 0), (player, computer));
-        car.UseNitro = true;
-        car.IsPlayer = true;
+        var car = t.Car(tune: c => c.UseNitro = true);
+        car.Input.Throttle = 1f;
+        car.Input.Boost = 1f;
+        var boostingBefore = new List<bool>();
+        void Gauge(VehicleController c)
+        {
+            Assert.Same(car, c);
+            boostingBefore.Add(c.IsBoosting);
+            // A gauge that runs dry in the tenth step: the car must stop boosting in that same step.
+            if (boostingBefore.Count == 10) c.Nitro.Empty = true;
+        }
+        car.Stepping += Gauge;
         long steps = t.Engine.Time.PhysicsStepCount;
-        t.Seconds(1);
-        Assert.Equal(t.Engine.Time.PhysicsStepCount - steps, player);
-        Assert.Equal(0, computer);
-        car.ComputerControl = true;
         t.Seconds(0.5);
-        Assert.True(computer > 20);
+        Assert.Equal(t.Engine.Time.PhysicsStepCount - steps, boostingBefore.Count);
+        Assert.Equal([false, .. Enumerable.Repeat(true, 9), .. Enumerable.Repeat(false, boostingBefore.Count - 10)], boostingBefore);
+
+        car.Stepping -= Gauge;
+        int before = boostingBefore.Count;
+        t.Seconds(0.2);
+        Assert.Equal(before, boostingBefore.Count);
     }
 }
