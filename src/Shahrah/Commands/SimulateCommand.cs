@@ -8,6 +8,7 @@ using Shahrah.Game.AI;
 using Shahrah.Game.Content.Track;
 using Shahrah.Game.Race;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Store;
 
 namespace Shahrah.Commands;

@@ -4,6 +4,7 @@ using Shahrah.Game.Content;
 using Shahrah.Game.Content.Cars;
 using Shahrah.Game.Race;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Vehicles;

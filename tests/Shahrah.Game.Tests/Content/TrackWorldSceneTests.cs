@@ -2,6 +2,7 @@ using System.Numerics;
 using Shahrah.Game.AI;
 using Shahrah.Game.Content.Track;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 
 namespace Shahrah.Game.Tests.Content;

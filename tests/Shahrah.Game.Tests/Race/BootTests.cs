@@ -1,5 +1,6 @@
 using Shahrah.Game.Race;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Game.Tests.Race;
 

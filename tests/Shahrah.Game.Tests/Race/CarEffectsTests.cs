@@ -2,6 +2,7 @@ using System.Numerics;
 using Shahrah.Game.Content.Cars;
 using Shahrah.Game.Race;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Vehicles;
 

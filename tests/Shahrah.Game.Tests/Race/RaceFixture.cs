@@ -3,6 +3,7 @@ using Shahrah.Game.AI;
 using Shahrah.Game.Content;
 using Shahrah.Game.Race;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Vehicles;
 

@@ -3,6 +3,7 @@ using Shahrah.Game.Content;
 using Shahrah.Game.Race;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Vehicles;
 
 namespace Shahrah.Game.Tests.Standings;

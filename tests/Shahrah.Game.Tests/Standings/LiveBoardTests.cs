@@ -3,6 +3,7 @@ using Shahrah.Game.Race;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Game.Scenes;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Tests.Standings;
