@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;
+using Shahrah.Platform.UI.Text;
 
 namespace Shahrah.Game.Scenes;
 

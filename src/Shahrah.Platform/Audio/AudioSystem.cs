@@ -24,13 +24,13 @@ public sealed class AudioSystem : EngineSystem
     }
 
     /// <summary>After the cameras' systems, so the listener's pose is final for the frame.</summary>
-    public override int Order => 1000;
+    public override FramePlace Place => FramePlace.Audio;
 
     /// <summary>
     /// Installs sound in an engine: with <paramref name="tryDevice"/> it opens the default output device
     /// and falls back to the silent backend (with a warning in the log) when none opens; without it,
-    /// the silent backend. The window host passes true; headless runs pass false. Installing again
-    /// swaps the backend, and sources that were playing start again on the new one.
+    /// the silent backend. Hosts install it: the window host with true when it is asked to open sound,
+    /// else false. Installing again swaps the backend, and sources that were playing start again on the new one.
     /// </summary>
     public static AudioSystem Install(Engine engine, bool tryDevice) =>
         Install(engine, tryDevice ? () => RaylibBackend.TryOpen(engine.Log) : null);
@@ -48,8 +48,8 @@ public sealed class AudioSystem : EngineSystem
         return engine.AddSystem(new AudioSystem(engine, backend));
     }
 
-    /// <summary>The engine's sound, installing the silent backend if nothing installed sound yet.</summary>
-    public static AudioSystem Of(Engine engine) => engine.GetSystem<AudioSystem>() ?? Install(engine, tryDevice: false);
+    /// <summary>The engine's sound; throws when its host installed none.</summary>
+    public static AudioSystem Of(Engine engine) => engine.RequireSystem<AudioSystem>();
 
     /// <summary>"raylib" when sound reaches a device, "silent" otherwise.</summary>
     public string BackendName => _backend.Name;

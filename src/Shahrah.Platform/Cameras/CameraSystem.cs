@@ -11,10 +11,20 @@ public sealed class CameraSystem : EngineSystem
     private readonly List<VirtualCamera> _cameras = new();
     private readonly List<CameraBrain> _brains = new();
 
-    /// <summary>After the game's systems (tweens) so their changes show in the same frame.</summary>
-    public override int Order => 100;
+    private CameraSystem() { }
 
-    public static CameraSystem Of(Engine engine) => engine.GetOrAddSystem(() => new CameraSystem());
+    /// <summary>After the tweens and the game's systems, so their changes show in the same frame.</summary>
+    public override FramePlace Place => FramePlace.Cameras;
+
+    /// <summary>Installs the cameras' system in an engine (hosts do this); throws when it has one.</summary>
+    public static CameraSystem Install(Engine engine)
+    {
+        if (engine.GetSystem<CameraSystem>() is not null) throw new InvalidOperationException("This engine already has a CameraSystem.");
+        return engine.AddSystem(new CameraSystem());
+    }
+
+    /// <summary>The engine's camera system; throws when its host installed none.</summary>
+    public static CameraSystem Of(Engine engine) => engine.RequireSystem<CameraSystem>();
 
     /// <summary>The live virtual cameras in activation order.</summary>
     public IReadOnlyList<VirtualCamera> LiveCameras => _cameras;

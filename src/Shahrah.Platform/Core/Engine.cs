@@ -24,16 +24,16 @@ public sealed class EngineOptions
 }
 
 /// <summary>
-/// One running game world: clock, scenes, objects, routines, systems and the store. Hosts own one
-/// and call <see cref="RunFrame"/>; code without an engine at hand reaches it as <see cref="Current"/>
-/// (one per thread, so tests can run hosts side by side).
+/// One running game world: clock, scenes, objects, routines, systems, services and the store. Hosts
+/// make one, put in its services and frame systems, and call <see cref="RunFrame"/>; code without an
+/// engine at hand reaches it as <see cref="Current"/> (one per thread, so tests can run hosts side by side).
 /// </summary>
 public sealed class Engine : IDisposable
 {
     [ThreadStatic] private static Engine? _current;
 
-    // Replaced, never changed in place: a system added from inside a hook (lazy installs) must not
-    // break the loop that is running the hook.
+    // Replaced, never changed in place: a system added from inside a hook must not break the loop
+    // that is running the hook.
     private List<EngineSystem> _systems = new();
     private readonly List<(SceneObject Target, double Due)> _delayedDestroy = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -57,6 +57,7 @@ public sealed class Engine : IDisposable
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Prefs = options.Prefs ?? PrefsStore.Open(DataFolder, Log);
+        // The engine owns the store, so it flushes it itself; every other system comes from the host.
         AddSystem(new PrefsFlushSystem());
         Scenes.Unloading += s => { foreach (var sys in _systems.ToArray()) sys.SceneUnloading(this, s); };
     }
@@ -84,6 +85,9 @@ public sealed class Engine : IDisposable
     /// <summary>The persistent key-value store.</summary>
     public PrefsStore Prefs { get; }
 
+    /// <summary>State holders without frame hooks (display, quality, render world, ...), put in by the host.</summary>
+    public EngineServices Services { get; } = new();
+
     /// <summary>Absolute path of the data folder.</summary>
     public string DataFolder { get; }
 
@@ -105,14 +109,26 @@ public sealed class Engine : IDisposable
     /// <summary>Makes this engine the thread's current one (hosts call it when they switch).</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>The frame systems in the order they run: by <see cref="FramePlace"/>, then by when they were added.</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>
+    /// Adds a frame system after every system of its place or an earlier one, so systems of one place
+    /// run in the order they were added. A system added inside a hook runs from the next hook on.
+    /// </summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
-        var systems = new List<EngineSystem>(_systems) { system };
-        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        ArgumentNullException.ThrowIfNull(system);
+        var systems = new List<EngineSystem>(_systems.Count + 1);
+        systems.AddRange(_systems);
+        int at = systems.Count;
+        while (at > 0 && systems[at - 1].Place > system.Place) at--;
+        systems.Insert(at, system);
         _systems = systems;
         return system;
     }
 
+    /// <summary>The first system of type T, or null when the host installed none.</summary>
     public T? GetSystem<T>() where T : EngineSystem
     {
         foreach (var s in _systems)
@@ -120,10 +136,12 @@ public sealed class Engine : IDisposable
         return null;
     }
 
-    public T GetOrAddSystem<T>(Func<T> make) where T : EngineSystem => GetSystem<T>() ?? AddSystem(make());
+    /// <summary>The first system of type T; throws, naming it, when the host did not install one.</summary>
+    public T RequireSystem<T>() where T : EngineSystem =>
+        GetSystem<T>() ?? throw new InvalidOperationException($"This engine has no {typeof(T).Name}: its host installs it (see HeadlessHost and WindowHost).");
 
     /// <summary>
-    /// Runs one frame, in this order:
+    /// Runs one frame, in this order (within each step, systems run in <see cref="FramePlace"/> order):
     /// 1. read the real clock; scaled delta = real delta × time scale (a stalled frame counts 0.1 s at most);
     /// 2. activate a scene whose load is allowed; run the first-start callback of new components;
     /// 3. sample input;
@@ -131,7 +149,7 @@ public sealed class Engine : IDisposable
     ///    routines waiting for a physics step → world step → trigger and collision callbacks;
     /// 5. frame callbacks; then routines and delayed calls that are due; tweens;
     /// 6. after-frame callbacks (cameras follow here);
-    /// 7. draw (3D, then UI) — the headless host has no drawing system;
+    /// 7. draw (3D, then UI): every system's draw hook, and only the window host has a drawing system;
     /// 8. routines waiting for the end of the frame; end-of-frame callbacks; destroy what was marked;
     ///    systems' end of frame (the store reaches the disk here).
     /// </summary>

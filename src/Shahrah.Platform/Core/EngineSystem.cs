@@ -2,13 +2,14 @@ namespace Shahrah.Platform.Core;
 
 /// <summary>
 /// An engine-wide service that takes part in the frame (physics world, tweens, renderer, audio,
-/// the store's flush). Each hook runs at its point of <see cref="Engine.RunFrame"/>; systems run in
-/// the order of their <see cref="Order"/>.
+/// the store's flush). Each hook runs at its point of <see cref="Engine.RunFrame"/>; within a hook,
+/// systems run in the order of their <see cref="Place"/>. The engine calls every hook of every
+/// system it holds; a host without a window simply holds no drawing system.
 /// </summary>
 public abstract class EngineSystem
 {
-    /// <summary>Lower runs first within a hook.</summary>
-    public virtual int Order => 0;
+    /// <summary>Where the system runs within each hook; see <see cref="FramePlace"/> for the order and why.</summary>
+    public abstract FramePlace Place { get; }
 
     /// <summary>Step 3: read devices into <see cref="Engine.Input"/>.</summary>
     public virtual void SampleInput(Engine engine) { }
@@ -28,7 +29,7 @@ public abstract class EngineSystem
     /// <summary>Step 6, after the components' after-frame callbacks.</summary>
     public virtual void AfterFrame(Engine engine) { }
 
-    /// <summary>Step 7: draw. Not called by the headless host.</summary>
+    /// <summary>Step 7: draw (3D, then UI). Only a window's drawing system does anything here.</summary>
     public virtual void Draw(Engine engine) { }
 
     /// <summary>Step 8, last of the frame: after end-of-frame routines and destruction.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Shahrah.Platform.Store;
 
 namespace Shahrah.Platform.Core;
 
@@ -12,7 +13,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// The engine log: info, warnings and errors to the console and to a log file in the data folder.
 /// The last lines are kept in memory so tests can read them back.
 /// </summary>
-public sealed class Logger : IDisposable
+public sealed class Logger : IStoreLog, IDisposable
 {
     private const int Kept = 2000;
     private readonly Queue<LogEntry> _recent = new();

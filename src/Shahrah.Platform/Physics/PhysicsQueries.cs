@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
         _rayOrigin = JitterMath.ToJ(origin);
         _rayDirection = JitterMath.ToJ(dir);
         _rayLength = limit;
-        bool found = _world.DynamicTree.RayCast(_rayOrigin, _rayDirection, limit, ShouldRaycast, RayAccept,
+        bool found = JitterWorld.DynamicTree.RayCast(_rayOrigin, _rayDirection, limit, ShouldRaycast, RayAccept,
             out var proxy, out var normal, out var lambda);
         _rayIgnored = null;
         if (!found || proxy is not IColliderShape cs) return false;
@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
         var margin = new Vector3(RayBoxMargin);
         var box = new JBoundingBox(JitterMath.ToJ(min - margin), JitterMath.ToJ(max + margin));
         var sink = new TargetSink(into.Shapes, layerMask, ignore?.Body);
-        _world.DynamicTree.Query(ref sink, box);
+        JitterWorld.DynamicTree.Query(ref sink, box);
     }
 
     /// <summary>

@@ -9,12 +9,13 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Shahrah.Platform.Physics;
 
 /// <summary>
-/// The engine's physics world over Jitter2, made on first use (<see cref="Of"/>). Each physics step
+/// The engine's physics world over Jitter2, installed by the host. Each physics step
 /// of the clock (its length may change at run time) it: rebuilds changed bodies, follows transforms
 /// that code moved, applies forces, gravity and drag, steps Jitter (single-threaded, deterministic
 /// solve, sub-stepped so no solver step is longer than 1/60 s), writes poses back to transforms, and
 /// calls the trigger and collision callbacks. After the frame's steps it writes interpolated poses for
-/// bodies that ask for them. Same scene, same inputs, same steps: same results.
+/// bodies that ask for them. Same scene, same inputs, same steps: same results. Jitter's own world is
+/// made when the first body or query needs it, so an engine that never uses physics steps nothing.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
@@ -22,7 +23,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     public const float MaxSolverStep = 1f / 60f;
 
     private readonly Engine _engine;
-    private readonly World _world;
+    private World? _world;
     private readonly List<PhysicsBody> _moving = new();
     private readonly List<PhysicsBody> _static = new();
     private readonly List<PhysicsBody> _interpolated = new();
@@ -40,27 +41,45 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private PhysicsWorld(Engine engine)
     {
         _engine = engine;
-        _world = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            // Gravity is applied here per body, so a changed step length never leaves a stale push behind.
-            Gravity = JVector.Zero,
-            SolverIterations = (6, 2),
-        };
-        _world.BroadPhaseFilter = new SolidContactFilter(_matrix);
         _events = new ContactEvents(engine.Log);
         _triggers = new TriggerTracker(_matrix, _events);
         ShouldRaycast = RayFilterPre;
         RayAccept = RayFilterPost;
     }
 
-    /// <summary>The physics world of an engine, created on first use.</summary>
-    public static PhysicsWorld Of(Engine engine) => engine.GetSystem<PhysicsWorld>() ?? engine.AddSystem(new PhysicsWorld(engine));
+    /// <summary>Installs the physics world in an engine (hosts do this); throws when it has one.</summary>
+    public static PhysicsWorld Install(Engine engine)
+    {
+        if (engine.GetSystem<PhysicsWorld>() is not null) throw new InvalidOperationException("This engine already has a PhysicsWorld.");
+        return engine.AddSystem(new PhysicsWorld(engine));
+    }
+
+    /// <summary>The physics world of an engine; throws when its host installed none.</summary>
+    public static PhysicsWorld Of(Engine engine) => engine.RequireSystem<PhysicsWorld>();
 
     /// <summary>The physics world of the engine on this thread.</summary>
     public static PhysicsWorld Current => Of(Engine.Require());
 
-    public override int Order => -100;
+    public override FramePlace Place => FramePlace.Physics;
+
+    // Jitter's world, made when a body or query first needs it.
+    private World JitterWorld
+    {
+        get
+        {
+            if (_world is not null) return _world;
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _world = new World
+            {
+                SolveMode = SolveMode.Deterministic,
+                // Gravity is applied here per body, so a changed step length never leaves a stale push behind.
+                Gravity = JVector.Zero,
+                SolverIterations = (6, 2),
+            };
+            _world.BroadPhaseFilter = new SolidContactFilter(_matrix);
+            return _world;
+        }
+    }
 
     /// <summary>Gravity in m/s², (0, −9.81, 0) by default.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -84,7 +103,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     public long StepCount { get; private set; }
 
     /// <summary>Jitter sub-steps per world step at the current step length.</summary>
-    public int SubstepCount => _world.SubstepCount;
+    public int SubstepCount => JitterWorld.SubstepCount;
 
     /// <summary>Whether two layers collide (and meet in triggers).</summary>
     public bool LayersCollide(int a, int b) => !_matrix.Ignores(a, b);
@@ -96,7 +115,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     public override void PhysicsStep(Engine engine, float step)
     {
-        if (_disposed || step <= 0f) return;
+        // No Jitter world yet: nothing was ever put into the world, so there is nothing to step.
+        if (_disposed || step <= 0f || _world is null) return;
         Flush();
         FollowTransforms(step);
         Configure(step);
@@ -141,14 +161,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         if (_disposed) return;
         _disposed = true;
         _events.Clear();
-        _world.Dispose();
+        _world?.Dispose();
     }
 
     private void Configure(float step)
     {
         if (step == _configuredStep) return;
         _configuredStep = step;
-        _world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(step / MaxSolverStep - 1e-3f));
+        JitterWorld.SubstepCount = Math.Max(1, (int)MathF.Ceiling(step / MaxSolverStep - 1e-3f));
     }
 
     /// <summary>Bodies whose transform code moved since the physics world last wrote it are placed there.</summary>
@@ -195,7 +215,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private void ApplyForces(float step)
     {
         var g = Gravity;
-        float perSubstep = 1f / _world.SubstepCount;
+        float perSubstep = 1f / JitterWorld.SubstepCount;
         foreach (var b in _moving)
         {
             var rb = b.Owner!;
@@ -275,7 +295,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         if (_disposed || rb.Body is not null) return;
         var t = rb.Transform;
-        var jb = _world.CreateRigidBody();
+        var jb = JitterWorld.CreateRigidBody();
         jb.Damping = (0f, 0f);
         jb.AffectedByGravity = false;
         var body = new PhysicsBody(this, jb, t, rb);
@@ -336,7 +356,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         _moving.Remove(body);
         _interpolated.Remove(body);
         _dirty.Remove(body);
-        if (!_disposed) _world.Remove(body.Jitter);
+        if (!_disposed) JitterWorld.Remove(body.Jitter);
         // Colliders that stay on find a new home: static, or a body further up.
         foreach (var c in _colliderScratch)
             if (c.IsActiveAndEnabled && c.Owner.ActiveInHierarchy) AddCollider(c);
@@ -355,7 +375,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
         else
         {
-            var jb = _world.CreateRigidBody();
+            var jb = JitterWorld.CreateRigidBody();
             var body = new PhysicsBody(this, jb, c.Transform, null);
             jb.Tag = body;
             jb.MotionType = MotionType.Static;
@@ -378,7 +398,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             ForgetShapes(c);
             _static.Remove(body);
             body.Removed = true;
-            if (!_disposed) _world.Remove(body.Jitter);
+            if (!_disposed) JitterWorld.Remove(body.Jitter);
         }
         else
         {

@@ -7,11 +7,14 @@ namespace Shahrah.Platform.Render;
 /// host carries out between frames (fullscreen, vsync, frame-rate cap, screenshots, quitting).
 /// Headless, it reports a focused 1920×1080 display and the requests are only recorded.
 /// </summary>
-public sealed class Display : EngineSystem
+public sealed class Display
 {
     private bool _focused = true;
 
-    public static Display Of(Engine engine) => engine.GetOrAddSystem(() => new Display());
+    internal Display() { }
+
+    /// <summary>The engine's display; throws when its host put none in.</summary>
+    public static Display Of(Engine engine) => engine.Services.Require<Display>();
 
     /// <summary>Drawable size in pixels.</summary>
     public int Width { get; internal set; } = 1920;

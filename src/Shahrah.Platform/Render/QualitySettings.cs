@@ -15,33 +15,33 @@ public enum ShadowDetail
 /// <summary>
 /// The engine's graphics quality level: 0 low, 1 medium, 2 high. It sets multisampling (taken when the
 /// window opens), shadow detail, particle density and scenery density. The level is saved in the
-/// store under <see cref="PrefsKey"/> so it holds at the next start.
+/// store under <see cref="PrefsKey"/> so it holds at the next start; it is read from the store when
+/// first asked for, so a value put into the store after the engine was made still counts.
 /// </summary>
-public sealed class QualitySettings : EngineSystem
+public sealed class QualitySettings
 {
     public const string PrefsKey = "QualityLevel";
     public const int Low = 0, Medium = 1, High = 2;
 
     private readonly Engine _engine;
-    private int _level;
+    private int? _saved;
 
-    private QualitySettings(Engine engine)
-    {
-        _engine = engine;
-        _level = Math.Clamp(engine.Prefs.GetInt(PrefsKey, Medium), Low, High);
-    }
+    internal QualitySettings(Engine engine) => _engine = engine;
 
-    public static QualitySettings Of(Engine engine) => engine.GetOrAddSystem(() => new QualitySettings(engine));
+    private int Saved => _saved ??= Math.Clamp(_engine.Prefs.GetInt(PrefsKey, Medium), Low, High);
+
+    /// <summary>The engine's quality level; throws when its host put none in.</summary>
+    public static QualitySettings Of(Engine engine) => engine.Services.Require<QualitySettings>();
 
     /// <summary>The level, 0 to 2; other values are clamped. Setting it saves it and raises <see cref="Changed"/>.</summary>
     public int Level
     {
-        get => _level;
+        get => Saved;
         set
         {
             var v = Math.Clamp(value, Low, High);
-            if (v == _level) return;
-            _level = v;
+            if (v == Saved) return;
+            _saved = v;
             _engine.Prefs.SetInt(PrefsKey, v);
             Changed?.Invoke(v);
         }
@@ -51,16 +51,16 @@ public sealed class QualitySettings : EngineSystem
     public event Action<int>? Changed;
 
     /// <summary>4× multisampling: on at high. Raylib takes it when the window opens, so a change shows at the next start.</summary>
-    public bool Msaa => _level >= High;
+    public bool Msaa => Saved >= High;
 
-    public ShadowDetail Shadows => _level >= High ? ShadowDetail.SunShadows : ShadowDetail.Blob;
+    public ShadowDetail Shadows => Saved >= High ? ShadowDetail.SunShadows : ShadowDetail.Blob;
 
     /// <summary>Fraction of particles emitted (0.4 low, 0.7 medium, 1 high).</summary>
-    public float ParticleDensity => _level switch { Low => 0.4f, Medium => 0.7f, _ => 1f };
+    public float ParticleDensity => Saved switch { Low => 0.4f, Medium => 0.7f, _ => 1f };
 
     /// <summary>Fraction of scenery kept (0.5 low, 0.75 medium, 1 high); see <see cref="MeshRenderer.Scenery"/>.</summary>
-    public float SceneryDensity => _level switch { Low => 0.5f, Medium => 0.75f, _ => 1f };
+    public float SceneryDensity => Saved switch { Low => 0.5f, Medium => 0.75f, _ => 1f };
 
     /// <summary>Multiplier on the camera's far plane (0.7 low, 0.85 medium, 1 high).</summary>
-    public float DrawDistance => _level switch { Low => 0.7f, Medium => 0.85f, _ => 1f };
+    public float DrawDistance => Saved switch { Low => 0.7f, Medium => 0.85f, _ => 1f };
 }

@@ -3,9 +3,12 @@ using Shahrah.Platform.Core;
 namespace Shahrah.Platform.Render;
 
 /// <summary>Counters of the last drawn frame, for benches and the log; plus the text rasters the UI reports.</summary>
-public sealed class RenderStats : EngineSystem
+public sealed class RenderStats
 {
-    public static RenderStats Of(Engine engine) => engine.GetOrAddSystem(() => new RenderStats());
+    internal RenderStats() { }
+
+    /// <summary>The engine's counters; throws when its host put none in.</summary>
+    public static RenderStats Of(Engine engine) => engine.Services.Require<RenderStats>();
 
     /// <summary>GPU draw calls of the 3D scene in the last frame.</summary>
     public int DrawCalls { get; internal set; }

@@ -9,7 +9,7 @@ namespace Shahrah.Platform.Render;
 /// they are enabled, and the culling and batching of a frame. It makes no graphics calls, so scenes
 /// build and run headless; the window renderer draws what <see cref="Collect"/> gathers.
 /// </summary>
-public sealed class RenderWorld : EngineSystem
+public sealed class RenderWorld
 {
     private readonly List<MeshRenderer> _renderers = new();
     private readonly Dictionary<MeshRenderer, int> _slots = new();
@@ -19,7 +19,10 @@ public sealed class RenderWorld : EngineSystem
     private readonly StaticBatches _static = new();
     private readonly Queue<MeshRenderer> _fresh = new();
 
-    public static RenderWorld Of(Engine engine) => engine.GetOrAddSystem(() => new RenderWorld());
+    internal RenderWorld() { }
+
+    /// <summary>The engine's render world; throws when its host put none in.</summary>
+    public static RenderWorld Of(Engine engine) => engine.Services.Require<RenderWorld>();
 
     /// <summary>Enabled renderers drawn one by one (static ones are merged and not listed).</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
@@ -62,6 +65,9 @@ public sealed class RenderWorld : EngineSystem
 
     /// <summary>Whether <see cref="Fresh"/> is kept: only a window draws it empty, so headless engines leave it off.</summary>
     internal bool TrackFresh { get; set; }
+
+    /// <summary>Whether textures painted on this engine's thread may use several threads (<see cref="Texture.PaintRows"/>); the window host sets it.</summary>
+    internal bool PaintTexturesInParallel { get; set; }
 
     internal void Add(ParticleEffect p) { if (!_particles.Contains(p)) _particles.Add(p); }
     internal void Remove(ParticleEffect p) => _particles.Remove(p);

@@ -36,9 +36,11 @@ public readonly record struct CanvasMapping(float Scale, Vector2 Offset, int Win
 }
 
 /// <summary>The overlays of an engine, registered by the UI and effects, drawn by the window renderer.</summary>
-public sealed class OverlayRegistry : Core.EngineSystem
+public sealed class OverlayRegistry
 {
     private readonly List<IScreenOverlay> _overlays = new();
+
+    internal OverlayRegistry() { }
 
     public IReadOnlyList<IScreenOverlay> Overlays => _overlays;
 
@@ -51,5 +53,6 @@ public sealed class OverlayRegistry : Core.EngineSystem
 
     public void Remove(IScreenOverlay overlay) => _overlays.Remove(overlay);
 
-    public static OverlayRegistry Of(Core.Engine engine) => engine.GetOrAddSystem(() => new OverlayRegistry());
+    /// <summary>The engine's overlays; throws when its host put none in.</summary>
+    public static OverlayRegistry Of(Core.Engine engine) => engine.Services.Require<OverlayRegistry>();
 }

@@ -134,7 +134,7 @@ public sealed class Texture
 
     /// <summary>
     /// Runs <paramref name="row"/> for every row (it writes row y of the array it is given), on several
-    /// threads when <see cref="PaintInParallel"/> is on and the image is large, then copies the result
+    /// threads when <see cref="PaintInParallel"/> holds and the image is large, then copies the result
     /// into <paramref name="rgba"/>: a span cannot reach other threads.
     /// </summary>
     public static void PaintRows(Span<byte> rgba, int height, Action<byte[], int> row)
@@ -147,10 +147,10 @@ public sealed class Texture
 
     /// <summary>
     /// Whether <see cref="PaintRows"/> paints on several threads (the pixel functions must then be
-    /// pure). The window host turns it on: a race's textures take a third of a second on one core.
-    /// Headless runs stay on their one thread.
+    /// pure): when the engine on this thread asks for it, as the window host's does (a race's textures
+    /// take a third of a second on one core). Headless runs stay on their one thread.
     /// </summary>
-    public static bool PaintInParallel { get; set; }
+    public static bool PaintInParallel => Engine.Current?.Services.Find<RenderWorld>()?.PaintTexturesInParallel == true;
 
     private const int ParallelPixels = 16 * 1024;
 

@@ -30,7 +30,7 @@ public sealed class PlatformServices : EngineSystem
         Network = new NetworkReachability();
     }
 
-    /// <summary>Installs the services with the given settings (the desktop's by default). Once per engine: a second install throws.</summary>
+    /// <summary>Installs the services with the given settings (the desktop's by default); hosts do this. Once per engine: a second install throws.</summary>
     public static PlatformServices Install(Engine engine, ServiceSettings? settings = null)
     {
         if (engine.GetSystem<PlatformServices>() is not null)
@@ -38,8 +38,11 @@ public sealed class PlatformServices : EngineSystem
         return engine.AddSystem(new PlatformServices(engine, settings ?? ServiceSettings.Desktop));
     }
 
-    /// <summary>The engine's services, installing the desktop's if none are yet.</summary>
-    public static PlatformServices Of(Engine engine) => engine.GetSystem<PlatformServices>() ?? Install(engine);
+    /// <summary>The engine's services; throws when its host installed none.</summary>
+    public static PlatformServices Of(Engine engine) => engine.RequireSystem<PlatformServices>();
+
+    /// <summary>Before the tweens, so a tween started by a video's outcome plays in that frame.</summary>
+    public override FramePlace Place => FramePlace.Services;
 
     /// <summary>The current engine's services.</summary>
     public static PlatformServices Current => Of(Engine.Require());

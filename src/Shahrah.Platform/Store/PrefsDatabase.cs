@@ -1,5 +1,4 @@
 using System.Globalization;
-using Shahrah.Platform.Core;
 
 namespace Shahrah.Platform.Store;
 
@@ -23,7 +22,7 @@ internal sealed class PrefsDatabase : IDisposable
     private const int CommitsPerLogSizeCheck = 64;
 
     private readonly SqliteFile _file;
-    private readonly Logger _log;
+    private readonly IStoreLog _log;
     private readonly SqliteStatement _begin;
     private readonly SqliteStatement _commit;
     private readonly SqliteStatement _upsert;
@@ -34,7 +33,7 @@ internal sealed class PrefsDatabase : IDisposable
     private int _commitsSinceCheckpoint;
     private int _commits;
 
-    private PrefsDatabase(SqliteFile file, Logger log)
+    private PrefsDatabase(SqliteFile file, IStoreLog log)
     {
         _file = file;
         _log = log;
@@ -56,7 +55,7 @@ internal sealed class PrefsDatabase : IDisposable
     /// with nothing in it yet is what a run killed while creating the store leaves; it counts as
     /// damage only when <paramref name="hasBackup"/> says there was a store before.
     /// </summary>
-    public static PrefsDatabase Open(string path, bool hasBackup, Logger log, out Dictionary<string, PrefValue> values, List<string> skippedRows)
+    public static PrefsDatabase Open(string path, bool hasBackup, IStoreLog log, out Dictionary<string, PrefValue> values, List<string> skippedRows)
     {
         bool existed = File.Exists(path);
         var file = Unreadable.Guard(() => SqliteFile.Open(path));

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Shahrah.Platform.Core;
 
 namespace Shahrah.Platform.Store;
 
@@ -16,7 +15,7 @@ internal static class PrefsFileOpener
 
     public readonly record struct Opened(PrefsDatabase? Database, Dictionary<string, PrefValue> Values, string? Problem);
 
-    public static Opened Open(string folder, Logger log)
+    public static Opened Open(string folder, IStoreLog log)
     {
         var main = Path.Combine(folder, FileName);
         var backup = main + BackupSuffix;
@@ -67,7 +66,7 @@ internal static class PrefsFileOpener
     }
 
     /// <summary>Puts a checked copy of the backup in place of the main file; returns the number of values, or -1 when there is no readable backup.</summary>
-    private static int Restore(string backup, string main, Logger log)
+    private static int Restore(string backup, string main, IStoreLog log)
     {
         if (!File.Exists(backup)) return -1;
         Dictionary<string, PrefValue> values;

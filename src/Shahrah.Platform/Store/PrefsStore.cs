@@ -1,4 +1,3 @@
-using Shahrah.Platform.Core;
 
 namespace Shahrah.Platform.Store;
 
@@ -14,11 +13,11 @@ public sealed class PrefsStore : IDisposable
     private readonly Dictionary<string, PrefValue> _values;
     // Changes not yet on disk; a null value is a deleted key.
     private readonly Dictionary<string, PrefValue?> _pending = new(StringComparer.Ordinal);
-    private readonly Logger? _log;
+    private readonly IStoreLog? _log;
     private PrefsDatabase? _database;
     private bool _clearAll;
 
-    private PrefsStore(Dictionary<string, PrefValue> values, PrefsDatabase? database, Logger? log, string? writeProblem)
+    private PrefsStore(Dictionary<string, PrefValue> values, PrefsDatabase? database, IStoreLog? log, string? writeProblem)
     {
         _values = values;
         _database = database;
@@ -34,7 +33,7 @@ public sealed class PrefsStore : IDisposable
     /// damaged file is kept aside and the last backup restored, and a folder that cannot be written
     /// leaves the store in memory with <see cref="WriteProblem"/> set; the log says which.
     /// </summary>
-    public static PrefsStore Open(string folder, Logger log)
+    public static PrefsStore Open(string folder, IStoreLog log)
     {
         var opened = PrefsFileOpener.Open(folder, log);
         return new PrefsStore(opened.Values, opened.Database, log, opened.Problem);

@@ -15,9 +15,17 @@ public sealed class TweenSystem : EngineSystem
 
     private TweenSystem(Engine engine) => _engine = engine;
 
-    /// <summary>The engine's tween system, added on first use.</summary>
-    public static TweenSystem Of(Engine engine) =>
-        engine.GetSystem<TweenSystem>() ?? engine.AddSystem(new TweenSystem(engine));
+    public override FramePlace Place => FramePlace.Tweens;
+
+    /// <summary>Installs the tweens in an engine (hosts do this); throws when it has them.</summary>
+    public static TweenSystem Install(Engine engine)
+    {
+        if (engine.GetSystem<TweenSystem>() is not null) throw new InvalidOperationException("This engine already has a TweenSystem.");
+        return engine.AddSystem(new TweenSystem(engine));
+    }
+
+    /// <summary>The engine's tween system; throws when its host installed none.</summary>
+    public static TweenSystem Of(Engine engine) => engine.RequireSystem<TweenSystem>();
 
     /// <summary>Tweens not yet ended (those waiting out a delay included).</summary>
     public int RunningCount

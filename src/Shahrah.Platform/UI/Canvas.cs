@@ -1,5 +1,6 @@
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
+using Shahrah.Platform.UI.Text;
 
 namespace Shahrah.Platform.UI;
 

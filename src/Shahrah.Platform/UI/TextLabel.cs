@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shahrah.Platform.UI.Text;
 
 namespace Shahrah.Platform.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
+using Shahrah.Platform.UI.Text;
 
 namespace Shahrah.Platform.UI;
 
@@ -24,11 +25,18 @@ public sealed class UiSystem : EngineSystem
         _pointer = new PointerDispatcher(this);
     }
 
-    /// <summary>After the window's input sampling.</summary>
-    public override int Order => 1000;
+    /// <summary>After the window's input sampling, and after the cameras for the late layout.</summary>
+    public override FramePlace Place => FramePlace.Ui;
 
-    /// <summary>The engine's UI system (made on first use).</summary>
-    public static UiSystem Of(Engine engine) => engine.GetOrAddSystem(() => new UiSystem(engine));
+    /// <summary>Installs the UI in an engine (hosts do this); throws when it has one.</summary>
+    public static UiSystem Install(Engine engine)
+    {
+        if (engine.GetSystem<UiSystem>() is not null) throw new InvalidOperationException("This engine already has a UiSystem.");
+        return engine.AddSystem(new UiSystem(engine));
+    }
+
+    /// <summary>The engine's UI system; throws when its host installed none.</summary>
+    public static UiSystem Of(Engine engine) => engine.RequireSystem<UiSystem>();
 
     /// <summary>
     /// The currently selected object: the control (button, toggle, slider, text field) last pressed,

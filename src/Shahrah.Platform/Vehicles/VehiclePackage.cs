@@ -90,17 +90,5 @@ public static class VehiclePackage
         return name.EndsWith("(Clone)", StringComparison.Ordinal) ? name[..^"(Clone)".Length] : name;
     }
 
-    private static PlayerVehicleSlot Slot => Engine.Require().GetOrAddSystem(() => new PlayerVehicleSlot());
-
-    /// <summary>Holds the player's vehicle per engine (tests run engines side by side).</summary>
-    private sealed class PlayerVehicleSlot : EngineSystem
-    {
-        public VehicleController? Car;
-
-        // The player's car goes with its scene; a left race must not stay reachable from here.
-        public override void SceneUnloading(Engine engine, Scene scene)
-        {
-            if (Car is { } car && (car.IsDestroyed || car.Owner.Scene == scene)) Car = null;
-        }
-    }
+    private static PlayerVehicleSlot Slot => Engine.Require().Services.Require<PlayerVehicleSlot>();
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Shahrah.Game.AI;
-using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Bench;
 

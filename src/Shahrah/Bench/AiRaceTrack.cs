@@ -6,6 +6,7 @@ using Shahrah.Game.Race.Effects;
 using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Vehicles;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Bench;
 

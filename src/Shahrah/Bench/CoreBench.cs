@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Store;
 
 namespace Shahrah.Bench;

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using Shahrah.Game;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Store;
+using Shahrah.Platform.Warmup;
 
 namespace Shahrah.Bench;
 
@@ -18,7 +20,7 @@ public static class RaceBench
     {
         var seconds = cl.GetDouble("--seconds", 25);
         var startedAt = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        using var engine = new Engine(new EngineOptions
+        using var engine = EngineSetup.Create(new EngineOptions
         {
             Seed = cl.GetInt("--seed", 1),
             Prefs = PrefsStore.InMemory(),
@@ -26,7 +28,7 @@ public static class RaceBench
             LogToFile = false,
             LogToConsole = false,
         });
-        using var host = new WindowHost(engine, new WindowOptions { Width = cl.GetInt("--width", 1280), Height = cl.GetInt("--height", 720), VSync = false, TargetFrameRate = 0, WindowKeys = false });
+        using var host = new WindowHost(engine, new WindowHostOptions { Width = cl.GetInt("--width", 1280), Height = cl.GetInt("--height", 720), VSync = false, TargetFrameRate = 0, WindowKeys = false });
         GameSetup.Install(engine);
         engine.Scenes.LoadNow("0");
         host.RunFixed(1, 1.0 / 60);

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Shahrah.Game;
 using Shahrah.Game.Scenes;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Store;
 using Shahrah.Platform.UI;
@@ -58,9 +59,9 @@ public static class RenderBench
     {
         var frames = Math.Max(60, cl.GetInt("--frames", 900));
         var warmup = Math.Max(1, cl.GetInt("--warmup", 180));
-        using var engine = new Engine(new EngineOptions { Seed = 1, Prefs = PrefsStore.InMemory(), LogToFile = false, DataFolder = Path.Combine(Path.GetTempPath(), "shahrah-bench") });
+        using var engine = EngineSetup.Create(new EngineOptions { Seed = 1, Prefs = PrefsStore.InMemory(), LogToFile = false, DataFolder = Path.Combine(Path.GetTempPath(), "shahrah-bench") });
         if (cl.Get("--quality") is not null) QualitySettings.Of(engine).Level = cl.GetInt("--quality", QualitySettings.Medium);
-        using var host = Commands.WindowCommand.Open(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0, WindowKeys = false });
+        using var host = Commands.WindowCommand.Open(engine, new WindowHostOptions { Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0, WindowKeys = false });
         if (host is null) return 1;
         GameSetup.Install(engine);
         engine.Scenes.AddExtra("gallery-bench", scene =>

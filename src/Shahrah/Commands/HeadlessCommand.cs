@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Shahrah.Game;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Commands;
 

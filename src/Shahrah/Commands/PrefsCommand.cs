@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Store;
 
 namespace Shahrah.Commands;
@@ -82,6 +83,8 @@ public static class PrefsCommand
 
     private sealed class StressCounter : EngineSystem
     {
+        public override FramePlace Place => FramePlace.Game;
+
         public override void Frame(Engine engine) => engine.Prefs.SetInt(StressKey, engine.Prefs.GetInt(StressKey) + 1);
     }
 

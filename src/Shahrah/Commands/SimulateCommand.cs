@@ -9,6 +9,7 @@ using Shahrah.Game.Race;
 using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Store;
 
 namespace Shahrah.Commands;

@@ -1,11 +1,11 @@
 using Shahrah.Game;
 using Shahrah.Game.AI;
 using Shahrah.Game.Race;
-using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Store;
-using Shahrah.Platform.UI;
+using Shahrah.Platform.UI.Text;
 
 namespace Shahrah.Commands;
 
@@ -19,24 +19,18 @@ public static class WindowCommand
     {
         var sceneArg = cl.Get("--scene") ?? "0";
         var fps = cl.GetInt("--fps", 60);
-        using var engine = new Engine(new EngineOptions { DataFolder = cl.DataDir });
+        using var engine = EngineSetup.Create(new EngineOptions { DataFolder = cl.DataDir });
         GameSetup.Install(engine);
         if (!engine.Scenes.Exists(sceneArg)) throw new UsageException($"No scene '{sceneArg}'.");
         ApplyQuality(cl, engine);
-        using var host = Open(engine, new WindowOptions
+        using var host = Open(engine, new WindowHostOptions
         {
             Fullscreen = cl.Has("--fullscreen"),
             VSync = !cl.Has("--no-vsync"),
             TargetFrameRate = fps,
+            OpenAudioDevice = true,
         });
         if (host is null) return 1;
-        WindowHost.AudioInstaller = e =>
-        {
-            var audio = AudioSystem.Install(e, tryDevice: true);
-            // Losing the window's focus holds every sound; the race pauses itself.
-            Display.Of(e).FocusChanged += focused => audio.SetFocusPaused(!focused);
-        };
-        host.InstallAudio();
         // The first Persian layout is slow; pay for it before the first frame.
         TextSystem.Warm();
         engine.Scenes.LoadNow(sceneArg);
@@ -53,7 +47,7 @@ public static class WindowCommand
         var width = cl.GetInt("--width", 1280);
         var height = cl.GetInt("--height", 720);
         // A screenshot run never touches the player's saves: the store lives in memory.
-        using var engine = new Engine(new EngineOptions
+        using var engine = EngineSetup.Create(new EngineOptions
         {
             Seed = cl.GetInt("--seed", 1),
             DataFolder = cl.DataDir ?? Path.Combine(Path.GetTempPath(), "shahrah-screenshot"),
@@ -65,7 +59,7 @@ public static class WindowCommand
         ApplyQuality(cl, engine);
         SeedPrefs(engine, cl.Get("--prefs"));
         var autopilot = cl.Has("--autopilot");
-        using var host = Open(engine, new WindowOptions
+        using var host = Open(engine, new WindowHostOptions
         {
             Width = width,
             Height = height,
@@ -98,7 +92,7 @@ public static class WindowCommand
     }
 
     /// <summary>Opens the window, or says why it cannot (no display, no OpenGL 3.3) and returns null.</summary>
-    internal static WindowHost? Open(Engine engine, WindowOptions options)
+    internal static WindowHost? Open(Engine engine, WindowHostOptions options)
     {
         try
         {

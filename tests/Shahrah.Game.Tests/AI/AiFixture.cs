@@ -4,6 +4,7 @@ using Shahrah.Game.AI;
 using Shahrah.Game.Race;
 using Shahrah.Game.Tests.Race;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Vehicles;
 

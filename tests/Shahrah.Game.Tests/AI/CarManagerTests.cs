@@ -2,6 +2,7 @@ using System.Numerics;
 using Shahrah.Bench;
 using Shahrah.Game.AI;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Vehicles;
 

@@ -1,6 +1,7 @@
 using Shahrah.Bench;
 using Shahrah.Game.AI;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.UI;
 using Shahrah.Platform.Vehicles;
 

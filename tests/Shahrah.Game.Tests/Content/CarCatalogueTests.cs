@@ -6,6 +6,7 @@ using Shahrah.Game.Race;
 using Shahrah.Game.Race.Effects;
 using Shahrah.Game.Scenes.Cars;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Vehicles;

@@ -1,6 +1,7 @@
 using Shahrah.Game.Content.Track;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Render;
 

@@ -3,6 +3,7 @@ using Shahrah.Game.AI;
 using Shahrah.Game.Content.Track;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 
 namespace Shahrah.Game.Tests.Content;

@@ -1,5 +1,6 @@
 using Shahrah.Game.Race.Boot;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Game.Tests.Race;
 

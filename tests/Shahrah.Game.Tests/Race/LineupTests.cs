@@ -1,6 +1,7 @@
 using Shahrah.Game.Content;
 using Shahrah.Game.Race;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Game.Tests.Race;
 

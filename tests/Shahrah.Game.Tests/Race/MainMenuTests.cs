@@ -1,6 +1,7 @@
 using Shahrah.Game.Garage;
 using Shahrah.Game.Progression;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Tests.Race;

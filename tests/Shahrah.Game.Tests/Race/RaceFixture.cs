@@ -4,6 +4,7 @@ using Shahrah.Game.Content;
 using Shahrah.Game.Race;
 using Shahrah.Game.Race.Standings;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Vehicles;
 

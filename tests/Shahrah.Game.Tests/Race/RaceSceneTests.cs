@@ -6,6 +6,7 @@ using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Game.Tests.Race;
 

@@ -2,6 +2,7 @@ using Shahrah.Game.Content;
 using Shahrah.Game.Garage;
 using Shahrah.Game.Race.Wallet;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Game.Tests.Race;
 

@@ -4,6 +4,7 @@ using Shahrah.Game.Race.Identities;
 using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Vehicles;
 
 namespace Shahrah.Game.Tests.Standings;

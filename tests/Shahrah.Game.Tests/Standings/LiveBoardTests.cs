@@ -2,6 +2,7 @@ using System.Numerics;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Game.Scenes;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Tests.Standings;

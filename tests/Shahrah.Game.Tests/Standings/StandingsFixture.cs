@@ -8,6 +8,7 @@ using Shahrah.Game.Race.Ui;
 using Shahrah.Game.Scenes;
 using Shahrah.Game.Tests.Race;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Vehicles;
 

@@ -1,5 +1,6 @@
 using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Game.Tests.Track;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Game.Race;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Vehicles;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shahrah.Game.Scenes;
 using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Render;
 
 namespace Shahrah.Game.Tests.Visual;

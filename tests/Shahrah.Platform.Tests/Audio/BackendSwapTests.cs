@@ -1,6 +1,7 @@
 using Shahrah.Platform.Audio;
 using Shahrah.Platform.Audio.Backends;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Platform.Tests.Audio;
 

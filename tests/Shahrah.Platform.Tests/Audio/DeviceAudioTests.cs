@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Platform.Tests.Audio;
 

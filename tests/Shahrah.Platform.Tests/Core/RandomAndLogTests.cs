@@ -1,4 +1,5 @@
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Platform.Tests.Core;
 

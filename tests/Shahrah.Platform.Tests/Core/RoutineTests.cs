@@ -1,5 +1,6 @@
 using System.Collections;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Platform.Tests.Core;
 

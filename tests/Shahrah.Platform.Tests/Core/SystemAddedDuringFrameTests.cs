@@ -1,4 +1,5 @@
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Platform.Tests.Core;
 
@@ -7,6 +8,7 @@ public class SystemAddedDuringFrameTests
     private sealed class Counting : EngineSystem
     {
         public int Frames, Draws;
+        public override FramePlace Place => FramePlace.Game;
         public override void Frame(Engine engine) => Frames++;
         public override void Draw(Engine engine) => Draws++;
     }
@@ -14,11 +16,12 @@ public class SystemAddedDuringFrameTests
     private sealed class AddsOnFirstFrame : EngineSystem
     {
         public Counting? Added;
-        public override void Frame(Engine engine) => Added ??= engine.GetOrAddSystem(() => new Counting());
+        public override FramePlace Place => FramePlace.Game;
+        public override void Frame(Engine engine) => Added ??= engine.AddSystem(new Counting());
     }
 
     [Fact]
-    public void ASystemMadeOnFirstUseInsideAHookDoesNotBreakTheFrameAndRunsFromTheNextHook()
+    public void ASystemAddedInsideAHookDoesNotBreakTheFrameAndRunsFromTheNextHook()
     {
         using var host = new HeadlessHost();
         var adder = host.Engine.AddSystem(new AddsOnFirstFrame());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Render;
 
 namespace Shahrah.Platform.Tests.Render;

@@ -1,4 +1,5 @@
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Store;
 
 namespace Shahrah.Platform.Tests.Store;
@@ -91,9 +92,10 @@ public class PrefsFrameFlushTests
         Assert.Equal(30, again.Engine.Prefs.GetInt(FrameCounter.Key));
     }
 
+    // Added after the engine's flush, at the latest place before it.
     private sealed class LateWriter : EngineSystem
     {
-        public override int Order => int.MaxValue - 1;
+        public override FramePlace Place => FramePlace.Draw;
 
         public override void EndOfFrame(Engine engine) => engine.Prefs.SetInt("late", 1);
     }

@@ -1,4 +1,5 @@
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Store;
 
 namespace Shahrah.Platform.Tests.Store;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.UI;
 

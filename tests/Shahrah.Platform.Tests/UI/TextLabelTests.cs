@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;
+using Shahrah.Platform.UI.Text;
 
 namespace Shahrah.Platform.Tests.UI;
 

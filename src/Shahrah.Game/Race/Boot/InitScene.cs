@@ -1,7 +1,7 @@
 using Shahrah.Platform.Core;
-using Shahrah.Platform.Physics;
 using Shahrah.Platform.Services;
 using Shahrah.Platform.UI;
+using Shahrah.Platform.Warmup;
 
 namespace Shahrah.Game.Race.Boot;
 

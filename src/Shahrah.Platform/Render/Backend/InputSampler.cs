@@ -44,7 +44,7 @@ internal sealed class InputSampler : EngineSystem
     /// <summary>Whether F11, Alt+Enter and F12 are handled (off for fixed-step screenshot runs).</summary>
     public bool WindowKeys { get; set; } = true;
 
-    public override int Order => -100;
+    public override FramePlace Place => FramePlace.Input;
 
     public override void SampleInput(Engine engine)
     {

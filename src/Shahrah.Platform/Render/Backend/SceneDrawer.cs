@@ -55,7 +55,7 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
     }
 
     /// <summary>Draws last among systems, after everything else of the frame moved.</summary>
-    public override int Order => 1000;
+    public override FramePlace Place => FramePlace.Draw;
 
     private static Program MakeProgram(string fragment, params string[] defines)
     {

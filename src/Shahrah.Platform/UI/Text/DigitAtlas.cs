@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 
-namespace Shahrah.Platform.UI;
+namespace Shahrah.Platform.UI.Text;
 
 /// <summary>
 /// Digits and number punctuation of one weight at one pixel size, painted once into a picture so

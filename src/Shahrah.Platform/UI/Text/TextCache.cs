@@ -1,4 +1,4 @@
-namespace Shahrah.Platform.UI;
+namespace Shahrah.Platform.UI.Text;
 
 /// <summary>
 /// One engine's text work: recent layouts kept by key (a label that flips between a few texts lays

@@ -2,13 +2,7 @@ using System.Numerics;
 using SkiaSharp;
 using Topten.RichTextKit;
 
-namespace Shahrah.Platform.UI;
-
-/// <summary>Horizontal placement of text in its rectangle.</summary>
-public enum TextAlignment { Right, Center, Left }
-
-/// <summary>Vertical placement of text in its rectangle.</summary>
-public enum VerticalAlignment { Top, Middle, Bottom }
+namespace Shahrah.Platform.UI.Text;
 
 /// <summary>
 /// Everything a text layout depends on. Sizes in canvas units; <see cref="WrapWidth"/> 0 means one

@@ -2,7 +2,7 @@ using SkiaSharp;
 using Topten.RichTextKit;
 using RtkAlignment = Topten.RichTextKit.TextAlignment;
 
-namespace Shahrah.Platform.UI;
+namespace Shahrah.Platform.UI.Text;
 
 /// <summary>
 /// Lays text out with RichTextKit and paints it into pictures. Every call is counted: the render

@@ -1,4 +1,4 @@
-namespace Shahrah.Platform.UI;
+namespace Shahrah.Platform.UI.Text;
 
 /// <summary>Process-wide text set-up.</summary>
 public static class TextSystem

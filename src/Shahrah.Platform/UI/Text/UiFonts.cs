@@ -1,10 +1,7 @@
 using SkiaSharp;
 using Topten.RichTextKit;
 
-namespace Shahrah.Platform.UI;
-
-/// <summary>Weights of the UI font.</summary>
-public enum FontWeight { Regular = 400, Bold = 700, Black = 900 }
+namespace Shahrah.Platform.UI.Text;
 
 /// <summary>
 /// The UI font, Vazirmatn UI in its Farsi-digits cut (ASCII digits are drawn as Persian digits, so

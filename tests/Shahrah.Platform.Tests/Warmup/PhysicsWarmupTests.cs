@@ -1,8 +1,10 @@
 using System.Numerics;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
+using Shahrah.Platform.Tests.Physics;
+using Shahrah.Platform.Warmup;
 
-namespace Shahrah.Platform.Tests.Physics;
+namespace Shahrah.Platform.Tests.Warmup;
 
 public sealed class PhysicsWarmupTests
 {

@@ -1,6 +1,13 @@
+using Shahrah.Platform.Audio;
+using Shahrah.Platform.Cameras;
+using Shahrah.Platform.Core;
+using Shahrah.Platform.Physics;
+using Shahrah.Platform.Services;
 using Shahrah.Platform.Store;
+using Shahrah.Platform.Tweens;
+using Shahrah.Platform.UI;
 
-namespace Shahrah.Platform.Core;
+namespace Shahrah.Platform.Hosts;
 
 /// <summary>
 /// Runs an engine without a window, sound device or real clock: each frame advances by a chosen
@@ -10,7 +17,7 @@ public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(int seed = 1, PrefsStore? prefs = null, string? dataFolder = null, bool quiet = true)
     {
-        Engine = new Engine(new EngineOptions
+        Engine = EngineSetup.Create(new EngineOptions
         {
             Seed = seed,
             Prefs = prefs ?? (dataFolder is null ? PrefsStore.InMemory() : null),
@@ -19,6 +26,22 @@ public sealed class HeadlessHost : IDisposable
             LogToConsole = !quiet,
             Headless = true,
         });
+        InstallSystems(Engine);
+    }
+
+    /// <summary>
+    /// The headless frame systems; each lands at its <see cref="FramePlace"/> (the engine has its
+    /// store flush already). No input sampler and no drawing: tests write <see cref="Engine.Input"/>
+    /// themselves and nothing is drawn.
+    /// </summary>
+    private static void InstallSystems(Engine engine)
+    {
+        PhysicsWorld.Install(engine);
+        PlatformServices.Install(engine);
+        TweenSystem.Install(engine);
+        CameraSystem.Install(engine);
+        UiSystem.Install(engine);
+        AudioSystem.Install(engine, tryDevice: false);
     }
 
     public Engine Engine { get; }

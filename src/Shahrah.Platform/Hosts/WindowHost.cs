@@ -1,12 +1,19 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Shahrah.Platform.Audio;
+using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Physics;
+using Shahrah.Platform.Render;
 using Shahrah.Platform.Render.Backend;
+using Shahrah.Platform.Services;
+using Shahrah.Platform.Tweens;
+using Shahrah.Platform.UI;
 
-namespace Shahrah.Platform.Render;
+namespace Shahrah.Platform.Hosts;
 
-/// <summary>How the window opens.</summary>
-public sealed class WindowOptions
+/// <summary>How the window opens, and what the window host starts with it.</summary>
+public sealed class WindowHostOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -22,13 +29,22 @@ public sealed class WindowOptions
 
     /// <summary>Whether F11, Alt+Enter and F12 work (screenshot runs switch them off).</summary>
     public bool WindowKeys { get; init; } = true;
+
+    /// <summary>
+    /// Whether sound goes to the default output device (silent, with a warning, when none opens);
+    /// then losing the window's focus holds every sound. Off, sound is silent (screenshots, benches).
+    /// </summary>
+    public bool OpenAudioDevice { get; init; }
+
+    /// <summary>Whether textures painted in code use several threads (a race's textures take a third of a second on one core).</summary>
+    public bool PaintTexturesInParallel { get; init; } = true;
 }
 
 /// <summary>
-/// The real window over raylib: it opens a resizable window, adds the input and drawing systems to
-/// the engine and runs frames on the real clock (or fixed steps for repeatable screenshots). Raylib's
-/// Escape-to-quit is off; fullscreen is borderless, never an exclusive mode change. Sound is not
-/// opened here: <see cref="InstallAudio"/> hands the engine to whoever provides it.
+/// The real window over raylib: it opens a resizable window, installs the engine's frame systems
+/// (input and drawing among them) and runs frames on the real clock (or fixed steps for repeatable
+/// screenshots). Raylib's Escape-to-quit is off; fullscreen is borderless, never an exclusive mode
+/// change. The engine comes from <see cref="EngineSetup.Create"/>.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -40,12 +56,9 @@ public sealed class WindowHost : IDisposable
     private int _windowedWidth, _windowedHeight;
     private bool _disposed;
 
-    /// <summary>Set by the audio layer: called once with the engine when a window host starts.</summary>
-    public static Action<Engine>? AudioInstaller { get; set; }
-
-    public WindowHost(Engine engine, WindowOptions? options = null)
+    public WindowHost(Engine engine, WindowHostOptions? options = null)
     {
-        options ??= new WindowOptions();
+        options ??= new WindowHostOptions();
         Engine = engine;
         if (DisplayProbe.WhyNot() is { } reason) throw new InvalidOperationException(reason);
         var quality = QualitySettings.Of(engine);
@@ -53,7 +66,7 @@ public sealed class WindowHost : IDisposable
         if (options.Msaa ?? quality.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         NativeHeap.KeepFreedMemory();
-        Texture.PaintInParallel = true;
+        RenderWorld.Of(engine).PaintTexturesInParallel = options.PaintTexturesInParallel;
         RaylibLog.Install();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -72,18 +85,44 @@ public sealed class WindowHost : IDisposable
 
         var mappings = GamepadMappings.Load(engine);
         engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, {mappings} gamepad mappings loaded.");
-        engine.AddSystem(new InputSampler { WindowKeys = options.WindowKeys });
-        _drawer = engine.AddSystem(new SceneDrawer());
+        _drawer = InstallSystems(options);
         RenderWorld.Of(engine).TrackFresh = true;
     }
 
     public Engine Engine { get; }
 
-    /// <summary>Hands the engine to the audio layer, if one is present; the single place sound is started from.</summary>
-    public void InstallAudio()
+    /// <summary>The window's frame systems: every kind of <see cref="FramePlace"/>, each landing at its place (the engine has its store flush already).</summary>
+    private SceneDrawer InstallSystems(WindowHostOptions options)
     {
-        try { AudioInstaller?.Invoke(Engine); }
-        catch (Exception e) { Engine.Log.Error($"Sound could not start: {e.Message}"); }
+        var engine = Engine;
+        engine.AddSystem(new InputSampler { WindowKeys = options.WindowKeys });
+        PhysicsWorld.Install(engine);
+        PlatformServices.Install(engine);
+        TweenSystem.Install(engine);
+        CameraSystem.Install(engine);
+        UiSystem.Install(engine);
+        InstallAudio(options.OpenAudioDevice);
+        return engine.AddSystem(new SceneDrawer());
+    }
+
+    private void InstallAudio(bool openDevice)
+    {
+        if (!openDevice)
+        {
+            AudioSystem.Install(Engine, tryDevice: false);
+            return;
+        }
+        try
+        {
+            var audio = AudioSystem.Install(Engine, tryDevice: true);
+            // Losing the window's focus holds every sound; the race pauses itself.
+            _display.FocusChanged += focused => audio.SetFocusPaused(!focused);
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Error($"Sound could not start: {e.Message}");
+            AudioSystem.Install(Engine, tryDevice: false);
+        }
     }
 
     /// <summary>Runs frames on the real clock until the window is closed or the game quits.</summary>

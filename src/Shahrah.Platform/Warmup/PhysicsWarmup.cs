@@ -1,9 +1,10 @@
 using System.Numerics;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Physics;
 using Shahrah.Platform.Store;
 using Shahrah.Platform.Vehicles;
 
-namespace Shahrah.Platform.Physics;
+namespace Shahrah.Platform.Warmup;
 
 /// <summary>
 /// Runs every kind of contact, trigger, ray and a driven car once in a private scratch world, so the
@@ -34,6 +35,8 @@ public static class PhysicsWarmup
                 Headless = true,
             });
             scratch.MakeCurrent();
+            // Physics is all the warm-up drives; nothing else is installed.
+            PhysicsWorld.Install(scratch);
             Build();
             for (int i = 0; i < 40; i++)
             {
@@ -104,13 +107,16 @@ public static class PhysicsWarmup
         car.Input.Throttle = 1f;
     }
 
+    private const int AllLayers = Platform.Physics.Physics.DefaultRaycastLayers;
+
     private static void CastRays()
     {
+        var world = PhysicsWorld.Current;
         for (int i = 0; i < Grounds.Length * Movers.Length + 1; i++)
         {
             var x = i * 20f;
-            Physics.Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, 10f, Physics.DefaultRaycastLayers, out _);
-            Physics.Raycast(new Vector3(x + 0.3f, 5f, 0.2f), -Vector3.UnitY, 10f, Physics.DefaultRaycastLayers, out _, hitTriggers: true);
+            world.Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, 10f, AllLayers, out _);
+            world.Raycast(new Vector3(x + 0.3f, 5f, 0.2f), -Vector3.UnitY, 10f, AllLayers, out _, hitTriggers: true);
         }
     }
 

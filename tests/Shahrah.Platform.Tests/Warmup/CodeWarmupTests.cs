@@ -1,6 +1,7 @@
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Warmup;
 
-namespace Shahrah.Platform.Tests.Core;
+namespace Shahrah.Platform.Tests.Warmup;
 
 public sealed class CodeWarmupTests
 {

@@ -1,7 +1,8 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Shahrah.Platform.Core;
 
-namespace Shahrah.Platform.Core;
+namespace Shahrah.Platform.Warmup;
 
 /// <summary>
 /// Compiles the methods of the game's assemblies on a low-priority background thread, so that code
