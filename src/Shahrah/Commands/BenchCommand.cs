@@ -39,7 +39,7 @@ public static class BenchCommand
 
     private static Command Race()
     {
-        var seconds = Flags.Seconds("--seconds", "race time to measure", 25, 0, 3600);
+        var seconds = Flags.Seconds("--seconds", "race time to measure", 25, 1, 3600, minAllowed: true);
         var seed = Flags.Whole("--seed", "seed of the game's random source", 1);
         var width = Flags.Whole("--width", "window width in pixels", 1280, 64, 8192, "W");
         var height = Flags.Whole("--height", "window height in pixels", 720, 64, 8192, "H");

@@ -77,9 +77,18 @@ public static class SimulateCommand
     {
         var wall = Stopwatch.StartNew();
         var (state, from) = StartingState(dataDir);
-        var gameSeconds = jobs == 1
-            ? IndependentRaces.RunHere(plan, races, state, Console.WriteLine)
-            : WorkerPool.Run(plan, races, state, jobs, Console.WriteLine);
+        double gameSeconds;
+        try
+        {
+            gameSeconds = jobs == 1
+                ? IndependentRaces.RunHere(plan, races, state, Console.WriteLine)
+                : WorkerPool.Run(plan, races, state, jobs, Console.WriteLine);
+        }
+        catch (WorkerFailedException e)
+        {
+            Console.Error.WriteLine(e.Message + " The races printed above are complete; the run stops here.");
+            return 1;
+        }
         var (factor, perSecond) = Rates(races, gameSeconds, wall.Elapsed.TotalSeconds);
         if (plan.Json)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

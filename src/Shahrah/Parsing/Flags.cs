@@ -60,8 +60,10 @@ public static class Flags
             }
             if (v < min || (v == min && !minAllowed) || v > max)
             {
-                var lower = minAllowed ? "from" : "above";
-                r.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} must be {lower} {min} and at most {max} seconds, not {text}."));
+                var range = minAllowed
+                    ? string.Create(CultureInfo.InvariantCulture, $"from {min} to {max}")
+                    : string.Create(CultureInfo.InvariantCulture, $"above {min} and at most {max}");
+                r.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} must be {range} seconds, not {text}."));
                 return default;
             }
             return v;

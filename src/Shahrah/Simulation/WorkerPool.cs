@@ -14,7 +14,7 @@ public static class WorkerPool
 {
     public const string WorkerCommand = "simulate-worker";
 
-    /// <summary>Runs the plan on <paramref name="jobs"/> workers; returns the game seconds run. Throws when a worker fails.</summary>
+    /// <summary>Runs the plan on <paramref name="jobs"/> workers; returns the game seconds run. Throws <see cref="WorkerFailedException"/> when a worker fails.</summary>
     public static double Run(IndependentRaces.Plan plan, int races, SavedState state, int jobs, Action<string> print)
     {
         var results = new TaskCompletionSource<IndependentRaces.Finished>[races];
@@ -33,7 +33,8 @@ public static class WorkerPool
                 print(done.Line);
                 gameSeconds += done.GameSeconds;
             }
-            Task.WaitAll(feeders);
+            // A worker that fails once its races are in (a bad exit) still fails the run.
+            foreach (var feeder in feeders) feeder.GetAwaiter().GetResult();
             return gameSeconds;
         }
         finally
@@ -77,23 +78,26 @@ public static class WorkerPool
                 index = race - 1;
                 worker.StandardInput.WriteLine(race.ToString(CultureInfo.InvariantCulture));
                 worker.StandardInput.Flush();
-                var reply = worker.StandardOutput.ReadLine()
-                    ?? throw new InvalidOperationException($"A simulation worker stopped during race {race}.");
+                var reply = worker.StandardOutput.ReadLine() ?? throw new WorkerFailedException($"A simulation worker stopped during race {race}{ExitText(worker)}.");
                 var done = IndependentRaces.Finished.FromJson(reply);
-                if (done.Race != race) throw new InvalidDataException($"A simulation worker answered race {done.Race} for race {race}.");
+                if (done.Race != race) throw new WorkerFailedException($"A simulation worker answered race {done.Race} for race {race}.");
                 results[index].SetResult(done);
             }
             worker.StandardInput.Close();
             worker.WaitForExit();
-            if (worker.ExitCode != 0) throw new InvalidOperationException($"A simulation worker exited with {worker.ExitCode}.");
+            if (worker.ExitCode != 0) throw new WorkerFailedException($"A simulation worker exited with {worker.ExitCode}.");
         }
         catch (Exception e)
         {
+            var failure = e as WorkerFailedException ?? new WorkerFailedException($"A simulation worker failed: {e.Message}");
             // The printer waits on races in order; the first one this worker cannot deliver ends the run.
-            if (index >= 0 && index < results.Length) results[index].TrySetException(e);
-            throw;
+            if (index >= 0 && index < results.Length) results[index].TrySetException(failure);
+            throw failure;
         }
     }
+
+    private static string ExitText(Process worker) =>
+        worker.WaitForExit(TimeSpan.FromSeconds(5)) ? string.Create(CultureInfo.InvariantCulture, $" (exit code {worker.ExitCode})") : "";
 
     /// <summary>Race numbers 1…N, each handed out once, to whichever worker asks first.</summary>
     private sealed class RaceQueue(int races)
@@ -107,3 +111,6 @@ public static class WorkerPool
         }
     }
 }
+
+/// <summary>A worker of a parallel simulation stopped or answered out of turn; the lines printed before it are whole.</summary>
+public sealed class WorkerFailedException(string message) : Exception(message);

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using Shahrah.Parsing;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Store;
@@ -95,6 +96,24 @@ public class CommandLineTests
     [InlineData("bench", "physics", "--warmup", "0", "--warmup-seconds", "0", "--steps", "10")]
     public void Well_formed_lines_parse_without_a_problem(params string[] args) =>
         Assert.Empty(ProgramCommands.Root.Parse(args).Errors);
+
+    [Fact]
+    public void Numbers_are_read_the_same_under_a_Persian_locale()
+    {
+        var was = CultureInfo.CurrentCulture;
+        try
+        {
+            // fa-IR writes 1.5 as "1٫5" and refuses "1.5" when parsing with the current culture.
+            CultureInfo.CurrentCulture = new CultureInfo("fa-IR");
+            var parsed = ProgramCommands.Root.Parse(["--headless", "--seconds", "1.5", "--seed", "-2"]);
+            Assert.Empty(parsed.Errors);
+            Assert.Equal((1.5, -2), (parsed.GetValue<double>("--seconds"), parsed.GetValue<int>("--seed")));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = was;
+        }
+    }
 
     [Fact]
     public void Help_lists_every_command_and_every_flag()
