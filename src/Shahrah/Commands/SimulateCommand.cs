@@ -47,12 +47,12 @@ public static class SimulateCommand
     {
         var races = p.GetValue(Races);
         var league = p.GetValue(League)!;
-        var plan = new IndependentRaces.Plan(p.GetValue(Seed), league, p.GetValue(Car) ?? SimulatedRace.DefaultCar(league), p.GetValue(Json));
+        var plan = new RacePlan(p.GetValue(Seed), league, p.GetValue(Car) ?? SimulatedRace.DefaultCar(league), p.GetValue(Json));
         var dataDir = p.GetValue(ProgramCommands.DataDir);
         return p.GetValue(Jobs) is { } jobs ? Independent(plan, races, jobs, dataDir) : BackToBack(plan, races, dataDir);
     }
 
-    private static int BackToBack(IndependentRaces.Plan plan, int races, string? dataDir)
+    private static int BackToBack(RacePlan plan, int races, string? dataDir)
     {
         // Without a data folder the races share one store in memory, so balances and the win rate carry over.
         using var store = dataDir is not null ? PrefsStore.Open(DataFolder.Resolve(dataDir), new Logger { ToConsole = false }) : PrefsStore.InMemory();
@@ -73,7 +73,7 @@ public static class SimulateCommand
         return 0;
     }
 
-    private static int Independent(IndependentRaces.Plan plan, int races, int jobs, string? dataDir)
+    private static int Independent(RacePlan plan, int races, int jobs, string? dataDir)
     {
         var wall = Stopwatch.StartNew();
         var (state, from) = StartingState(dataDir);

@@ -37,14 +37,8 @@ public static class IndependentRaces
         }
     }
 
-    /// <summary>The settings every race of a run shares; race k runs with seed FirstSeed + k − 1.</summary>
-    public sealed record Plan(int FirstSeed, string League, int Car, bool Json)
-    {
-        public int SeedOf(int race) => FirstSeed + race - 1;
-    }
-
     /// <summary>Race <paramref name="race"/> (from 1) of the plan, on a fresh copy of <paramref name="state"/>.</summary>
-    public static Finished RunOne(Plan plan, int race, SavedState state)
+    public static Finished RunOne(RacePlan plan, int race, SavedState state)
     {
         using var store = state.NewStore();
         var result = SimulatedRace.Run(race, plan.SeedOf(race), plan.League, plan.Car, store);
@@ -52,7 +46,7 @@ public static class IndependentRaces
     }
 
     /// <summary>Every race of the plan in this process, in order, each line passed on as it ends; returns the game seconds run.</summary>
-    public static double RunHere(Plan plan, int races, SavedState state, Action<string> print)
+    public static double RunHere(RacePlan plan, int races, SavedState state, Action<string> print)
     {
         double gameSeconds = 0;
         for (int race = 1; race <= races; race++)

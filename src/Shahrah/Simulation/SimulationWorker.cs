@@ -23,13 +23,13 @@ public static class SimulationWorker
         command.SetAction(p =>
         {
             var chosen = p.GetValue(league)!;
-            var plan = new IndependentRaces.Plan(p.GetValue(seed), chosen, p.GetValue(car) ?? SimulatedRace.DefaultCar(chosen), p.GetValue(json));
+            var plan = new RacePlan(p.GetValue(seed), chosen, p.GetValue(car) ?? SimulatedRace.DefaultCar(chosen), p.GetValue(json));
             return Serve(plan);
         });
         return command;
     }
 
-    private static int Serve(IndependentRaces.Plan plan)
+    private static int Serve(RacePlan plan)
     {
         var input = new StreamReader(Console.OpenStandardInput(), Encoding.UTF8);
         var answers = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false)) { AutoFlush = true };

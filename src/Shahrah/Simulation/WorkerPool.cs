@@ -15,7 +15,7 @@ public static class WorkerPool
     public const string WorkerCommand = "simulate-worker";
 
     /// <summary>Runs the plan on <paramref name="jobs"/> workers; returns the game seconds run. Throws <see cref="WorkerFailedException"/> when a worker fails.</summary>
-    public static double Run(IndependentRaces.Plan plan, int races, SavedState state, int jobs, Action<string> print)
+    public static double Run(RacePlan plan, int races, SavedState state, int jobs, Action<string> print)
     {
         var results = new TaskCompletionSource<IndependentRaces.Finished>[races];
         for (int i = 0; i < results.Length; i++) results[i] = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -47,7 +47,7 @@ public static class WorkerPool
         }
     }
 
-    private static Process Start(IndependentRaces.Plan plan)
+    private static Process Start(RacePlan plan)
     {
         List<string> args = [WorkerCommand, "--seed", plan.FirstSeed.ToString(CultureInfo.InvariantCulture), "--league", plan.League, "--car", plan.Car.ToString(CultureInfo.InvariantCulture)];
         if (plan.Json) args.Add("--json");
