@@ -1,57 +1,56 @@
-using System.Globalization;
-using Shahrah.Commands;
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using Shahrah.Parsing;
 
 namespace Shahrah;
 
 public static class Program
 {
-    public const string Usage = """
-        shahrah — a highway racing game
+    /// <summary>What a mistake on the command line exits with.</summary>
+    public const int UsageError = 2;
 
-        usage:
-          shahrah [--data-dir D] [--scene N|NAME] [--fullscreen] [--no-vsync] [--fps N] [--quality 0|1|2]   play in a window
-          shahrah --headless --scene N|NAME --seconds S [--seed N]   run a scene without a window; prints one summary line
-          shahrah screenshot --scene N|NAME --seconds S --out FILE.png [--width W --height H] [--quality 0|1|2] [--prefs K=V,..] [--autopilot]
-                                                   run a scene in a window in fixed 1/60 s steps and save what it shows
-          shahrah prefs dump | get KEY | set KEY int|float|string VALUE | delete KEY
-          shahrah bench core | physics | render | race | store | tweens | audio | ai   print figures; the last line is one JSON object
-                                                   (bench render takes [--quality 0|1|2] [--frames N]; bench race [--genre 0|1|2] [--seconds S]; both need a display)
-          shahrah simulate --races N [--seed S] [--league C|BC|ABC|AB] [--car K] [--json]
-          shahrah --help
+    /// <summary>The program's name in usage lines (the root command takes the host's, a test runner's under tests).</summary>
+    public const string Name = "shahrah";
 
-        every command takes --data-dir D (where saves, the log and screenshots go)
-        """;
+    // No culture is set here: the player's stays current on every thread, because the local
+    // date-time texts and grouped numbers the game shows follow it on purpose. Files, logs, JSON
+    // output and the parsing of flags name the invariant culture where they format or read.
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    public static int Main(string[] args)
+    /// <summary>
+    /// Parses and runs one command line. A mistake (unknown flag, missing or bad value) is written
+    /// to <paramref name="errors"/> as one line per problem and exits with <see cref="UsageError"/>
+    /// before anything runs; help goes to <paramref name="output"/>.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        // Numbers in files, logs and JSON never follow the user's locale.
-        CultureInfo.DefaultThreadCurrentCulture ??= CultureInfo.CurrentCulture;
+        var parsed = ProgramCommands.Root.Parse(args);
+        if (parsed.Errors.Count > 0 && parsed.Action is not (HelpAction or HelpForEveryCommand))
+        {
+            // A word that means nothing is the clearest thing to say first ("bench speed": 'speed' before "a command is missing").
+            var unknown = parsed.UnmatchedTokens;
+            var problems = parsed.Errors.Select(e => e.Message).OrderBy(m => unknown.Any(t => m.Contains($"'{t}'", StringComparison.Ordinal)) ? 0 : 1);
+            return Refuse(problems, parsed, errors);
+        }
         try
         {
-            var cl = new CommandLine(args);
-            if (cl.Has("--help") || cl.Has("-h") || (cl.Words.Count > 0 && cl.Words[0] == "help"))
-            {
-                Console.WriteLine(Usage);
-                return 0;
-            }
-            var verb = cl.Words.Count > 0 ? cl.Words[0] : null;
-            return verb switch
-            {
-                "prefs" => PrefsCommand.Run(cl),
-                "bench" => BenchCommand.Run(cl),
-                "screenshot" => WindowCommand.Screenshot(cl),
-                "simulate" => SimulateCommand.Run(cl),
-                null when cl.Has("--headless") => HeadlessCommand.Run(cl),
-                null => WindowCommand.Play(cl),
-                _ => throw new UsageException($"Unknown command '{verb}'."),
-            };
+            return parsed.Invoke(new InvocationConfiguration { Output = output, Error = errors, EnableDefaultExceptionHandler = false });
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(Usage);
-            return 2;
+            return Refuse([e.Message], parsed, errors);
         }
+    }
+
+    private static int Refuse(IEnumerable<string> problems, ParseResult parsed, TextWriter errors)
+    {
+        foreach (var p in problems) errors.WriteLine(p);
+        var path = new List<string>();
+        for (var c = parsed.CommandResult; c?.Parent is CommandResult parent; c = parent)
+            path.Insert(0, c.Command.Name);
+        path.Insert(0, Name);
+        errors.WriteLine($"'{string.Join(' ', path)} --help' lists what it takes.");
+        return UsageError;
     }
 }

@@ -14,12 +14,8 @@ public static class AiBench
 {
     private const float RoadLength = 3200f, FinishZ = 3000f, RaceLimitSeconds = 240f;
 
-    public static int Run(CommandLine cl)
+    public static int Run(int races, int seed)
     {
-        int races = cl.GetInt("--races", 3);
-        int seed = cl.GetInt("--seed", 1);
-        if (races < 1) throw new UsageException("--races must be at least 1.");
-
         RunRace(seed + 1000, warmUp: true);
         var frames = new List<double>();
         long allocated = 0;

@@ -13,7 +13,7 @@ namespace Shahrah.Bench;
 /// </summary>
 public static class AudioBench
 {
-    public static int Run(CommandLine cl)
+    public static int Run(int sources, int frames)
     {
         var inv = CultureInfo.InvariantCulture;
         double total = 0, slowest = 0;
@@ -30,8 +30,6 @@ public static class AudioBench
         }
         var memoryMb = samples * sizeof(float) / (1024.0 * 1024.0);
 
-        var sources = cl.GetInt("--sources", 40);
-        var frames = cl.GetInt("--frames", 2000);
         using var host = new HeadlessHost();
         var ears = new SceneObject("Main Camera");
         ears.AddComponent<SoundListener>();

@@ -16,9 +16,8 @@ public static class CoreBench
     public const int Routines = 1_000;
     public const int Tweens = 1_000;
 
-    public static int Run(CommandLine cl)
+    public static int Run(int runs)
     {
-        var runs = cl.GetInt("--runs", 5);
         var frameMedians = new List<double>();
         var gcs = new List<double>();
         for (int r = 0; r < runs; r++)

@@ -11,19 +11,15 @@ namespace Shahrah.Bench;
 /// <summary>
 /// shahrah bench physics: six cars drive down a 3.6 km road of 600 static colliders with 100 loose
 /// boxes beside it. Measures one physics step (car logic, world step, callbacks; one step per frame)
-/// after a warm-up, the memory steady steps allocate, and 10,000 ray casts against the scene.
+/// after a warm-up, the memory steady steps allocate, 10,000 ray casts against the scene, and the
+/// step of an empty world for the ratio.
 /// </summary>
 public static class PhysicsBench
 {
     private const float RoadLength = 3600f, RoadWidth = 20f, Tile = 12f, WallPiece = 24f;
 
-    public static int Run(CommandLine cl)
+    public static int Run(int warmup, double warmupSeconds, int steps)
     {
-        int warmup = cl.GetInt("--warmup", 500);
-        double warmupSeconds = cl.GetDouble("--warmup-seconds", 3);
-        int steps = cl.GetInt("--steps", 2500);
-        if (warmup < 0 || warmupSeconds < 0 || steps < 10) throw new UsageException("--warmup and --warmup-seconds must be 0 or more and --steps at least 10.");
-
         using var host = new HeadlessHost(seed: 1);
         var engine = host.Engine;
         engine.Time.PhysicsStep = 0.02f;
@@ -66,9 +62,36 @@ public static class PhysicsBench
 
         double rayMs = RayCasts(world, engine.Random);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ray casts: 10000 in {rayMs:F3} ms"));
+        double empty = EmptyWorldStepMedian(steps);
+        double ratio = median / empty;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"stepMsMedian\": {median:F4}, \"stepMsP99\": {p99:F4}, \"stepMsMax\": {max:F4}, \"stepAllocBytes\": {allocated}, \"raycast10kMs\": {rayMs:F3}, \"steps\": {steps}, \"slowestCarKmh\": {slowest:F1}}}"));
+            $"empty world: step median {empty:F4} ms; the scene's step costs {ratio:F2} of them"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{{\"stepMsMedian\": {median:F4}, \"stepMsP99\": {p99:F4}, \"stepMsMax\": {max:F4}, \"stepAllocBytes\": {allocated}, \"raycast10kMs\": {rayMs:F3}, \"steps\": {steps}, \"slowestCarKmh\": {slowest:F1}, \"emptyStepMsMedian\": {empty:F4}, \"stepToEmptyRatio\": {ratio:F2}}}"));
         return 0;
+    }
+
+    /// <summary>
+    /// The median step of a physics world with nothing in it, same library, settings and step
+    /// length: the floor every step pays (the broad phase walks a fixed-size pair table), which
+    /// the scene's step is measured against so the figure holds on a busy machine.
+    /// </summary>
+    private static double EmptyWorldStepMedian(int steps)
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var engine = host.Engine;
+        var world = PhysicsWorld.Of(engine);
+        const float step = 0.02f;
+        for (int i = 0; i < 2000; i++) world.PhysicsStep(engine, step);
+        var times = new double[steps];
+        for (int i = 0; i < steps; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            world.PhysicsStep(engine, step);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[steps / 2];
     }
 
     private static void BuildRoad()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Shahrah.Game;
+using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
@@ -16,19 +17,18 @@ namespace Shahrah.Bench;
 /// </summary>
 public static class RaceBench
 {
-    public static int Run(CommandLine cl)
+    public static int Run(double seconds, int seed, int width, int height, int genre)
     {
-        var seconds = cl.GetDouble("--seconds", 25);
         var startedAt = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         using var engine = EngineSetup.Create(new EngineOptions
         {
-            Seed = cl.GetInt("--seed", 1),
+            Seed = seed,
             Prefs = PrefsStore.InMemory(),
             DataFolder = Path.Combine(Path.GetTempPath(), "shahrah-bench-race"),
             LogToFile = false,
             LogToConsole = false,
         });
-        using var host = new WindowHost(engine, new WindowHostOptions { Width = cl.GetInt("--width", 1280), Height = cl.GetInt("--height", 720), VSync = false, TargetFrameRate = 0, WindowKeys = false });
+        using var host = new WindowHost(engine, new WindowHostOptions { Width = width, Height = height, VSync = false, TargetFrameRate = 0, WindowKeys = false });
         GameSetup.Install(engine);
         engine.Scenes.LoadNow("0");
         host.RunFixed(1, 1.0 / 60);
@@ -42,11 +42,11 @@ public static class RaceBench
         // Skip the first-race rule so the bench measures an ordinary race with six cars.
         engine.Prefs.SetInt("firstLoad", 1);
         engine.Prefs.SetInt("SelectedPlayerCarIndex", 5);
-        engine.Prefs.SetInt("Genre", cl.GetInt("--genre", 0)); // 0 city, 1 snow, 2 nature
+        engine.Prefs.SetInt("Genre", genre); // 0 city, 1 snow, 2 nature
         var sw = Stopwatch.StartNew();
         engine.Scenes.LoadNow("2");
         var raceLoad = sw.Elapsed.TotalSeconds;
-        Display.Of(engine).RequestedWindowSize = (cl.GetInt("--width", 1280), cl.GetInt("--height", 720));
+        Display.Of(engine).RequestedWindowSize = (width, height);
 
         engine.Input.SetKey(Key.Up, true); // the player holds the throttle
         var frames = (int)(seconds * 60);

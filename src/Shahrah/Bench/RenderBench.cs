@@ -55,12 +55,10 @@ public static class RenderBench
         public static string Of(int n) => Cache[n];
     }
 
-    public static int Run(CommandLine cl)
+    public static int Run(int frames, int warmup, int? quality)
     {
-        var frames = Math.Max(60, cl.GetInt("--frames", 900));
-        var warmup = Math.Max(1, cl.GetInt("--warmup", 180));
         using var engine = EngineSetup.Create(new EngineOptions { Seed = 1, Prefs = PrefsStore.InMemory(), LogToFile = false, DataFolder = Path.Combine(Path.GetTempPath(), "shahrah-bench") });
-        if (cl.Get("--quality") is not null) QualitySettings.Of(engine).Level = cl.GetInt("--quality", QualitySettings.Medium);
+        if (quality is { } chosen) QualitySettings.Of(engine).Level = chosen;
         using var host = Commands.WindowCommand.Open(engine, new WindowHostOptions { Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0, WindowKeys = false });
         if (host is null) return 1;
         GameSetup.Install(engine);

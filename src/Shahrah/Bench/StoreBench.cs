@@ -18,12 +18,11 @@ public static class StoreBench
     private const int LargeStore = 2000;
     private const int WarmUpFrames = 500;
 
-    public static int Run(CommandLine cl)
+    public static int Run(string? openOnly, string? dataDir)
     {
-        var openOnly = cl.Get("--open-once");
         if (openOnly is not null) return OpenOnce(openOnly);
 
-        var root = cl.DataDir is null ? Path.Combine(Path.GetTempPath(), "shahrah-bench-store-" + Environment.ProcessId) : Path.GetFullPath(cl.DataDir);
+        var root = dataDir is null ? Path.Combine(Path.GetTempPath(), "shahrah-bench-store-" + Environment.ProcessId) : Path.GetFullPath(dataDir);
         var log = new Logger { ToConsole = true };
         try
         {
@@ -60,7 +59,7 @@ public static class StoreBench
         }
         finally
         {
-            if (cl.DataDir is null) Directory.Delete(root, recursive: true);
+            if (dataDir is null) Directory.Delete(root, recursive: true);
         }
     }
 
@@ -124,9 +123,8 @@ public static class StoreBench
     // The game opens its store once, in a process that has not touched SQLite yet.
     private static double ColdOpen(string folder)
     {
-        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") psi.ArgumentList.Add(typeof(StoreBench).Assembly.Location);
-        foreach (var a in new[] { "bench", "store", "--open-once", folder }) psi.ArgumentList.Add(a);
+        var psi = SelfLaunch.StartInfo(["bench", "store", "--open-once", folder]);
+        psi.RedirectStandardOutput = true;
         using var child = Process.Start(psi)!;
         var text = child.StandardOutput.ReadToEnd();
         child.WaitForExit();

@@ -20,9 +20,8 @@ public static class TweenBench
     private const int RunningTweens = 1_000;
     private const double BudgetMs = 1.0;
 
-    public static int Run(CommandLine cl)
+    public static int Run(double seconds)
     {
-        var seconds = cl.GetDouble("--seconds", 10);
         var frames = (int)Math.Ceiling(seconds * 60);
 
         var without = Measure(frames, tweens: 0);

@@ -1,5 +1,7 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
+using Shahrah.Parsing;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Store;
@@ -8,41 +10,70 @@ namespace Shahrah.Commands;
 
 /// <summary>
 /// shahrah prefs dump | get KEY | set KEY int|float|string VALUE | delete KEY, and the unlisted
-/// prefs stress --data-dir D that the kill test drives.
+/// prefs stress --data-dir D, the writer the kill test drives.
 /// </summary>
 public static class PrefsCommand
 {
     /// <summary>The key the stress writer counts up.</summary>
     public const string StressKey = "stressCounter";
 
-    public static int Run(CommandLine cl)
+    private static readonly Argument<string> GetKey = KeyArgument(), SetKey = KeyArgument(), RemovedKey = KeyArgument();
+    private static readonly Argument<string> Type = new("TYPE") { Description = "int, float or string", HelpName = "int|float|string" };
+    private static readonly Argument<string> Value = new("VALUE") { Description = "the value, in the invariant culture (1.5, -5, NaN)" };
+    private static readonly Option<int?> StressFrames = Flags.OptionalWhole("--frames", "frames to run (default: until killed)", 0, int.MaxValue);
+    private static readonly Option<int> StressPause = Flags.Whole("--frame-ms", "pause between frames in milliseconds", 1, 0, 60_000);
+
+    /// <summary>shahrah prefs: the saved-state editor.</summary>
+    public static Command Create()
     {
-        var w = cl.Words;
-        if (w.Count < 2) throw new UsageException("prefs needs dump, get, set or delete.");
-        if (w[1] == "stress") return Stress(cl);
-        var log = new Logger { ToConsole = true };
-        using var store = PrefsStore.Open(DataFolder.Resolve(cl.DataDir), log);
-        switch (w[1])
+        var dump = new Command("dump", "print every saved key with its type and value as one JSON object");
+        dump.SetAction(p => WithStore(p, store =>
         {
-            case "dump":
-                Console.WriteLine(Dump(store));
-                return 0;
-            case "get":
-                if (w.Count < 3) throw new UsageException("prefs get KEY");
-                if (!store.TryGet(w[2], out var v)) { Console.Error.WriteLine($"no key '{w[2]}'"); return 1; }
-                Console.WriteLine(Format(v));
-                return 0;
-            case "set":
-                if (w.Count < 5) throw new UsageException("prefs set KEY int|float|string VALUE");
-                Set(store, w[2], w[3], w[4]);
-                return Saved(store);
-            case "delete":
-                if (w.Count < 3) throw new UsageException("prefs delete KEY");
-                store.DeleteKey(w[2]);
-                return Saved(store);
-            default:
-                throw new UsageException($"Unknown prefs action '{w[1]}'.");
-        }
+            Console.WriteLine(Dump(store));
+            return 0;
+        }));
+        var get = new Command("get", "print one saved value") { GetKey };
+        get.SetAction(p => WithStore(p, store =>
+        {
+            var key = p.GetValue(GetKey)!;
+            if (!store.TryGet(key, out var v)) { Console.Error.WriteLine($"no key '{key}'"); return 1; }
+            Console.WriteLine(Format(v));
+            return 0;
+        }));
+        var set = new Command("set", "save a value under a key, replacing what it held") { SetKey, Type, Value };
+        set.Validators.Add(r =>
+        {
+            // A missing word is the parser's to report.
+            if (r.GetResult(Type) is null || r.GetResult(Value) is null) return;
+            var type = r.GetValue(Type);
+            var value = r.GetValue(Value) ?? "";
+            if (type is not ("int" or "float" or "string")) r.AddError($"Unknown type '{type}': use int, float or string.");
+            if (type == "int" && !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)) r.AddError($"'{value}' is not an int.");
+            if (type == "float" && !float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out _)) r.AddError($"'{value}' is not a float.");
+        });
+        set.SetAction(p => WithStore(p, store =>
+        {
+            Set(store, p.GetValue(SetKey)!, p.GetValue(Type)!, p.GetValue(Value)!);
+            return Saved(store);
+        }));
+        var delete = new Command("delete", "remove a saved key") { RemovedKey };
+        delete.SetAction(p => WithStore(p, store =>
+        {
+            store.DeleteKey(p.GetValue(RemovedKey)!);
+            return Saved(store);
+        }));
+        var stress = new Command("stress", "count the key stressCounter up every frame, saved at each frame's end, printing each value (for kill tests; needs --data-dir)") { StressFrames, StressPause };
+        stress.SetAction(Stress);
+        return new Command("prefs", "read and change the saved state in the data folder") { dump, get, set, delete, stress };
+    }
+
+    private static Argument<string> KeyArgument() => new("KEY") { Description = "the saved key (case-sensitive)" };
+
+    private static int WithStore(ParseResult p, Func<PrefsStore, int> action)
+    {
+        var log = new Logger { ToConsole = true };
+        using var store = PrefsStore.Open(DataFolder.Resolve(p.GetValue(ProgramCommands.DataDir)), log);
+        return action(store);
     }
 
     private static int Saved(PrefsStore store)
@@ -58,12 +89,12 @@ public static class PrefsCommand
     /// store at each frame end, and prints each value once its frame has ended. Runs until killed
     /// or for --frames N; --frame-ms sets the pause between frames (1 by default).
     /// </summary>
-    private static int Stress(CommandLine cl)
+    private static int Stress(ParseResult p)
     {
         // Never into the player's own saves.
-        var dir = cl.DataDir ?? throw new UsageException("prefs stress needs --data-dir D.");
-        var frames = cl.GetInt("--frames", int.MaxValue);
-        var pause = cl.GetInt("--frame-ms", 1);
+        var dir = p.GetValue(ProgramCommands.DataDir) ?? throw new UsageException("prefs stress needs --data-dir D.");
+        var frames = p.GetValue(StressFrames) ?? int.MaxValue;
+        var pause = p.GetValue(StressPause);
         using var host = new HeadlessHost(dataFolder: dir);
         var prefs = host.Engine.Prefs;
         host.Engine.AddSystem(new StressCounter());
@@ -88,23 +119,20 @@ public static class PrefsCommand
         public override void Frame(Engine engine) => engine.Prefs.SetInt(StressKey, engine.Prefs.GetInt(StressKey) + 1);
     }
 
+    // The parser has checked the type and that the value reads as it.
     private static void Set(PrefsStore store, string key, string type, string value)
     {
         switch (type)
         {
             case "int":
-                if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) throw new UsageException($"'{value}' is not an int.");
-                store.SetInt(key, i);
+                store.SetInt(key, int.Parse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
                 break;
             case "float":
-                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) throw new UsageException($"'{value}' is not a float.");
-                store.SetFloat(key, f);
-                break;
-            case "string":
-                store.SetString(key, value);
+                store.SetFloat(key, float.Parse(value, NumberStyles.Float, CultureInfo.InvariantCulture));
                 break;
             default:
-                throw new UsageException($"Unknown type '{type}': use int, float or string.");
+                store.SetString(key, value);
+                break;
         }
     }
 

@@ -1,160 +1,118 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
-using Shahrah.Game;
-using Shahrah.Game.AI;
+using Shahrah.Game.Content.Cars;
 using Shahrah.Game.Race;
-using Shahrah.Game.Race.Standings;
-using Shahrah.Game.Track;
+using Shahrah.Parsing;
 using Shahrah.Platform.Core;
-using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Store;
+using Shahrah.Simulation;
 
 namespace Shahrah.Commands;
 
 /// <summary>
-/// shahrah simulate --races N [--seed S] [--league C|BC|ABC|AB] [--car K] [--data-dir D] [--json]:
-/// whole races without a window, the player's car on the autopilot, through the real race scene,
-/// store and wallet. Prints each race and the totals.
+/// shahrah simulate --races N [--seed S] [--league C|BC|ABC|AB] [--car K] [--data-dir D] [--json] [--jobs J]:
+/// whole races without a window, the player's car on the autopilot. Back to back by default (the
+/// wallet and the difficulty carry over from race to race, into the data folder when one is given);
+/// with --jobs, independent races from one starting state split over worker processes.
 /// </summary>
 public static class SimulateCommand
 {
-    /// <summary>Simulated frames are longer than drawn ones; physics still steps every 0.02 s.</summary>
-    public const double FrameTime = 0.1;
+    public static Option<int> SeedFlag() => Flags.Whole("--seed", "seed of the first race; race k runs with seed S + k − 1", 1);
 
-    /// <summary>A race that runs this long (game seconds) is given up.</summary>
-    public const double RaceLimit = 300;
+    public static Option<string> LeagueFlag() => Flags.OneOf("--league", "the league raced", "C", RaceLineup.Leagues, "C|BC|ABC|AB");
 
-    public sealed record CarResult(string Name, int Place, bool Finished);
+    public static Option<int?> CarFlag() => Flags.OptionalWhole("--car", "the player's car, by catalogue place (default: the league's lowest class: C 0, BC 5, ABC and AB 8)", 0, CarModels.All.Count - 1, "K");
 
-    public sealed record RaceResult(int Race, int Seed, string League, string Difficulty, int PlayerPlace, double FinishTime,
-        int Coins, int Diamonds, int Nitro, int Rank, int Stars, IReadOnlyList<CarResult> Cars, double GameSeconds);
+    public static Option<bool> JsonFlag() => Flags.Switch("--json", "one JSON object a line");
 
-    public static int Run(CommandLine cl)
+    private static readonly Option<int> Races = Flags.Whole("--races", "races to run", 1, 1, 1_000_000);
+    private static readonly Option<int> Seed = SeedFlag();
+    private static readonly Option<string> League = LeagueFlag();
+    private static readonly Option<int?> Car = CarFlag();
+    private static readonly Option<bool> Json = JsonFlag();
+    private static readonly Option<int?> Jobs = Flags.OptionalWhole("--jobs", "run independent races (each from the saved state at the start, or a fresh one) on this many processes; the lines are the same for any count", 1, 256, "J");
+
+    public static Command Create()
     {
-        var races = cl.GetInt("--races", 1);
-        if (races < 1) throw new UsageException("--races must be at least 1.");
-        var seed = cl.GetInt("--seed", 1);
-        var league = cl.Get("--league") ?? "C";
-        if (!RaceLineup.Leagues.Contains(league)) throw new UsageException($"--league must be one of {string.Join(", ", RaceLineup.Leagues)}.");
-        var car = cl.GetInt("--car", DefaultCar(league));
-        var json = cl.Has("--json");
+        var command = new Command("simulate", "whole races with the player's car on the autopilot; prints each race and the totals")
+        {
+            Races, Seed, League, Car, Json, Jobs,
+        };
+        command.SetAction(Run);
+        return command;
+    }
 
+    private static int Run(ParseResult p)
+    {
+        var races = p.GetValue(Races);
+        var league = p.GetValue(League)!;
+        var plan = new RacePlan(p.GetValue(Seed), league, p.GetValue(Car) ?? SimulatedRace.DefaultCar(league), p.GetValue(Json));
+        var dataDir = p.GetValue(ProgramCommands.DataDir);
+        return p.GetValue(Jobs) is { } jobs ? Independent(plan, races, jobs, dataDir) : BackToBack(plan, races, dataDir);
+    }
+
+    private static int BackToBack(RacePlan plan, int races, string? dataDir)
+    {
         // Without a data folder the races share one store in memory, so balances and the win rate carry over.
-        using var store = cl.DataDir is { } dir ? PrefsStore.Open(DataFolder.Resolve(dir), new Logger { ToConsole = false }) : PrefsStore.InMemory();
+        using var store = dataDir is not null ? PrefsStore.Open(DataFolder.Resolve(dataDir), new Logger { ToConsole = false }) : PrefsStore.InMemory();
         var wall = Stopwatch.StartNew();
         double gameSeconds = 0;
-        for (int r = 0; r < races; r++)
+        for (int r = 1; r <= races; r++)
         {
-            var result = RunRace(r + 1, seed + r, league, car, store);
+            var result = SimulatedRace.Run(r, plan.SeedOf(r), plan.League, plan.Car, store);
             gameSeconds += result.GameSeconds;
-            Console.WriteLine(json ? Json(result) : Text(result));
+            Console.WriteLine(RaceLines.Of(result, plan.Json));
         }
-        var factor = gameSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-6);
-        if (json)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"races\": {races}, \"realTimeFactor\": {factor:F1}}}"));
+        var (factor, perSecond) = Rates(races, gameSeconds, wall.Elapsed.TotalSeconds);
+        if (plan.Json)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"races\": {races}, \"realTimeFactor\": {factor:F1}, \"racesPerSecond\": {perSecond:F2}}}"));
         else
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{races} race(s), {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time; wallet now {store.GetInt("Currency")} coins, {store.GetInt("Dimond")} diamonds, {store.GetInt("NOS")} nitro"));
+                $"{races} race(s), {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time, {perSecond:F2} races a second; wallet now {store.GetInt("Currency")} coins, {store.GetInt("Dimond")} diamonds, {store.GetInt("NOS")} nitro"));
         return 0;
     }
 
-    /// <summary>A car of the league's lowest class: C 0, B 5 (the starter), A 8.</summary>
-    public static int DefaultCar(string league) => league switch { "AB" or "ABC" => 8, "BC" => 5, _ => 0 };
-
-    public static RaceResult RunRace(int number, int seed, string league, int car, PrefsStore store)
+    private static int Independent(RacePlan plan, int races, int jobs, string? dataDir)
     {
-        using var host = new HeadlessHost(seed, store) { FrameTime = FrameTime };
-        var engine = host.Engine;
-        GameSetup.Install(engine);
-        // Each race runs in a fresh engine, as a fresh start of the game would: the boot scene's per-run keys.
-        store.SetInt("FirstTimeGen", 0);
-        store.SetInt("playerPlace", -1);
-        store.SetInt("firstLoad", 1);
-        store.SetString("class", league);
-        store.SetInt("SelectedPlayerCarIndex", car);
-        store.SetInt("Genre", engine.Random.Range(0, 3));
-        var before = (store.GetInt("Currency"), store.GetInt("Dimond"), store.GetInt("NOS"), store.GetInt("Rank"));
-        engine.Scenes.LoadNow("2");
-        host.RunFrame();
-
-        var race = ZV_GamePlayHandler.Instance!;
-        var player = race.playerCar!;
-        var finishZ = SceneObject.FindWithTag(CarTracker.FinishTag)?.Transform.Position.Z ?? TrackContent.FinishZ;
-        host.RunUntil(() => race.gameStarted, 10);
-        Autopilot.TakeOver(race);
-        var start = engine.Time.Time;
-        double finishTime = double.NaN;
-        var crossed = new HashSet<string>();
-        // The finish trigger is a few metres deep; a car counts as home once its nose is in it.
-        var line = finishZ - 3f;
-        host.RunUntil(() =>
+        var wall = Stopwatch.StartNew();
+        var (state, from) = StartingState(dataDir);
+        double gameSeconds;
+        try
         {
-            foreach (var (name, c) in CarTracker.Instance!.Cars)
-                if (!c.IsDestroyed && c.Transform.Position.Z > line) crossed.Add(name);
-            if (!race.gameStarted) finishTime = engine.Time.Time - start; // only the player's finish ends the race
-            return !race.gameStarted || engine.Time.Time - start > RaceLimit;
-        }, RaceLimit * 2);
-        // The results are paid a few seconds after the finish.
-        host.RunSeconds(CarTracker.ResultsDelay + 1);
-
-        var places = CarTracker.Instance!.Standings.ToList();
-        if (!double.IsNaN(finishTime)) crossed.Add(player.Name);
-        var cars = places.Select((name, i) => new CarResult(DisplayName(name), i, crossed.Contains(name))).ToList();
-        return new RaceResult(number, seed, league, Difficulty(), places.IndexOf(player.Name), finishTime,
-            store.GetInt("Currency") - before.Item1, store.GetInt("Dimond") - before.Item2, store.GetInt("NOS") - before.Item3,
-            store.GetInt("Rank") - before.Item4, store.GetInt("collectStarForLevel"), cars, engine.Time.Time - start);
-    }
-
-    private static string DisplayName(string carObjectName) => carObjectName.Replace("(Clone)", "", StringComparison.Ordinal);
-
-    /// <summary>The difficulty the opponents raced at (from the saved win rate).</summary>
-    private static string Difficulty() => DifficultyManager.instance?.currentDifficulty.ToString() ?? "Medium";
-
-    private static string Text(RaceResult r)
-    {
-        var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"race {r.Race} (seed {r.Seed}, league {r.League}, {r.Difficulty}): player {r.PlayerPlace + 1}., ");
-        sb.Append(double.IsNaN(r.FinishTime) ? "did not finish" : string.Create(CultureInfo.InvariantCulture, $"{r.FinishTime:F2} s"));
-        sb.Append(CultureInfo.InvariantCulture, $"; prize {r.Coins} coins, {r.Diamonds} diamonds, {r.Nitro} nitro, {r.Rank} rank; {r.Stars} stars\n   ");
-        sb.AppendJoin("  ", r.Cars.Select(c => $"{c.Place + 1}. {c.Name}{(c.Finished ? "" : " (dnf)")}"));
-        return sb.ToString();
-    }
-
-    private static string Json(RaceResult r)
-    {
-        using var ms = new MemoryStream();
-        using (var j = new Utf8JsonWriter(ms, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            j.WriteStartObject();
-            j.WriteNumber("race", r.Race);
-            j.WriteNumber("seed", r.Seed);
-            j.WriteString("league", r.League);
-            j.WriteString("difficulty", r.Difficulty);
-            j.WriteNumber("playerPlace", r.PlayerPlace);
-            if (double.IsNaN(r.FinishTime)) j.WriteNull("finishTime");
-            else j.WriteNumber("finishTime", Math.Round(r.FinishTime, 3));
-            j.WriteStartObject("prize");
-            j.WriteNumber("coins", r.Coins);
-            j.WriteNumber("diamonds", r.Diamonds);
-            j.WriteNumber("nitro", r.Nitro);
-            j.WriteNumber("rank", r.Rank);
-            j.WriteEndObject();
-            j.WriteNumber("stars", r.Stars);
-            j.WriteStartArray("cars");
-            foreach (var c in r.Cars)
-            {
-                j.WriteStartObject();
-                j.WriteString("name", c.Name);
-                j.WriteNumber("place", c.Place);
-                j.WriteBoolean("finished", c.Finished);
-                j.WriteEndObject();
-            }
-            j.WriteEndArray();
-            j.WriteEndObject();
+            gameSeconds = jobs == 1
+                ? IndependentRaces.RunHere(plan, races, state, Console.WriteLine)
+                : WorkerPool.Run(plan, races, state, jobs, Console.WriteLine);
         }
-        return Encoding.UTF8.GetString(ms.ToArray());
+        catch (WorkerFailedException e)
+        {
+            Console.Error.WriteLine(e.Message + " The races printed above are complete; the run stops here.");
+            return 1;
+        }
+        var (factor, perSecond) = Rates(races, gameSeconds, wall.Elapsed.TotalSeconds);
+        if (plan.Json)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{{\"races\": {races}, \"jobs\": {jobs}, \"realTimeFactor\": {factor:F1}, \"racesPerSecond\": {perSecond:F2}, \"savedStateChanged\": false}}"));
+        else
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{races} independent race(s) on {jobs} job(s), {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time, {perSecond:F2} races a second; each began from {from}, which this run left as it was"));
+        return 0;
+    }
+
+    /// <summary>The values every independent race starts from: the data folder's saved state, or a new player's.</summary>
+    private static (SavedState State, string From) StartingState(string? dataDir)
+    {
+        if (dataDir is null) return (SavedState.Fresh(), "a fresh save");
+        var folder = DataFolder.Resolve(dataDir);
+        // Read only: a folder that is not there yet is a new player's, and is not made here.
+        if (!Directory.Exists(folder)) return (SavedState.Fresh(), $"a fresh save ({folder} has none)");
+        using var store = PrefsStore.Open(folder, new Logger { ToConsole = false });
+        return (SavedState.Of(store), $"the saved state in {folder} ({store.Count} values)");
+    }
+
+    private static (double Factor, double RacesPerSecond) Rates(int races, double gameSeconds, double wallSeconds)
+    {
+        var wall = Math.Max(wallSeconds, 1e-6);
+        return (gameSeconds / wall, races / wall);
     }
 }

@@ -1,10 +1,15 @@
+using System.CommandLine;
+using System.Globalization;
 using Shahrah.Game;
 using Shahrah.Game.AI;
 using Shahrah.Game.Race;
+using Shahrah.Parsing;
+using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Store;
+using Shahrah.Platform.UI;
 using Shahrah.Platform.UI.Text;
 
 namespace Shahrah.Commands;
@@ -15,18 +20,59 @@ public static class WindowCommand
     /// <summary>Fixed frame length of screenshot runs, so the same scene gives the same picture.</summary>
     public const double ScreenshotStep = 1.0 / 60.0;
 
-    public static int Play(CommandLine cl)
+    /// <summary>The scene flag of play, headless runs and screenshots: a build index or a scene name.</summary>
+    public static Option<string?> SceneFlag(bool required) => Flags.Text("--scene", "the scene to start: its build index or its name" + (required ? "" : " (default 0, the boot)"), "N|NAME", required);
+
+    public static Option<int?> QualityFlag() => Flags.OptionalWhole("--quality", "drawing quality: 0 low, 1 medium, 2 high (default: the saved choice)", QualitySettings.Low, QualitySettings.High, "0|1|2");
+
+    public static readonly Option<string?> Scene = SceneFlag(required: false);
+    public static readonly Option<bool> Fullscreen = Flags.Switch("--fullscreen", "start in borderless fullscreen (F11 or Alt+Enter toggles it)");
+    public static readonly Option<bool> NoVSync = Flags.Switch("--no-vsync", "do not wait for the display's refresh");
+    public static readonly Option<int> Fps = Flags.Whole("--fps", "frame-rate cap; 0 for none", 60, 0, 1000);
+    public static readonly Option<int?> Quality = QualityFlag();
+
+    /// <summary>Window mode's flags, on the program's root command.</summary>
+    public static IEnumerable<Option> PlayFlags => [Scene, Fullscreen, NoVSync, Fps, Quality];
+
+    private static readonly Option<string?> ShotScene = SceneFlag(required: true);
+    private static readonly Option<string?> ShotOut = Flags.Text("--out", "the PNG file to write", "FILE.png", required: true);
+    private static readonly Option<double> ShotSeconds = Flags.Seconds("--seconds", "game time to run before the picture", 1, 0, 3600, minAllowed: true);
+    private static readonly Option<int> ShotWidth = Flags.Whole("--width", "window width in pixels", 1280, 64, 8192, "W");
+    private static readonly Option<int> ShotHeight = Flags.Whole("--height", "window height in pixels", 720, 64, 8192, "H");
+    private static readonly Option<int?> ShotQuality = QualityFlag();
+    private static readonly Option<IReadOnlyList<(string Key, int Value)>> ShotPrefs = new("--prefs")
     {
-        var sceneArg = cl.Get("--scene") ?? "0";
-        var fps = cl.GetInt("--fps", 60);
-        using var engine = EngineSetup.Create(new EngineOptions { DataFolder = cl.DataDir });
+        Description = "saved whole numbers to start from, e.g. Currency=5000,Genre=1 (the store lives in memory)",
+        HelpName = "K=V,..",
+        DefaultValueFactory = _ => [],
+        CustomParser = r => ParsePrefs(r.Tokens[0].Value, r.AddError),
+    };
+    private static readonly Option<bool> ShotAutopilot = Flags.Switch("--autopilot", "the player's car drives itself once the race is on");
+    private static readonly Option<int> ShotSeed = Flags.Whole("--seed", "seed of the game's random source", 1);
+
+    /// <summary>shahrah screenshot: a scene run in a window in fixed 1/60 s steps, saved as a picture.</summary>
+    public static Command ScreenshotCommand()
+    {
+        var command = new Command("screenshot", "run a scene in a window in fixed 1/60 s steps and save what it shows (needs a display; Xvfb works)")
+        {
+            ShotScene, ShotOut, ShotSeconds, ShotWidth, ShotHeight, ShotQuality, ShotPrefs, ShotAutopilot, ShotSeed,
+        };
+        command.SetAction(Screenshot);
+        return command;
+    }
+
+    public static int Play(ParseResult p)
+    {
+        var sceneArg = p.GetValue(Scene) ?? "0";
+        var fps = p.GetValue(Fps);
+        using var engine = EngineSetup.Create(new EngineOptions { DataFolder = p.GetValue(ProgramCommands.DataDir) });
         GameSetup.Install(engine);
         if (!engine.Scenes.Exists(sceneArg)) throw new UsageException($"No scene '{sceneArg}'.");
-        ApplyQuality(cl, engine);
+        ApplyQuality(p.GetValue(Quality), engine);
         using var host = Open(engine, new WindowHostOptions
         {
-            Fullscreen = cl.Has("--fullscreen"),
-            VSync = !cl.Has("--no-vsync"),
+            Fullscreen = p.GetValue(Fullscreen),
+            VSync = !p.GetValue(NoVSync),
             TargetFrameRate = fps,
             OpenAudioDevice = true,
         });
@@ -38,27 +84,26 @@ public static class WindowCommand
         return 0;
     }
 
-    public static int Screenshot(CommandLine cl)
+    private static int Screenshot(ParseResult p)
     {
-        var sceneArg = cl.Get("--scene") ?? throw new UsageException("screenshot needs --scene N|NAME.");
-        var outPath = cl.Get("--out") ?? throw new UsageException("screenshot needs --out FILE.png.");
-        var seconds = cl.GetDouble("--seconds", 1);
-        if (seconds < 0) throw new UsageException("--seconds must not be negative.");
-        var width = cl.GetInt("--width", 1280);
-        var height = cl.GetInt("--height", 720);
+        var sceneArg = p.GetValue(ShotScene)!;
+        var outPath = p.GetValue(ShotOut)!;
+        var seconds = p.GetValue(ShotSeconds);
+        var width = p.GetValue(ShotWidth);
+        var height = p.GetValue(ShotHeight);
         // A screenshot run never touches the player's saves: the store lives in memory.
         using var engine = EngineSetup.Create(new EngineOptions
         {
-            Seed = cl.GetInt("--seed", 1),
-            DataFolder = cl.DataDir ?? Path.Combine(Path.GetTempPath(), "shahrah-screenshot"),
+            Seed = p.GetValue(ShotSeed),
+            DataFolder = p.GetValue(ProgramCommands.DataDir) ?? Path.Combine(Path.GetTempPath(), "shahrah-screenshot"),
             Prefs = PrefsStore.InMemory(),
             LogToFile = false,
         });
         GameSetup.Install(engine);
         if (!engine.Scenes.Exists(sceneArg)) throw new UsageException($"No scene '{sceneArg}'.");
-        ApplyQuality(cl, engine);
-        SeedPrefs(engine, cl.Get("--prefs"));
-        var autopilot = cl.Has("--autopilot");
+        ApplyQuality(p.GetValue(ShotQuality), engine);
+        foreach (var (key, value) in p.GetValue(ShotPrefs)!) engine.Prefs.SetInt(key, value);
+        var autopilot = p.GetValue(ShotAutopilot);
         using var host = Open(engine, new WindowHostOptions
         {
             Width = width,
@@ -105,23 +150,25 @@ public static class WindowCommand
         }
     }
 
-    /// <summary>Saved ints for a picture run, as "Key=1,Other=2" (the store is in memory).</summary>
-    private static void SeedPrefs(Engine engine, string? spec)
+    /// <summary>Saved ints for a picture run, as "Key=1,Other=2".</summary>
+    private static IReadOnlyList<(string Key, int Value)> ParsePrefs(string text, Action<string> fail)
     {
-        if (string.IsNullOrEmpty(spec)) return;
-        foreach (var pair in spec.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        var pairs = new List<(string, int)>();
+        foreach (var pair in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             var kv = pair.Split('=', 2);
-            if (kv.Length != 2 || !int.TryParse(kv[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v))
-                throw new UsageException($"--prefs takes Key=whole number pairs, not '{pair}'.");
-            engine.Prefs.SetInt(kv[0], v);
+            if (kv.Length != 2 || kv[0].Length == 0 || !int.TryParse(kv[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+            {
+                fail($"--prefs takes Key=whole number pairs, not '{pair}'.");
+                return [];
+            }
+            pairs.Add((kv[0], v));
         }
+        return pairs;
     }
 
-    private static void ApplyQuality(CommandLine cl, Engine engine)
+    private static void ApplyQuality(int? level, Engine engine)
     {
-        var q = cl.Get("--quality");
-        if (q is null) return;
-        QualitySettings.Of(engine).Level = cl.GetInt("--quality", QualitySettings.Medium);
+        if (level is { } q) QualitySettings.Of(engine).Level = q;
     }
 }

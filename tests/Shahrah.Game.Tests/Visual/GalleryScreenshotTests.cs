@@ -46,6 +46,6 @@ public class GalleryScreenshotTests
     {
         var (code, output) = Screenshot.Run(args);
         Assert.Equal(exitCode, code);
-        Assert.Contains("usage", output);
+        Assert.Contains("--help", output);
     }
 }
