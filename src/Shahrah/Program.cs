@@ -1,5 +1,6 @@
 using System.Globalization;
 using Shahrah.Commands;
+using Shahrah.Platform.Core;
 
 namespace Shahrah;
 
@@ -45,6 +46,10 @@ public static class Program
                 null => WindowCommand.Play(cl),
                 _ => throw new UsageException($"Unknown command '{verb}'."),
             };
+        }
+        catch (DataFolderInUseException e)
+        {
+            return FolderInUse.Report(e);
         }
         catch (UsageException e)
         {

@@ -20,7 +20,9 @@ public static class PrefsCommand
         if (w.Count < 2) throw new UsageException("prefs needs dump, get, set or delete.");
         if (w[1] == "stress") return Stress(cl);
         var log = new Logger { ToConsole = true };
-        using var store = PrefsStore.Open(DataFolder.Resolve(cl.DataDir), log);
+        var folder = DataFolder.Resolve(cl.DataDir);
+        // Reading never takes the folder's lock, so it works beside a running game; changing does.
+        using var store = w[1] is "dump" or "get" ? PrefsStore.OpenReadOnly(folder, log) : PrefsStore.Open(folder, log);
         switch (w[1])
         {
             case "dump":
