@@ -98,7 +98,8 @@ internal sealed class PrefsDatabase : IDisposable
     public static Dictionary<string, PrefValue> Read(string path, StoreFiles files, List<string> skippedRows, out bool missedLog)
     {
         missedLog = false;
-        if (File.Exists(path + "-wal"))
+        // An empty log holds no changes (a run that could not finish closing on a full disk leaves one).
+        if (new FileInfo(path + "-wal") is { Exists: true, Length: > 0 })
         {
             try
             {

@@ -61,7 +61,7 @@ internal static class PrefsFileOpener
         catch (Exception e) when (IsAccessFailure(e))
         {
             var problem = $"Saved state cannot be written in {folder}: {e.Message}";
-            log.Error(problem + " Changes are kept in memory only.");
+            log.Error(problem.TrimEnd('.') + ". Changes are kept in memory only.");
             return new Opened(null, ReadWhatCanBeRead(folder, log, files), problem);
         }
 

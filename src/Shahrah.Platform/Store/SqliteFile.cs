@@ -37,12 +37,12 @@ internal sealed class SqliteFile : IDisposable
         _ = Initialised.Value;
         files ??= StoreFiles.Real;
         var writes = mode is SqliteOpen.ReadWrite or SqliteOpen.ReadWriteExisting;
-        // A folder that refuses writes: SQLite falls back to reading, and cannot make its shared-memory file.
+        // A folder that refuses writes: SQLite falls back to reading and may only read a shared-memory file.
         var readOnlyShm = files.ReadOnlyFolder && mode != SqliteOpen.Snapshot;
         int flags = writes && !files.ReadOnlyFolder
             ? raw.SQLITE_OPEN_READWRITE | (mode == SqliteOpen.ReadWrite ? raw.SQLITE_OPEN_CREATE : 0)
             : raw.SQLITE_OPEN_READONLY;
-        // SQLite would have to make the log and shared-memory files; a read-only disk refuses, and SQLite says so thus.
+        // On a read-only disk SQLite cannot make the log or shared-memory file it needs and fails the open.
         if (readOnlyShm && !(File.Exists(path + "-wal") && File.Exists(path + "-shm")))
             throw new SqliteFailure(raw.SQLITE_CANTOPEN, $"cannot open {path}: unable to open database file");
         var name = path;
