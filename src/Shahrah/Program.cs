@@ -1,7 +1,9 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using Shahrah.Commands;
 using Shahrah.Parsing;
+using Shahrah.Platform.Store;
 
 namespace Shahrah;
 
@@ -40,6 +42,10 @@ public static class Program
         catch (UsageException e)
         {
             return Refuse([e.Message], parsed, errors);
+        }
+        catch (DataFolderInUseException e)
+        {
+            return FolderInUse.Report(e);
         }
     }
 

@@ -8,7 +8,10 @@ public sealed class EngineOptions
     /// <summary>Seed of the host's random source; null picks one from the clock.</summary>
     public int? Seed { get; init; }
 
-    /// <summary>The store to use; null opens the one in <see cref="DataFolder"/>.</summary>
+    /// <summary>
+    /// The store to use, which stays the caller's to close (several engines may use one in turn);
+    /// null opens the one in <see cref="DataFolder"/>, which the engine closes when it is disposed.
+    /// </summary>
     public PrefsStore? Prefs { get; init; }
 
     /// <summary>Data folder (saves, log, screenshots); null resolves the per-user folder.</summary>
@@ -39,6 +42,7 @@ public sealed class Engine : IDisposable
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<SceneObject> _findScratch = new();
+    private readonly bool _ownsPrefs;
 
     public Engine(EngineOptions? options = null)
     {
@@ -56,7 +60,18 @@ public sealed class Engine : IDisposable
         Registry = new ComponentRegistry();
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
-        Prefs = options.Prefs ?? PrefsStore.Open(DataFolder, Log);
+        _ownsPrefs = options.Prefs is null;
+        try
+        {
+            // Throws when another run holds the data folder; nothing of this engine is left current then.
+            Prefs = options.Prefs ?? PrefsStore.Open(DataFolder, Log);
+        }
+        catch
+        {
+            Log.Dispose();
+            _current = null;
+            throw;
+        }
         // The engine owns the store, so it flushes it itself; every other system comes from the host.
         AddSystem(new PrefsFlushSystem());
         Scenes.Unloading += s => { foreach (var sys in _systems.ToArray()) sys.SceneUnloading(this, s); };
@@ -357,7 +372,7 @@ public sealed class Engine : IDisposable
         foreach (var s in _systems.ToArray()) s.Shutdown(this);
         foreach (var root in Scenes.AllRoots().ToArray()) root.DestroyNow();
         Prefs.Flush();
-        Prefs.Dispose();
+        if (_ownsPrefs) Prefs.Dispose();
         Log.Dispose();
         if (_current == this) _current = null;
     }

@@ -11,14 +11,18 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
 /// The engine log: info, warnings and errors to the console and to a log file in the data folder.
-/// The last lines are kept in memory so tests can read them back.
+/// The last lines are kept in memory so tests can read them back. Writing a line never throws: a
+/// line the console or the file refuses (a full disk, a closed pipe) is dropped there and counted
+/// in <see cref="DroppedLines"/>, since the log is what reports such faults in the first place.
 /// </summary>
 public sealed class Logger : IStoreLog, IDisposable
 {
     private const int Kept = 2000;
+    private static readonly UTF8Encoding Utf8 = new(false);
     private readonly Queue<LogEntry> _recent = new();
     private readonly object _gate = new();
-    private StreamWriter? _file;
+    private FileStream? _file;
+    private int _dropped;
 
     /// <summary>Whether lines also go to the console (the headless host keeps it quiet in tests).</summary>
     public bool ToConsole { get; set; } = true;
@@ -26,20 +30,35 @@ public sealed class Logger : IStoreLog, IDisposable
     /// <summary>Full path of the log file, or null when the log is memory-only.</summary>
     public string? FilePath { get; private set; }
 
+    /// <summary>Lines the console or the log file refused since the log started; they are still in <see cref="Recent"/>.</summary>
+    public int DroppedLines
+    {
+        get { lock (_gate) return _dropped; }
+    }
+
     /// <summary>Starts writing to a log file; a folder that cannot be written leaves the log in memory only.</summary>
     public void OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _file?.Dispose();
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
-            FilePath = path;
+            // No buffer of its own: each line reaches the file (or fails) as it is written, and a
+            // failed line leaves nothing behind to fail again at the next one or at closing.
+            var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            lock (_gate)
+            {
+                CloseFile();
+                _file = file;
+                FilePath = path;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _file = null;
-            FilePath = null;
+            lock (_gate)
+            {
+                CloseFile();
+                FilePath = null;
+            }
             Write(LogLevel.Warning, $"Log file {path} cannot be written: {e.Message}");
         }
     }
@@ -55,12 +74,33 @@ public sealed class Logger : IStoreLog, IDisposable
             _recent.Enqueue(new LogEntry(level, message));
             if (_recent.Count > Kept) _recent.Dequeue();
             var tag = level switch { LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
-            if (ToConsole)
-            {
-                var w = level == LogLevel.Error ? Console.Error : Console.Out;
-                w.WriteLine($"[{tag}] {message}");
-            }
-            _file?.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{tag}] {message}");
+            if (ToConsole) ToConsoleLine(level, $"[{tag}] {message}");
+            if (_file is not null) ToFileLine($"{DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{tag}] {message}\n");
+        }
+    }
+
+    private void ToConsoleLine(LogLevel level, string line)
+    {
+        try
+        {
+            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            _dropped++;
+        }
+    }
+
+    private void ToFileLine(string line)
+    {
+        try
+        {
+            _file!.Write(Utf8.GetBytes(line));
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Kept open: a disk that fills up may have room again for a later line.
+            _dropped++;
         }
     }
 
@@ -79,11 +119,20 @@ public sealed class Logger : IStoreLog, IDisposable
 
     public void Dispose()
     {
-        lock (_gate)
+        lock (_gate) CloseFile();
+    }
+
+    private void CloseFile()
+    {
+        try
         {
             _file?.Dispose();
-            _file = null;
         }
+        catch (IOException)
+        {
+            // Nothing is buffered, so nothing is lost here.
+        }
+        _file = null;
     }
 }
 

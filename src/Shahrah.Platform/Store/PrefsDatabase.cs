@@ -1,4 +1,5 @@
 using System.Globalization;
+using SQLitePCL;
 
 namespace Shahrah.Platform.Store;
 
@@ -55,12 +56,14 @@ internal sealed class PrefsDatabase : IDisposable
     /// with nothing in it yet is what a run killed while creating the store leaves; it counts as
     /// damage only when <paramref name="hasBackup"/> says there was a store before.
     /// </summary>
-    public static PrefsDatabase Open(string path, bool hasBackup, IStoreLog log, out Dictionary<string, PrefValue> values, List<string> skippedRows)
+    public static PrefsDatabase Open(string path, bool hasBackup, IStoreLog log, StoreFiles files, out Dictionary<string, PrefValue> values, List<string> skippedRows)
     {
         bool existed = File.Exists(path);
-        var file = Unreadable.Guard(() => SqliteFile.Open(path));
+        var file = Unreadable.Guard(() => SqliteFile.Open(path, SqliteOpen.ReadWrite, files));
         try
         {
+            // On a read-only disk SQLite opens for reading without a word; the first commit would fail.
+            if (file.IsReadOnly) throw new SqliteFailure(raw.SQLITE_READONLY, "the folder or disk is read-only");
             // Check before anything writes: switching to WAL would rewrite a damaged header.
             if (existed) Verify(file, emptyIsDamage: hasBackup);
             file.Execute("PRAGMA journal_mode=WAL");
@@ -85,10 +88,37 @@ internal sealed class PrefsDatabase : IDisposable
         }
     }
 
-    /// <summary>Reads a store file without changing it (checks a backup before restoring it).</summary>
-    public static Dictionary<string, PrefValue> ReadCopy(string path, List<string> skippedRows)
+    /// <summary>
+    /// Reads a store file and checks it, creating and changing nothing beside it. A file with a log
+    /// beside it (a game running, or one that was killed) is read with its log; where that cannot be
+    /// done (a read-only disk without the shared-memory file) the file is read alone, and
+    /// <paramref name="missedLog"/> says that its latest changes were not seen.
+    /// </summary>
+    public static Dictionary<string, PrefValue> Read(string path, StoreFiles files, List<string> skippedRows, out bool missedLog)
     {
-        using var file = Unreadable.Guard(() => SqliteFile.Open(path, readOnly: true));
+        missedLog = false;
+        // An empty log holds no changes (a run that could not finish closing on a full disk leaves one).
+        if (new FileInfo(path + "-wal") is { Exists: true, Length: > 0 })
+        {
+            try
+            {
+                return ReadChecked(path, SqliteOpen.Reader, files, skippedRows);
+            }
+            catch (SqliteFailure e) when (!e.IsDamage)
+            {
+                missedLog = true;
+            }
+        }
+        return ReadChecked(path, SqliteOpen.Snapshot, files, skippedRows);
+    }
+
+    /// <summary>Reads and checks a file no one writes (a backup, a copy), as it is on the disk.</summary>
+    public static Dictionary<string, PrefValue> ReadCopy(string path, StoreFiles files, List<string> skippedRows) =>
+        ReadChecked(path, SqliteOpen.Snapshot, files, skippedRows);
+
+    private static Dictionary<string, PrefValue> ReadChecked(string path, SqliteOpen mode, StoreFiles files, List<string> skippedRows)
+    {
+        using var file = Unreadable.Guard(() => SqliteFile.Open(path, mode, files));
         return Unreadable.Guard(() =>
         {
             Verify(file, emptyIsDamage: true);
@@ -180,15 +210,22 @@ internal sealed class PrefsDatabase : IDisposable
         return log.Exists ? log.Length : 0;
     }
 
-    // The copy is built beside the backup and renamed over it, so a kill leaves the previous one whole.
+    // The copy is made under a name of its own, read back and checked, flushed to the disk, and only
+    // then renamed over the backup: a kill or a bad copy at any point leaves the previous backup whole.
     private static void CopyInto(SqliteFile from, string backup)
     {
-        var temp = backup + ".tmp";
-        // A leftover is our own half-made copy from a killed run.
-        File.Delete(temp);
-        // The copy is written in rollback-journal mode with full sync: it is on disk before the rename.
-        from.CopyTo(temp);
-        File.Move(temp, backup, overwrite: true);
+        var temp = PrefsFileOpener.TempName(backup);
+        try
+        {
+            from.CopyTo(temp);
+            ReadCopy(temp, from.Files, new List<string>());
+            from.Files.FlushToDisk(temp);
+            from.Files.Move(temp, backup, overwrite: true);
+        }
+        finally
+        {
+            PrefsFileOpener.RemoveQuietly(from.Files, temp);
+        }
     }
 
     private void InBackground(string what, Action<SqliteFile> job)
@@ -197,7 +234,7 @@ internal sealed class PrefsDatabase : IDisposable
         {
             try
             {
-                _backgroundFile ??= SqliteFile.Open(Path, create: false);
+                _backgroundFile ??= SqliteFile.Open(Path, SqliteOpen.ReadWriteExisting, _file.Files);
                 job(_backgroundFile);
             }
             catch (Exception e)

@@ -6,7 +6,8 @@ namespace Shahrah.Platform.Store;
 /// string, and writing another type replaces it. Reads return the caller's default for a missing key
 /// or a key of another type. Reads come from memory; writes collect until <see cref="Flush"/>, which
 /// the engine calls at the end of every frame, so a value set during a frame is on disk when that
-/// frame ends. Main thread only.
+/// frame ends. A store opened on a data folder holds that folder's lock until it is disposed, so no
+/// second run writes there meanwhile. Main thread only.
 /// </summary>
 public sealed class PrefsStore : IDisposable
 {
@@ -15,35 +16,70 @@ public sealed class PrefsStore : IDisposable
     private readonly Dictionary<string, PrefValue?> _pending = new(StringComparer.Ordinal);
     private readonly IStoreLog? _log;
     private PrefsDatabase? _database;
+    private DataFolderLock? _folderLock;
     private bool _clearAll;
+    private bool _problemAnnounced;
 
-    private PrefsStore(Dictionary<string, PrefValue> values, PrefsDatabase? database, IStoreLog? log, string? writeProblem)
+    private PrefsStore(Dictionary<string, PrefValue> values, PrefsDatabase? database, IStoreLog? log, string? writeProblem, DataFolderLock? folderLock)
     {
         _values = values;
         _database = database;
         _log = log;
         WriteProblem = writeProblem;
+        _folderLock = folderLock;
     }
 
     /// <summary>A store that lives in memory only (tests, benches).</summary>
-    public static PrefsStore InMemory() => new(new Dictionary<string, PrefValue>(StringComparer.Ordinal), null, null, null);
+    public static PrefsStore InMemory() => new(new Dictionary<string, PrefValue>(StringComparer.Ordinal), null, null, null, null);
 
     /// <summary>
-    /// Opens (or creates) the store file in a data folder. Never throws for a bad file or folder: a
-    /// damaged file is kept aside and the last backup restored, and a folder that cannot be written
-    /// leaves the store in memory with <see cref="WriteProblem"/> set; the log says which.
+    /// Opens (or creates) the store file in a data folder and takes the folder's lock. Throws
+    /// <see cref="DataFolderInUseException"/> when another run (or another store of this process)
+    /// holds the folder. Never throws for a bad file or folder: a damaged file is kept aside and the
+    /// last backup restored, and a folder that cannot be written leaves the store in memory, holding
+    /// what could still be read, with <see cref="WriteProblem"/> set; the log says which.
     /// </summary>
-    public static PrefsStore Open(string folder, IStoreLog log)
+    public static PrefsStore Open(string folder, IStoreLog log) => Open(folder, log, StoreFiles.Real);
+
+    internal static PrefsStore Open(string folder, IStoreLog log, StoreFiles files)
     {
-        var opened = PrefsFileOpener.Open(folder, log);
-        return new PrefsStore(opened.Values, opened.Database, log, opened.Problem);
+        var folderLock = files.TakeLock(folder);
+        try
+        {
+            var opened = PrefsFileOpener.Open(folder, log, files, heldAlone: folderLock is not null);
+            return new PrefsStore(opened.Values, opened.Database, log, opened.Problem, folderLock);
+        }
+        catch
+        {
+            folderLock?.Dispose();
+            throw;
+        }
     }
 
     /// <summary>
-    /// Why changes are not reaching the disk, for the UI to tell the player; null while saving works.
-    /// Set when the data folder cannot be written or the last flush failed; cleared by a flush that succeeds.
+    /// The saved values of a data folder, read without its lock and without writing anything there,
+    /// beside a running game if there is one (which it does not disturb). Changes to this store stay
+    /// in memory; <see cref="WriteProblem"/> says so.
+    /// </summary>
+    public static PrefsStore OpenReadOnly(string folder, IStoreLog log) => OpenReadOnly(folder, log, StoreFiles.Real);
+
+    internal static PrefsStore OpenReadOnly(string folder, IStoreLog log, StoreFiles files) =>
+        new(PrefsFileOpener.ReadWhatCanBeRead(folder, log, files), null, log, "The saved state was opened for reading only.", null);
+
+    /// <summary>
+    /// Why changes are not reaching the disk; null while saving works. Set when the data folder
+    /// cannot be written or the last flush failed (a full disk, say); cleared by a flush that succeeds.
     /// </summary>
     public string? WriteProblem { get; private set; }
+
+    /// <summary>
+    /// Raised once in the store's life, on the main thread at the end of a frame (from
+    /// <see cref="Flush"/>), the first time saving is found not to work while someone listens: the
+    /// game tells the player that progress lasts only until it closes. The argument is
+    /// <see cref="WriteProblem"/>, in English, for the log. A store opened on a folder that cannot be
+    /// written raises it at the first flush that has a listener.
+    /// </summary>
+    public event Action<string>? SavingFailed;
 
     /// <summary>Number of keys held.</summary>
     public int Count => _values.Count;
@@ -94,15 +130,24 @@ public sealed class PrefsStore : IDisposable
     /// </summary>
     public void Flush()
     {
-        if (_database is null || (_pending.Count == 0 && !_clearAll)) return;
+        if (_database is not null && (_pending.Count > 0 || _clearAll)) Write(_database);
+        if (WriteProblem is not null && !_problemAnnounced && SavingFailed is { } listeners)
+        {
+            _problemAnnounced = true;
+            listeners(WriteProblem);
+        }
+    }
+
+    private void Write(PrefsDatabase database)
+    {
         try
         {
-            _database.Write(_pending, _clearAll);
+            database.Write(_pending, _clearAll);
         }
         catch (Exception e) when (PrefsFileOpener.IsAccessFailure(e))
         {
             // Log once per run of failures, not once per frame.
-            if (WriteProblem is null) _log?.Error($"Saved state cannot be written to {_database.Path}: {e.Message}. Changes are kept in memory and tried again.");
+            if (WriteProblem is null) _log?.Error($"Saved state cannot be written to {database.Path}: {e.Message}. Changes are kept in memory and tried again.");
             WriteProblem = $"Saved state cannot be written: {e.Message}";
             return;
         }
@@ -111,15 +156,22 @@ public sealed class PrefsStore : IDisposable
         if (WriteProblem is not null)
         {
             WriteProblem = null;
-            _log?.Info($"Saved state {_database.Path} is being written again.");
+            _log?.Info($"Saved state {database.Path} is being written again.");
         }
     }
 
     /// <summary>
-    /// Flushes, refreshes the backup and closes the file. Afterwards the store still answers reads
-    /// and takes writes, in memory only.
+    /// Flushes, refreshes the backup, closes the file and lets go of the folder. Afterwards the store
+    /// still answers reads and takes writes, in memory only.
     /// </summary>
     public void Dispose()
+    {
+        CloseFile();
+        _folderLock?.Dispose();
+        _folderLock = null;
+    }
+
+    private void CloseFile()
     {
         if (_database is null) return;
         Flush();

@@ -17,20 +17,41 @@ internal sealed class SqliteFile : IDisposable
 
     private readonly sqlite3 _db;
 
-    private SqliteFile(sqlite3 db, string path)
+    private SqliteFile(sqlite3 db, string path, StoreFiles files)
     {
         _db = db;
         Path = path;
+        Files = files;
     }
 
     public string Path { get; }
 
-    /// <summary>Opens the file; creates it when <paramref name="create"/> and it is missing.</summary>
-    public static SqliteFile Open(string path, bool readOnly = false, bool create = true)
+    internal StoreFiles Files { get; }
+
+    /// <summary>Whether SQLite opened the file for reading only (as it does on a read-only disk, whatever was asked).</summary>
+    public bool IsReadOnly => raw.sqlite3_db_readonly(_db, "main") == 1;
+
+    /// <summary>Opens the file; in <see cref="SqliteOpen.ReadWrite"/> creates it when it is missing.</summary>
+    public static SqliteFile Open(string path, SqliteOpen mode = SqliteOpen.ReadWrite, StoreFiles? files = null)
     {
         _ = Initialised.Value;
-        int flags = readOnly ? raw.SQLITE_OPEN_READONLY : raw.SQLITE_OPEN_READWRITE | (create ? raw.SQLITE_OPEN_CREATE : 0);
-        int rc = raw.sqlite3_open_v2(path, out var db, flags, null);
+        files ??= StoreFiles.Real;
+        var writes = mode is SqliteOpen.ReadWrite or SqliteOpen.ReadWriteExisting;
+        // A folder that refuses writes: SQLite falls back to reading and may only read a shared-memory file.
+        var readOnlyShm = files.ReadOnlyFolder && mode != SqliteOpen.Snapshot;
+        int flags = writes && !files.ReadOnlyFolder
+            ? raw.SQLITE_OPEN_READWRITE | (mode == SqliteOpen.ReadWrite ? raw.SQLITE_OPEN_CREATE : 0)
+            : raw.SQLITE_OPEN_READONLY;
+        // On a read-only disk SQLite cannot make the log or shared-memory file it needs and fails the open.
+        if (readOnlyShm && !(File.Exists(path + "-wal") && File.Exists(path + "-shm")))
+            throw new SqliteFailure(raw.SQLITE_CANTOPEN, $"cannot open {path}: unable to open database file");
+        var name = path;
+        if (mode == SqliteOpen.Snapshot || readOnlyShm)
+        {
+            flags |= raw.SQLITE_OPEN_URI;
+            name = FileUri(path) + (mode == SqliteOpen.Snapshot ? "?immutable=1" : "?readonly_shm=1");
+        }
+        int rc = raw.sqlite3_open_v2(name, out var db, flags, null);
         if (rc != raw.SQLITE_OK)
         {
             var message = db is null || db.IsInvalid ? raw.sqlite3_errstr(rc).utf8_to_string() : raw.sqlite3_errmsg(db).utf8_to_string();
@@ -40,7 +61,15 @@ internal sealed class SqliteFile : IDisposable
         raw.sqlite3_extended_result_codes(db, 0);
         // Another process (the prefs command) may hold the write lock briefly; never stall a frame for long.
         raw.sqlite3_busy_timeout(db, 1000);
-        return new SqliteFile(db, path);
+        return new SqliteFile(db, path, files);
+    }
+
+    // SQLite's file: URI of a path: the characters that end a path or start an escape are escaped.
+    private static string FileUri(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path).Replace('\\', '/');
+        var escaped = full.Replace("%", "%25", StringComparison.Ordinal).Replace("?", "%3f", StringComparison.Ordinal).Replace("#", "%23", StringComparison.Ordinal);
+        return "file:" + (escaped.StartsWith('/') ? "" : "/") + escaped;
     }
 
     public void Execute(string sql) => Check(raw.sqlite3_exec(_db, sql));
@@ -58,16 +87,16 @@ internal sealed class SqliteFile : IDisposable
         return new SqliteStatement(this, stmt);
     }
 
-    /// <summary>Copies the whole committed state into a new file at <paramref name="target"/> (which must not exist).</summary>
+    /// <summary>
+    /// Writes the whole committed state into a new file at <paramref name="target"/> (which must not
+    /// exist): compacted, in rollback-journal mode, so it can be read with no log or shared-memory file.
+    /// </summary>
     public void CopyTo(string target)
     {
-        using var dest = Open(target);
-        var backup = raw.sqlite3_backup_init(dest._db, "main", _db, "main");
-        if (backup is null) dest.Check(raw.sqlite3_errcode(dest._db));
-        int rc = raw.sqlite3_backup_step(backup, -1);
-        int finish = raw.sqlite3_backup_finish(backup);
-        if (rc != raw.SQLITE_DONE) Check(rc);
-        dest.Check(finish);
+        Files.BeforeNewData(target);
+        using var copy = Prepare("VACUUM INTO ?1");
+        copy.Bind(1, target);
+        copy.Run();
     }
 
     /// <summary>
@@ -76,6 +105,7 @@ internal sealed class SqliteFile : IDisposable
     /// </summary>
     public bool TryCheckpoint()
     {
+        if (Files.DiskFull) throw new SqliteFailure(raw.SQLITE_FULL, "database or disk is full");
         int rc = raw.sqlite3_wal_checkpoint_v2(_db, "main", raw.SQLITE_CHECKPOINT_PASSIVE, out _, out _);
         if (rc == raw.SQLITE_BUSY) return false;
         Check(rc);
@@ -110,6 +140,8 @@ internal sealed class SqliteStatement : IDisposable
     /// <summary>Advances; true while there is a row to read.</summary>
     public bool Step()
     {
+        if (_file.Files.DiskFull && raw.sqlite3_stmt_readonly(_stmt) == 0)
+            throw new SqliteFailure(raw.SQLITE_FULL, "database or disk is full");
         int rc = raw.sqlite3_step(_stmt);
         if (rc == raw.SQLITE_ROW) return true;
         if (rc == raw.SQLITE_DONE) return false;
@@ -136,6 +168,25 @@ internal sealed class SqliteStatement : IDisposable
     public long Int64(int column) => raw.sqlite3_column_int64(_stmt, column);
 
     public void Dispose() => _stmt.Dispose();
+}
+
+/// <summary>How a store file is opened.</summary>
+internal enum SqliteOpen
+{
+    /// <summary>For reading and writing; the file is created when missing.</summary>
+    ReadWrite,
+
+    /// <summary>For reading and writing a file that must be there already.</summary>
+    ReadWriteExisting,
+
+    /// <summary>For reading beside a writer that may be running: sees its committed log, and needs the shared-memory file.</summary>
+    Reader,
+
+    /// <summary>
+    /// The file alone, as it is: no log, no shared-memory file, no locks, nothing created beside it.
+    /// For a file no one writes (a backup, a copy, a folder that is read-only).
+    /// </summary>
+    Snapshot,
 }
 
 /// <summary>SQLite refused an operation; <see cref="Code"/> is its primary result code.</summary>

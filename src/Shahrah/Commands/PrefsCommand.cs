@@ -27,13 +27,13 @@ public static class PrefsCommand
     public static Command Create()
     {
         var dump = new Command("dump", "print every saved key with its type and value as one JSON object");
-        dump.SetAction(p => WithStore(p, store =>
+        dump.SetAction(p => WithStore(p, readOnly: true, store =>
         {
             Console.WriteLine(Dump(store));
             return 0;
         }));
         var get = new Command("get", "print one saved value") { GetKey };
-        get.SetAction(p => WithStore(p, store =>
+        get.SetAction(p => WithStore(p, readOnly: true, store =>
         {
             var key = p.GetValue(GetKey)!;
             if (!store.TryGet(key, out var v)) { Console.Error.WriteLine($"no key '{key}'"); return 1; }
@@ -51,13 +51,13 @@ public static class PrefsCommand
             if (type == "int" && !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)) r.AddError($"'{value}' is not an int.");
             if (type == "float" && !float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out _)) r.AddError($"'{value}' is not a float.");
         });
-        set.SetAction(p => WithStore(p, store =>
+        set.SetAction(p => WithStore(p, readOnly: false, store =>
         {
             Set(store, p.GetValue(SetKey)!, p.GetValue(Type)!, p.GetValue(Value)!);
             return Saved(store);
         }));
         var delete = new Command("delete", "remove a saved key") { RemovedKey };
-        delete.SetAction(p => WithStore(p, store =>
+        delete.SetAction(p => WithStore(p, readOnly: false, store =>
         {
             store.DeleteKey(p.GetValue(RemovedKey)!);
             return Saved(store);
@@ -69,10 +69,12 @@ public static class PrefsCommand
 
     private static Argument<string> KeyArgument() => new("KEY") { Description = "the saved key (case-sensitive)" };
 
-    private static int WithStore(ParseResult p, Func<PrefsStore, int> action)
+    private static int WithStore(ParseResult p, bool readOnly, Func<PrefsStore, int> action)
     {
         var log = new Logger { ToConsole = true };
-        using var store = PrefsStore.Open(DataFolder.Resolve(p.GetValue(ProgramCommands.DataDir)), log);
+        var folder = DataFolder.Resolve(p.GetValue(ProgramCommands.DataDir));
+        // Reading never takes the folder's lock, so it works beside a running game; changing does.
+        using var store = readOnly ? PrefsStore.OpenReadOnly(folder, log) : PrefsStore.Open(folder, log);
         return action(store);
     }
 

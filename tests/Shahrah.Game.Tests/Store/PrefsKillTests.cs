@@ -32,9 +32,13 @@ public class PrefsKillTests(ITestOutputHelper output)
                 if (reader.LastCompleteLine is not null) roundsWithWrites++;
                 story.Append(CultureInfo.InvariantCulture, $"round {round}: killed {(midWriting ? "after first write" : "after start")} +{delayMs} ms, last reported {reported}; ");
 
+                // A kill while the backup was being refreshed leaves the previous one whole.
+                Assert.True(BackupIsWhole(dir, out var why), story + why);
+
                 var log = new Logger { ToConsole = false };
                 using (var store = PrefsStore.Open(dir, log))
                 {
+                    Assert.True(Directory.GetFiles(dir, "*.tmp*").Length == 0, story + "half-made copies were left: " + string.Join(", ", Directory.GetFiles(dir, "*.tmp*")));
                     var counter = store.GetInt(PrefsCommand.StressKey);
                     story.Append(CultureInfo.InvariantCulture, $"reopened at {counter}. ");
                     Assert.True(store.WriteProblem is null, story.ToString());
@@ -51,6 +55,28 @@ public class PrefsKillTests(ITestOutputHelper output)
         finally
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    // The backup read on its own, as a restore would read it: no file yet, or a store that opens clean.
+    private static bool BackupIsWhole(string dir, out string why)
+    {
+        why = "";
+        var backup = Path.Combine(dir, "prefs.db.bak");
+        if (!File.Exists(backup)) return true;
+        var alone = Path.Combine(Path.GetTempPath(), "shahrah-backup-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(alone);
+        try
+        {
+            File.Copy(backup, Path.Combine(alone, "prefs.db"));
+            var log = new Logger { ToConsole = false };
+            using var copy = PrefsStore.OpenReadOnly(alone, log);
+            why = $"backup of {new FileInfo(backup).Length} bytes: " + string.Join(" | ", log.Recent);
+            return log.Recent.All(e => e.Level == LogLevel.Info);
+        }
+        finally
+        {
+            Directory.Delete(alone, recursive: true);
         }
     }
 

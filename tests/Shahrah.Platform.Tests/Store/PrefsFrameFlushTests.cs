@@ -7,7 +7,7 @@ namespace Shahrah.Platform.Tests.Store;
 public class PrefsFrameFlushTests
 {
     // What is on disk right now, read through a connection of its own.
-    private static Dictionary<string, PrefValue> OnDisk(TempFolder folder) => PrefsDatabase.ReadCopy(folder.StoreFile, new List<string>());
+    private static Dictionary<string, PrefValue> OnDisk(TempFolder folder) => PrefsDatabase.Read(folder.StoreFile, StoreFiles.Real, new List<string>(), out _);
 
     private static long LogLength(TempFolder folder) => new FileInfo(folder.StoreFile + "-wal").Length;
 
