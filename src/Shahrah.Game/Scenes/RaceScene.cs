@@ -21,7 +21,7 @@ public static class RaceScene
     public static void Build(Scene scene)
     {
         var ui = RaceUi.Build();
-        RaceCameraRig.Build(ui.Curtain);
+        RaceCameraRig.Build(snowScene: (SceneryTheme)Prefs.GetInt("Genre", 0) == SceneryTheme.Snow);
 
         var world = TrackContent.BuildRaceWorld();
         var sky = world.Sky;

@@ -29,7 +29,7 @@ public static class SimulateCommand
     public sealed record CarResult(string Name, int Place, bool Finished);
 
     public sealed record RaceResult(int Race, int Seed, string League, string Difficulty, int PlayerPlace, double FinishTime,
-        int Coins, int Diamonds, int Nitro, int Rank, int Stars, IReadOnlyList<CarResult> Cars, double GameSeconds);
+        int Coins, int Diamonds, int Nitro, int Rank, int Stars, bool Below70, IReadOnlyList<CarResult> Cars, double GameSeconds);
 
     public static int Run(CommandLine cl)
     {
@@ -45,18 +45,20 @@ public static class SimulateCommand
         using var store = cl.DataDir is { } dir ? PrefsStore.Open(DataFolder.Resolve(dir), new Logger { ToConsole = false }) : PrefsStore.InMemory();
         var wall = Stopwatch.StartNew();
         double gameSeconds = 0;
+        int fastFinishes = 0;
         for (int r = 0; r < races; r++)
         {
             var result = RunRace(r + 1, seed + r, league, car, store);
             gameSeconds += result.GameSeconds;
+            if (result.Below70) fastFinishes++;
             Console.WriteLine(json ? Json(result) : Text(result));
         }
         var factor = gameSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-6);
         if (json)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"races\": {races}, \"realTimeFactor\": {factor:F1}}}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"races\": {races}, \"below70\": {fastFinishes}, \"realTimeFactor\": {factor:F1}}}"));
         else
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{races} race(s), {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time; wallet now {store.GetInt("Currency")} coins, {store.GetInt("Dimond")} diamonds, {store.GetInt("NOS")} nitro"));
+                $"{races} race(s), {fastFinishes} below 70 s, {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time; wallet now {store.GetInt("Currency")} coins, {store.GetInt("Dimond")} diamonds, {store.GetInt("NOS")} nitro"));
         return 0;
     }
 
@@ -76,6 +78,7 @@ public static class SimulateCommand
         store.SetInt("SelectedPlayerCarIndex", car);
         store.SetInt("Genre", engine.Random.Range(0, 3));
         var before = (store.GetInt("Currency"), store.GetInt("Dimond"), store.GetInt("NOS"), store.GetInt("Rank"));
+        var fastFinishesBefore = store.GetInt("finish_below_70s");
         engine.Scenes.LoadNow("2");
         host.RunFrame();
 
@@ -104,7 +107,8 @@ public static class SimulateCommand
         var cars = places.Select((name, i) => new CarResult(DisplayName(name), i, crossed.Contains(name))).ToList();
         return new RaceResult(number, seed, league, Difficulty(), places.IndexOf(player.Name), finishTime,
             store.GetInt("Currency") - before.Item1, store.GetInt("Dimond") - before.Item2, store.GetInt("NOS") - before.Item3,
-            store.GetInt("Rank") - before.Item4, store.GetInt("collectStarForLevel"), cars, engine.Time.Time - start);
+            store.GetInt("Rank") - before.Item4, store.GetInt("collectStarForLevel"), store.GetInt("finish_below_70s") > fastFinishesBefore,
+            cars, engine.Time.Time - start);
     }
 
     private static string DisplayName(string carObjectName) => carObjectName.Replace("(Clone)", "", StringComparison.Ordinal);
@@ -117,7 +121,9 @@ public static class SimulateCommand
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"race {r.Race} (seed {r.Seed}, league {r.League}, {r.Difficulty}): player {r.PlayerPlace + 1}., ");
         sb.Append(double.IsNaN(r.FinishTime) ? "did not finish" : string.Create(CultureInfo.InvariantCulture, $"{r.FinishTime:F2} s"));
-        sb.Append(CultureInfo.InvariantCulture, $"; prize {r.Coins} coins, {r.Diamonds} diamonds, {r.Nitro} nitro, {r.Rank} rank; {r.Stars} stars\n   ");
+        sb.Append(CultureInfo.InvariantCulture, $"; prize {r.Coins} coins, {r.Diamonds} diamonds, {r.Nitro} nitro, {r.Rank} rank; {r.Stars} stars");
+        if (r.Below70) sb.Append("; below-70 medal");
+        sb.Append("\n   ");
         sb.AppendJoin("  ", r.Cars.Select(c => $"{c.Place + 1}. {c.Name}{(c.Finished ? "" : " (dnf)")}"));
         return sb.ToString();
     }
@@ -142,6 +148,7 @@ public static class SimulateCommand
             j.WriteNumber("rank", r.Rank);
             j.WriteEndObject();
             j.WriteNumber("stars", r.Stars);
+            j.WriteBoolean("below70", r.Below70);
             j.WriteStartArray("cars");
             foreach (var c in r.Cars)
             {

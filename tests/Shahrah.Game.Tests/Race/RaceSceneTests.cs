@@ -3,9 +3,12 @@ using Shahrah.Game.Camera;
 using Shahrah.Game.Content;
 using Shahrah.Game.Race;
 using Shahrah.Game.Race.Standings;
+using Shahrah.Game.Race.Ui;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Render;
+using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Tests.Race;
 
@@ -62,6 +65,40 @@ public class RaceSceneTests
         host.RunSeconds(4);
         Assert.Single(Component.FindAll<MapGenerator>(includeInactive: true));
         Assert.True(Component.FindFirst<MapGenerator>(includeInactive: true)!.NextTileIndex >= 7);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void SnowFallsInFrontOfTheChaseCameraInTheSnowThemeOnly(int genre)
+    {
+        using var host = Race(genre: genre);
+        host.RunSeconds(6);
+        var chase = CameraManager.Instance!.virtualCamera_Follow!;
+        Assert.True(chase.Owner.ActiveInHierarchy);
+        var effects = chase.GetComponentsInChildren<ParticleEffect>(includeInactive: true);
+        var snow = Assert.Single(effects, e => e.Name.Contains("Snow", StringComparison.Ordinal));
+        Assert.Equal(genre == 1, snow.Owner.ActiveInHierarchy);
+        Assert.All(effects.Where(e => e != snow), e => Assert.Equal(genre != 1, e.Owner.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void TheCurtainHidesTheViewButNotTheCountdown()
+    {
+        using var host = Race();
+        host.RunSeconds(3.2); // the curtain is fully drawn from 3 s to 3.5 s
+        var curtain = CameraManager.Instance!.blackScreen!.GetComponent<Image>()!;
+        Assert.True(curtain.Owner.ActiveInHierarchy);
+        Assert.True(curtain.Color.A > 0.99f, $"curtain alpha {curtain.Color.A}");
+
+        var count = Component.FindFirst<ZV_UICountDown>()!.label!;
+        Assert.True(count.Owner.ActiveInHierarchy);
+        var screen = count.GetComponentInParent<Canvas>()!;
+        Assert.Contains(count, screen.BuildDrawList().Sources);
+        // Overlays draw in list order: the curtain first, then the race screen with the countdown.
+        var overlays = OverlayRegistry.Of(host.Engine).Overlays.ToList();
+        Assert.True(overlays.IndexOf(curtain.GetComponentInParent<Canvas>()!) < overlays.IndexOf(screen));
     }
 
     [Fact]
