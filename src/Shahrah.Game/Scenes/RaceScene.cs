@@ -23,7 +23,7 @@ public static class RaceScene
         var ui = RaceUi.Build();
         RaceCameraRig.Build(snowScene: (SceneryTheme)Prefs.GetInt("Genre", 0) == SceneryTheme.Snow);
 
-        var world = TrackContent.BuildRaceWorld();
+        var world = TrackContent.BuildRaceWorld(RaceLengths.FinishZ(RaceLineup.ReadLeague()));
         var sky = world.Sky;
         SceneObject.FindWithTag("FinishPoint")?.AddComponent<DetectCars>();
 

@@ -4,6 +4,7 @@ using Shahrah.Game.Content;
 using Shahrah.Game.Race;
 using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Race.Ui;
+using Shahrah.Game.Scenes;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
@@ -14,13 +15,14 @@ namespace Shahrah.Game.Tests.Race;
 
 public class RaceSceneTests
 {
-    private static HeadlessHost Race(int seed = 1, int genre = 0)
+    private static HeadlessHost Race(int seed = 1, int genre = 0, string league = "C")
     {
         var host = new HeadlessHost(seed) { FrameTime = 1.0 / 60 };
         GameSetup.Install(host.Engine);
         if (ZV_PlayerCars.Load() is null) host.Engine.Resources.Register(ZV_PlayerCars.ResourceName, RaceFixture.Catalogue());
         Prefs.SetInt("firstLoad", 1);
         Prefs.SetInt("Genre", genre);
+        Prefs.SetString("class", league);
         host.Engine.Scenes.LoadNow("2");
         return host;
     }
@@ -65,6 +67,27 @@ public class RaceSceneTests
         host.RunSeconds(4);
         Assert.Single(Component.FindAll<MapGenerator>(includeInactive: true));
         Assert.True(Component.FindFirst<MapGenerator>(includeInactive: true)!.NextTileIndex >= 7);
+    }
+
+    [Fact]
+    public void EachLeagueRacesItsOwnLengthOnTheKeptGenerators()
+    {
+        using var host = Race();
+        foreach (var league in new[] { "AB", "C", "ABC", "BC" })
+        {
+            Prefs.SetString("class", league);
+            ZV_GamePlayHandler.Instance!.RestartGame();
+            host.RunSeconds(5);
+            var finish = RaceLengths.FinishZ(league);
+            Assert.Equal(finish, SceneObject.FindWithTag("FinishPoint")!.Transform.Position.Z);
+            // Road to two whole tiles past the finish's tile, and no further.
+            var road = Assert.Single(Component.FindAll<MapGenerator>(includeInactive: true));
+            Assert.False(road.IsLaying);
+            Assert.Equal(TrackContent.TilesFor(finish), road.NextTileIndex);
+            Assert.Equal(road.NextTileIndex, Component.FindFirst<EnvGenerator>(includeInactive: true)!.NextTileIndex);
+            Assert.True(road.NextTileIndex * road.distance >= finish + 2 * road.distance);
+            Assert.True((road.NextTileIndex - 1) * road.distance < finish + 2 * road.distance);
+        }
     }
 
     [Theory]
@@ -125,12 +148,12 @@ public class RaceSceneTests
     }
 
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    [InlineData(3, 2)]
-    public void TheGeneratedRoadCanBeDrivenToTheFinishGate(int seed, int genre)
+    [InlineData(1, 0, "C")]
+    [InlineData(2, 1, "AB")]
+    [InlineData(3, 2, "ABC")]
+    public void TheGeneratedRoadCanBeDrivenToTheFinishGate(int seed, int genre, string league)
     {
-        using var host = Race(seed, genre);
+        using var host = Race(seed, genre, league);
         host.FrameTime = 1.0 / 30;
         Assert.True(host.RunUntil(() => ZV_GamePlayHandler.Instance!.gameStarted, 6));
         var player = ZV_GamePlayHandler.Instance!.playerCar!;
