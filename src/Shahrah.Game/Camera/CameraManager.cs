@@ -38,6 +38,9 @@ public sealed class CameraManager : Component
     /// <summary>Let the chase camera also look at the player's car.</summary>
     public bool lookAt;
 
+    /// <summary>The race is laid in the snow theme (set by the scene from the saved theme): the chase camera's snow falls.</summary>
+    public bool snowScene;
+
     /// <summary>The fade curtain: an object with a full-screen image.</summary>
     public SceneObject? blackScreen;
 
@@ -60,11 +63,12 @@ public sealed class CameraManager : Component
         }
         if (virtualCamera_Follow is not null)
         {
-            var snowScene = Engine.Scenes.ActiveName.Contains("Snow", StringComparison.Ordinal);
-            foreach (var effect in virtualCamera_Follow.GetComponentsInChildren<ParticleEffect>())
+            // The chase camera is still switched off now, so its effects are looked at active or not.
+            foreach (var effect in virtualCamera_Follow.GetComponentsInChildren<ParticleEffect>(includeInactive: true))
             {
-                var off = effect.Name.Contains("Snow", StringComparison.Ordinal) || snowScene;
-                effect.Owner.SetActive(!off);
+                // Snow falls in the snow theme only; the other effects are off there.
+                var snow = effect.Name.Contains("Snow", StringComparison.Ordinal);
+                effect.Owner.SetActive(snow == snowScene);
             }
         }
         blackScreen?.SetActive(true);

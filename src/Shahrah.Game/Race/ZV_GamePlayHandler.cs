@@ -234,15 +234,51 @@ public sealed class ZV_GamePlayHandler : Component
         else _resumed?.Invoke();
     }
 
-    /// <summary>Loads the race scene again (by build index; a scene outside the build list by name).</summary>
+    /// <summary>
+    /// The pause key (Esc) and the pause button: toggle the pause while the race is on. Once the player
+    /// has finished they leave as the results' button does when one shows, and do nothing before that,
+    /// so the pause menu never opens over the results.
+    /// </summary>
+    public void PauseKey()
+    {
+        if (CarTracker.Instance is { PlayerFinished: true } tracker)
+        {
+            tracker.ShownLeaveButton?.Click();
+            return;
+        }
+        Paused();
+    }
+
+    /// <summary>The window lost its focus: the race pauses, unless it is paused already or the player has finished.</summary>
+    public void FocusLost()
+    {
+        if (!paused && CarTracker.Instance is not { PlayerFinished: true }) Paused();
+    }
+
+    /// <summary>Loads the race scene again (by build index; a scene outside the build list by name), with time and sound running.</summary>
     public void RestartGame()
     {
+        ResumeTimeAndSound();
         var flow = Engine.Scenes;
         if (flow.ActiveIndex >= 0) flow.Load(flow.ActiveIndex);
         else flow.Load(flow.ActiveName);
     }
 
-    public void MainMenu() => Engine.Scenes.Load(0);
+    /// <summary>Leaves the race through the boot scene (build index 0), with time and sound running.</summary>
+    public void MainMenu()
+    {
+        ResumeTimeAndSound();
+        Engine.Scenes.Load(0);
+    }
+
+    // A race left from the pause menu has time stopped and the sound held; the boot scene's first
+    // wait runs on game time and the menus have no fade of their own, so both are let go here.
+    private void ResumeTimeAndSound()
+    {
+        Time.TimeScale = 1f;
+        Listener.Paused = false;
+        Listener.Volume = Prefs.GetFloat("MasterVolume", 1f);
+    }
 
     /// <summary>Turns a rigid body through the physics engine for a rotation tween.</summary>
     private sealed class BodyRotation(Platform.Physics.Rigidbody body) : IRotationTarget

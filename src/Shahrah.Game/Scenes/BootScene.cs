@@ -33,6 +33,9 @@ public static class BootScene
         var boot = SceneObject.Create("Init");
         var init = boot.AddComponent<InitScene>();
         init.sceneToLoadIndex = 1;
+        // After a load that is done at once the bar needs ln(100) / speed seconds to pass 99 %: at 3 a
+        // second that is about 1.5 s, a glimpse of the title rather than a wait (0.5 took 9 s).
+        init.loadingSpeed = 3f;
         init.counterText = counter;
         init.progressBar = bar;
         init.loadingObject = loading.Owner;

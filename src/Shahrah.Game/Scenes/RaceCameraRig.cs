@@ -7,11 +7,23 @@ using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Scenes;
 
-/// <summary>The race's cameras: an intro shot of the grid, an overview from above, and the chase camera (tag "VC").</summary>
+/// <summary>
+/// The race's cameras: an intro shot of the grid, an overview from above, the chase camera (tag
+/// "VC") with its snow and wind effects, and the curtain the rig fades over the 3D view.
+/// </summary>
 public static class RaceCameraRig
 {
-    public static CameraManager Build(Image curtain)
+    /// <summary>
+    /// Draw order of the curtain's canvas: over the 3D view but under the race screen's canvas (10),
+    /// so the HUD and the countdown stay in sight while the view is curtained.
+    /// </summary>
+    public const int CurtainSortOrder = 5;
+
+    /// <param name="snowScene">The race is laid in the snow theme: snow falls in front of the chase camera.</param>
+    public static CameraManager Build(bool snowScene)
     {
+        var curtain = BuildCurtain();
+
         var main = SceneBasics.MainCamera(new Vector3(14f, 5f, 45f), new Vector3(0f, 1f, 15f), 50f);
         main.FarClip = 700f;
         if (main.GetComponent<CameraBrain>() is { } brain) brain.BlendTime = 1.2f;
@@ -51,9 +63,20 @@ public static class RaceCameraRig
         manager.virtualCamera_Top = top;
         manager.virtualCamera_Follow = follow;
         manager.blackScreen = curtain.Owner;
+        manager.snowScene = snowScene;
         manager.collideEffect = burst;
         rig.SetActive(true);
         return manager;
+    }
+
+    private static Image BuildCurtain()
+    {
+        var canvas = UiFactory.Canvas("Curtain UI", CurtainSortOrder).Transform;
+        var curtain = UiFactory.Panel(canvas, "Black Screen", Vector2.Zero, Color.Black.WithAlpha(0f), 0f);
+        curtain.Rect.Stretch();
+        curtain.RaycastTarget = false;
+        curtain.Owner.SetActive(false);
+        return curtain;
     }
 
     private static VirtualCamera Virtual(string name, int priority, float fov)

@@ -21,9 +21,9 @@ public static class RaceScene
     public static void Build(Scene scene)
     {
         var ui = RaceUi.Build();
-        RaceCameraRig.Build(ui.Curtain);
+        RaceCameraRig.Build(snowScene: (SceneryTheme)Prefs.GetInt("Genre", 0) == SceneryTheme.Snow);
 
-        var world = TrackContent.BuildRaceWorld();
+        var world = TrackContent.BuildRaceWorld(RaceLengths.FinishZ(RaceLineup.ReadLeague()));
         var sky = world.Sky;
         SceneObject.FindWithTag("FinishPoint")?.AddComponent<DetectCars>();
 

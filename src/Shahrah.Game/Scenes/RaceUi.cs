@@ -5,10 +5,10 @@ using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Scenes;
 
-/// <summary>The race scene's screen: speedometer, pause, count-down, touch controls, standings and results, pause menu and the camera curtain.</summary>
+/// <summary>The race scene's screen: speedometer, pause, count-down, touch controls, standings and results, pause menu.</summary>
 public static class RaceUi
 {
-    public sealed record Parts(Image Curtain, ZV_UICountDown CountDown, RaceTouchControls Controls, ZV_UIOptionsHandler PauseMenu, RaceHud Hud, StandingsUi.Parts Standings);
+    public sealed record Parts(ZV_UICountDown CountDown, RaceTouchControls Controls, ZV_UIOptionsHandler PauseMenu, RaceHud Hud, StandingsUi.Parts Standings);
 
     public static Parts Build()
     {
@@ -20,13 +20,7 @@ public static class RaceUi
         var countDown = BuildCountDown(canvas);
         var pause = BuildPauseMenu(canvas);
 
-        // The curtain lies over everything; the camera rig fades it.
-        var curtain = UiFactory.Panel(canvas, "Black Screen", Vector2.Zero, Color.Black.WithAlpha(0f), 0f);
-        curtain.Rect.Stretch();
-        curtain.RaycastTarget = false;
-        curtain.Owner.SetActive(false);
-
-        return new Parts(curtain, countDown, controls, pause, hud, standings);
+        return new Parts(countDown, controls, pause, hud, standings);
     }
 
     private static RaceHud BuildHud(Transform canvas)

@@ -25,6 +25,12 @@ public sealed class SkyGenerator : Component
     public SceneObject? WaterCity;
     public SceneObject? WaterNature;
 
+    /// <summary>
+    /// Tiles each generator lays for this race, the fixed first one included (the race's length is
+    /// the scene's); 0 leaves the generators at their own count.
+    /// </summary>
+    public int RaceTiles;
+
     /// <summary>Index of the sky chosen last.</summary>
     public int ChosenSky { get; private set; } = -1;
 
@@ -40,6 +46,8 @@ public sealed class SkyGenerator : Component
         var road = SceneObject.FindWithTag(MapGenerator.GeneratorTag)?.GetComponent<MapGenerator>();
         if (road is not null)
         {
+            // The generators outlive the scene, so each race tells them its own length.
+            if (RaceTiles > 0) road.MapCounts = RaceTiles;
             // The fixed first tile goes under the root the generator held before; later tiles under this sky.
             road.OnGen();
             road.SkyRoot = Transform;
@@ -51,6 +59,7 @@ public sealed class SkyGenerator : Component
             env.CitySea = WaterCity;
             env.NatureSea = WaterNature;
             env.SkyRoot = Transform;
+            if (RaceTiles > 0) env.MapCounts = RaceTiles;
             env.OnGen();
         }
     }

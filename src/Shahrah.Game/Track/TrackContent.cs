@@ -11,11 +11,20 @@ namespace Shahrah.Game.Track;
 /// </summary>
 public static class TrackContent
 {
-    /// <summary>Road tiles (and scenery tiles ahead of the start) of one race: 7 × 600 m = 4.2 km.</summary>
-    public const int RaceTiles = 7;
-
-    /// <summary>Where the finish stands on the laid road, metres along +Z.</summary>
+    /// <summary>Where the finish stands on the laid road unless the race scene says otherwise, metres along +Z.</summary>
     public const float FinishZ = 3000f;
+
+    /// <summary>
+    /// Whole tiles laid past the tile the finish stands on: room for the pack to roll out, and the
+    /// road's end stays beyond the camera's reach (700 m) for a car at the line.
+    /// </summary>
+    public const int RunOutTiles = 2;
+
+    /// <summary>Road tiles (and scenery tiles ahead of the start) of a race finishing at <see cref="FinishZ"/>: 7 × 600 m = 4.2 km.</summary>
+    public static readonly int RaceTiles = TilesFor(FinishZ);
+
+    /// <summary>Tiles a race finishing at <paramref name="finishZ"/> metres lays, the fixed first one included.</summary>
+    public static int TilesFor(float finishZ) => (int)MathF.Ceiling(finishZ / RoadGeometry.TileLength) + RunOutTiles;
 
     /// <summary>Road tiles drawn at random after the first.</summary>
     public static readonly Template[] Map = [.. RoadTiles.Random.Select(RoadTile)];
@@ -75,14 +84,15 @@ public static class TrackContent
 
     /// <summary>
     /// Builds everything of the world the race scene owns, in the active scene: both water objects
-    /// (switched off), the sky (which picks a sky and starts the tile generators) and the finish gate.
+    /// (switched off), the sky (which picks a sky and starts the tile generators, laying road to
+    /// <see cref="RunOutTiles"/> tiles past the finish) and the finish gate at <paramref name="finishZ"/>.
     /// </summary>
     public static RaceWorld BuildRaceWorld(float finishZ = FinishZ)
     {
         PrepareTheme(Prefs.GetInt("Genre", 0));
         var waterCity = BuildWaterCity();
         var waterNature = BuildWaterNature();
-        var sky = BuildSky(waterCity, waterNature);
+        var sky = BuildSky(waterCity, waterNature, TilesFor(finishZ));
         return new RaceWorld(sky, waterCity, waterNature, BuildFinishGate(finishZ));
     }
 
@@ -104,8 +114,9 @@ public static class TrackContent
     }
 
     /// <summary>Builds the race scene's sky object, which picks a sky and starts the generators (see <see cref="TrackSkyBuilder.Build"/>).</summary>
-    public static SceneObject BuildSky(SceneObject? waterCity, SceneObject? waterNature) =>
-        TrackSkyBuilder.Build(RoadGenerator, EnvGenerator, waterCity, waterNature);
+    /// <param name="raceTiles">Tiles the generators lay for this race; 0 leaves them at their own count.</param>
+    public static SceneObject BuildSky(SceneObject? waterCity, SceneObject? waterNature, int raceTiles = 0) =>
+        TrackSkyBuilder.Build(RoadGenerator, EnvGenerator, waterCity, waterNature, raceTiles);
 
     /// <summary>The city's water, switched off.</summary>
     public static SceneObject BuildWaterCity() => TrackWater.Build(SceneryTheme.City);

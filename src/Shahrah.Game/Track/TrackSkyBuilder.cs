@@ -12,7 +12,7 @@ public static class TrackSkyBuilder
     /// (switched off; the generator switches on the chosen one), fills the generator and switches the
     /// object on, which picks a sky and starts the tile generators.
     /// </summary>
-    public static SceneObject Build(Template? roadGenerator, Template? envGenerator, SceneObject? waterCity, SceneObject? waterNature)
+    public static SceneObject Build(Template? roadGenerator, Template? envGenerator, SceneObject? waterCity, SceneObject? waterNature, int raceTiles = 0)
     {
         var settings = RenderSettings.Of(Engine.Require());
         settings.Fog = true;
@@ -40,6 +40,7 @@ public static class TrackSkyBuilder
         generator.EnvGenerator = envGenerator;
         generator.WaterCity = waterCity;
         generator.WaterNature = waterNature;
+        generator.RaceTiles = raceTiles;
         sky.SetActive(true);
         return sky;
     }

@@ -1,3 +1,4 @@
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Store;
 
 namespace Shahrah.Platform.Core;

@@ -58,18 +58,20 @@ public static class SimulateCommand
         using var store = dataDir is not null ? PrefsStore.Open(DataFolder.Resolve(dataDir), new Logger { ToConsole = false }) : PrefsStore.InMemory();
         var wall = Stopwatch.StartNew();
         double gameSeconds = 0;
+        int below70 = 0;
         for (int r = 1; r <= races; r++)
         {
             var result = SimulatedRace.Run(r, plan.SeedOf(r), plan.League, plan.Car, store);
             gameSeconds += result.GameSeconds;
+            if (result.Below70) below70++;
             Console.WriteLine(RaceLines.Of(result, plan.Json));
         }
         var (factor, perSecond) = Rates(races, gameSeconds, wall.Elapsed.TotalSeconds);
         if (plan.Json)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"races\": {races}, \"realTimeFactor\": {factor:F1}, \"racesPerSecond\": {perSecond:F2}}}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"races\": {races}, \"below70\": {below70}, \"realTimeFactor\": {factor:F1}, \"racesPerSecond\": {perSecond:F2}}}"));
         else
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{races} race(s), {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time, {perSecond:F2} races a second; wallet now {store.GetInt("Currency")} coins, {store.GetInt("Dimond")} diamonds, {store.GetInt("NOS")} nitro"));
+                $"{races} race(s), {below70} below 70 s, {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time, {perSecond:F2} races a second; wallet now {store.GetInt("Currency")} coins, {store.GetInt("Dimond")} diamonds, {store.GetInt("NOS")} nitro"));
         return 0;
     }
 
@@ -78,9 +80,10 @@ public static class SimulateCommand
         var wall = Stopwatch.StartNew();
         var (state, from) = StartingState(dataDir);
         double gameSeconds;
+        int below70;
         try
         {
-            gameSeconds = jobs == 1
+            (gameSeconds, below70) = jobs == 1
                 ? IndependentRaces.RunHere(plan, races, state, Console.WriteLine)
                 : WorkerPool.Run(plan, races, state, jobs, Console.WriteLine);
         }
@@ -92,10 +95,10 @@ public static class SimulateCommand
         var (factor, perSecond) = Rates(races, gameSeconds, wall.Elapsed.TotalSeconds);
         if (plan.Json)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"races\": {races}, \"jobs\": {jobs}, \"realTimeFactor\": {factor:F1}, \"racesPerSecond\": {perSecond:F2}, \"savedStateChanged\": false}}"));
+                $"{{\"races\": {races}, \"jobs\": {jobs}, \"below70\": {below70}, \"realTimeFactor\": {factor:F1}, \"racesPerSecond\": {perSecond:F2}, \"savedStateChanged\": false}}"));
         else
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{races} independent race(s) on {jobs} job(s), {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time, {perSecond:F2} races a second; each began from {from}, which this run left as it was"));
+                $"{races} independent race(s) on {jobs} job(s), {below70} below 70 s, {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time, {perSecond:F2} races a second; each began from {from}, which this run left as it was"));
         return 0;
     }
 
@@ -106,7 +109,8 @@ public static class SimulateCommand
         var folder = DataFolder.Resolve(dataDir);
         // Read only: a folder that is not there yet is a new player's, and is not made here.
         if (!Directory.Exists(folder)) return (SavedState.Fresh(), $"a fresh save ({folder} has none)");
-        using var store = PrefsStore.Open(folder, new Logger { ToConsole = false });
+        // Read without the folder's lock: a game may be running on it, and nothing here is written.
+        using var store = PrefsStore.OpenReadOnly(folder, new Logger { ToConsole = false });
         return (SavedState.Of(store), $"the saved state in {folder} ({store.Count} values)");
     }
 

@@ -11,7 +11,7 @@ namespace Shahrah.Simulation;
 public static class IndependentRaces
 {
     /// <summary>What one race sends back: its printed line (text or JSON) and the game seconds it ran.</summary>
-    public readonly record struct Finished(int Race, string Line, double GameSeconds)
+    public readonly record struct Finished(int Race, string Line, double GameSeconds, bool Below70)
     {
         public string ToJson()
         {
@@ -23,6 +23,7 @@ public static class IndependentRaces
                 j.WriteString("line", Line);
                 // Round-trip text: the summary's factor adds these up exactly as one process would.
                 j.WriteString("gameSeconds", GameSeconds.ToString("R", CultureInfo.InvariantCulture));
+                j.WriteBoolean("below70", Below70);
                 j.WriteEndObject();
             }
             return System.Text.Encoding.UTF8.GetString(ms.ToArray());
@@ -33,7 +34,7 @@ public static class IndependentRaces
             using var doc = JsonDocument.Parse(json);
             var r = doc.RootElement;
             return new Finished(r.GetProperty("race").GetInt32(), r.GetProperty("line").GetString()!,
-                double.Parse(r.GetProperty("gameSeconds").GetString()!, CultureInfo.InvariantCulture));
+                double.Parse(r.GetProperty("gameSeconds").GetString()!, CultureInfo.InvariantCulture), r.GetProperty("below70").GetBoolean());
         }
     }
 
@@ -42,19 +43,21 @@ public static class IndependentRaces
     {
         using var store = state.NewStore();
         var result = SimulatedRace.Run(race, plan.SeedOf(race), plan.League, plan.Car, store);
-        return new Finished(race, RaceLines.Of(result, plan.Json), result.GameSeconds);
+        return new Finished(race, RaceLines.Of(result, plan.Json), result.GameSeconds, result.Below70);
     }
 
-    /// <summary>Every race of the plan in this process, in order, each line passed on as it ends; returns the game seconds run.</summary>
-    public static double RunHere(RacePlan plan, int races, SavedState state, Action<string> print)
+    /// <summary>Every race of the plan in this process, in order, each line passed on as it ends; returns the game seconds run and the below-70 finishes.</summary>
+    public static (double GameSeconds, int Below70) RunHere(RacePlan plan, int races, SavedState state, Action<string> print)
     {
         double gameSeconds = 0;
+        int below70 = 0;
         for (int race = 1; race <= races; race++)
         {
             var done = RunOne(plan, race, state);
             print(done.Line);
             gameSeconds += done.GameSeconds;
+            if (done.Below70) below70++;
         }
-        return gameSeconds;
+        return (gameSeconds, below70);
     }
 }

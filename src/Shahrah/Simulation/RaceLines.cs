@@ -15,7 +15,9 @@ public static class RaceLines
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"race {r.Race} (seed {r.Seed}, league {r.League}, {r.Difficulty}): player {r.PlayerPlace + 1}., ");
         sb.Append(double.IsNaN(r.FinishTime) ? "did not finish" : string.Create(CultureInfo.InvariantCulture, $"{r.FinishTime:F2} s"));
-        sb.Append(CultureInfo.InvariantCulture, $"; prize {r.Coins} coins, {r.Diamonds} diamonds, {r.Nitro} nitro, {r.Rank} rank; {r.Stars} stars\n   ");
+        sb.Append(CultureInfo.InvariantCulture, $"; prize {r.Coins} coins, {r.Diamonds} diamonds, {r.Nitro} nitro, {r.Rank} rank; {r.Stars} stars");
+        if (r.Below70) sb.Append("; below-70 medal");
+        sb.Append("\n   ");
         sb.AppendJoin("  ", r.Cars.Select(c => $"{c.Place + 1}. {c.Name}{(c.Finished ? "" : " (dnf)")}"));
         return sb.ToString();
     }
@@ -40,6 +42,7 @@ public static class RaceLines
             j.WriteNumber("rank", r.Rank);
             j.WriteEndObject();
             j.WriteNumber("stars", r.Stars);
+            j.WriteBoolean("below70", r.Below70);
             j.WriteStartArray("cars");
             foreach (var c in r.Cars)
             {

@@ -9,4 +9,4 @@ public sealed record CarResult(string Name, int Place, bool Finished);
 /// car's place, and the game seconds it ran.
 /// </summary>
 public sealed record RaceResult(int Race, int Seed, string League, string Difficulty, int PlayerPlace, double FinishTime,
-    int Coins, int Diamonds, int Nitro, int Rank, int Stars, IReadOnlyList<CarResult> Cars, double GameSeconds);
+    int Coins, int Diamonds, int Nitro, int Rank, int Stars, bool Below70, IReadOnlyList<CarResult> Cars, double GameSeconds);

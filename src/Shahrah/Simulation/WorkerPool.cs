@@ -14,8 +14,8 @@ public static class WorkerPool
 {
     public const string WorkerCommand = "simulate-worker";
 
-    /// <summary>Runs the plan on <paramref name="jobs"/> workers; returns the game seconds run. Throws <see cref="WorkerFailedException"/> when a worker fails.</summary>
-    public static double Run(RacePlan plan, int races, SavedState state, int jobs, Action<string> print)
+    /// <summary>Runs the plan on <paramref name="jobs"/> workers; returns the game seconds run and the below-70 finishes. Throws <see cref="WorkerFailedException"/> when a worker fails.</summary>
+    public static (double GameSeconds, int Below70) Run(RacePlan plan, int races, SavedState state, int jobs, Action<string> print)
     {
         var results = new TaskCompletionSource<IndependentRaces.Finished>[races];
         for (int i = 0; i < results.Length; i++) results[i] = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -27,15 +27,17 @@ public static class WorkerPool
             for (int w = 0; w < Math.Min(jobs, races); w++) workers.Add(Start(plan));
             var feeders = workers.Select(worker => Task.Run(() => Feed(worker, stateLine, queue, results))).ToArray();
             double gameSeconds = 0;
+            int below70 = 0;
             foreach (var slot in results)
             {
                 var done = slot.Task.GetAwaiter().GetResult();
                 print(done.Line);
                 gameSeconds += done.GameSeconds;
+                if (done.Below70) below70++;
             }
             // A worker that fails once its races are in (a bad exit) still fails the run.
             foreach (var feeder in feeders) feeder.GetAwaiter().GetResult();
-            return gameSeconds;
+            return (gameSeconds, below70);
         }
         finally
         {

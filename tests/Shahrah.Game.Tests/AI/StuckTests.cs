@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Bench;
 using Shahrah.Game.AI;
+using Shahrah.Game.Content.Track;
 using Shahrah.Game.Race;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
@@ -10,42 +11,59 @@ namespace Shahrah.Game.Tests.AI;
 
 public class StuckTests
 {
-    private const float Barrier = 100f;
+    private const float Barrier = 100f, PocketHalfWidth = 3f;
 
     /// <summary>
-    /// One opponent alone on a road that a thick wall crosses at z = 97 to 103 (walls are not what the
-    /// forward rays look for, so it drives straight into it), and optionally an obstacle beyond.
+    /// One opponent alone on a road where its lane runs into a pocket of walls: a thick wall across it
+    /// at z = 97 to 103 and a wall either side from z = 75 (walls are not what the forward rays look
+    /// for, so it drives straight in and stays there). The other lanes are open.
     /// </summary>
-    private static (HeadlessHost Host, VehicleController Car) Blocked(params RoadObstacle[] beyond)
+    private static (HeadlessHost Host, VehicleController Car) Blocked()
     {
-        var host = AiFixture.Start(new AiRoad { Length = 400f, Obstacles = beyond }, difficulty: false);
+        var host = AiFixture.Start(new AiRoad { Length = 400f }, difficulty: false);
         host.RunFrame();
-        AiRoad.Block("Barrier", "Wall", Layers.Wall, new Vector3(0f, 1.5f, Barrier), new Vector3(20f, 3f, 6f));
         var race = AiFixture.Race;
         var car = race.aICarControllerList[0];
         foreach (var other in race.aICarControllerList.Append(race.playerCar!.carController!))
             if (other != car) other.Owner.SetActive(false);
+        var x = car.Transform.Position.X;
+        AiRoad.Block("Barrier", "Wall", Layers.Wall, new Vector3(x, 1.5f, Barrier), new Vector3(5f, 3f, 6f));
+        foreach (var side in new[] { -1f, 1f })
+            AiRoad.Block("Pocket Side", "Wall", Layers.Wall, new Vector3(x + side * 2.75f, 1.5f, 87.5f), new Vector3(0.5f, 3f, 25f));
         host.RunUntil(() => race.gameStarted, 5);
         return (host, car);
     }
 
-    // an obstacle beyond the barrier at x (NaN: none), where the car is put back
+    // with the nearest open lane taken too (an obstacle beside the barrier), the next one is used
     [Theory]
-    [InlineData(float.NaN, 0f)]
-    [InlineData(0f, -3f)]
-    public void ACarThatMakesNoHeadwayForFourSecondsIsPutBackOnTheRoadFurtherOn(float obstacleX, float expectedX)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACarThatMakesNoHeadwayIsPutBackInTheNearestFreeLaneWhereItGotTo(bool nearestLaneTaken)
     {
-        RoadObstacle[] beyond = float.IsNaN(obstacleX) ? [] : [new RoadObstacle(new Vector3(obstacleX, 0.5f, 112f), new Vector3(2f, 1f, 2f))];
-        var (host, car) = Blocked(beyond);
+        var (host, car) = Blocked();
         using var _ = host;
         var rb = car.Rigidbody!;
-        Assert.True(host.RunUntil(() => host.Engine.Log.Contains("stopped racing"), 20), $"the car was never recovered; it is at {rb.Position}");
+        var x0 = rb.Position.X;
+        // Lanes a car fits in outside the pocket and inside this 20 m road, nearest first.
+        var open = StuckRecovery.LanesNearestFirst(x0).Where(x => MathF.Abs(x - x0) > PocketHalfWidth + 1f && MathF.Abs(x) < 9f).ToList();
+        if (nearestLaneTaken) AiFixture.Box("Obstacle", Layers.Obstacle, open[0] - 1.5f, open[0] + 1.5f, 80f, 97f);
+        var expectedX = open[nearestLaneTaken ? 1 : 0];
 
+        float reached = float.MinValue;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (host.Engine.Log.Contains("stopped racing")) return true;
+            reached = MathF.Max(reached, rb.Position.Z);
+            return false;
+        }, 20), $"the car was never recovered; it is at {rb.Position}");
+
+        // Where it got to, not further on: the last frame's motion is all the difference.
         var at = rb.Position;
-        Assert.True(at.Z > Barrier + 5f, $"put back at {at}");
-        Assert.Equal(expectedX, at.X, 1);
-        Assert.True(Vector3.Transform(Vector3.UnitY, rb.Rotation).Y > 0.99f);
-        Assert.Equal(StuckRecovery.DefaultSpeed, rb.Velocity.Z, 0);
+        Assert.InRange(at.Z, reached - 1f, reached + 0.6f);
+        Assert.True(at.Z < Barrier - 3f, $"put back at {at}, past the barrier");
+        Assert.Equal(expectedX, at.X, 0.05f);
+        Assert.Equal(Quaternion.Identity, rb.Rotation);
+        Assert.Equal(new Vector3(0f, 0f, StuckRecovery.Speed), rb.Velocity);
 
         Assert.True(host.RunUntil(() => car.Transform.Position.Z > Barrier + 60f, 10), $"the car did not get going: {car.Transform.Position}");
     }
@@ -77,11 +95,18 @@ public class StuckTests
         host.RunSeconds(2);
         var car = AiFixture.Race.aICarControllerList[2];
         var rb = car.Rigidbody!;
-        float z = rb.Position.Z;
-        rb.Position = new Vector3(30f, -2f, z);
-        Assert.True(host.RunUntil(() => host.Engine.Log.Contains("stopped racing"), 2));
-        Assert.InRange(rb.Position.X, -9f, 9f);
+        rb.Position = new Vector3(30f, -2f, rb.Position.Z);
+        float reached = float.MinValue;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (host.Engine.Log.Contains("stopped racing")) return true;
+            reached = MathF.Max(reached, rb.Position.Z);
+            return false;
+        }, 2));
+        // The lane nearest to where it fell that a car fits in (the outer lane's edge is in the wall).
+        Assert.Equal(RoadGeometry.LaneCentre(4), rb.Position.X, 0.05f);
         Assert.InRange(rb.Position.Y, 0f, 1f);
-        Assert.True(rb.Position.Z > z);
+        Assert.InRange(rb.Position.Z, reached - 1f, reached + 0.6f);
+        Assert.Equal(Quaternion.Identity, rb.Rotation);
     }
 }

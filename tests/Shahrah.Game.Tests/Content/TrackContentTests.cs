@@ -1,4 +1,5 @@
 using Shahrah.Game.Content.Track;
+using Shahrah.Game.Scenes;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
@@ -147,11 +148,15 @@ public class TrackContentTests
             c => Assert.Equal("SubscribeArea", c.Tag));
     }
 
-    [Fact]
-    public void EveryRaceOffersNineJumpsBeforeTheFinish()
+    [Theory]
+    [InlineData("C")]
+    [InlineData("BC")]
+    [InlineData("ABC")]
+    [InlineData("AB")]
+    public void EveryRaceOffersNineJumpsBeforeTheFinish(string league)
     {
-        // The jump stunt counts nine alignment areas; the finish stands on tile FinishZ / 600.
-        int tilesBefore = (int)(TrackContent.FinishZ / Length);
+        // The jump stunt counts nine alignment areas; the tiles wholly before the finish hold them.
+        int tilesBefore = (int)(RaceLengths.FinishZ(league) / Length);
         int fewest = RoadTiles.Random.Append(RoadTiles.SnowSpecial).Min(r => r.Ramps.Length);
         Assert.True(RoadTiles.Start.Ramps.Length + (tilesBefore - 1) * fewest >= 9);
     }

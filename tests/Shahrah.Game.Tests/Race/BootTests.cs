@@ -36,25 +36,27 @@ public class BootTests
     }
 
     [Fact]
-    public void LoadingBarApproachesExponentiallyAndShowsAFullBarFromNinetyEightPercent()
+    public void AFastLoadPassesTheBarInAboutASecondAndAHalfShowingAFullBarFromNinetyEightPercent()
     {
         using var host = Boot(() => Prefs.SetInt("firstLoad", 1));
         var init = Component.FindFirst<InitScene>()!;
-        var texts = new List<(double T, string Text, float Bar)>();
-        while (host.Engine.Scenes.ActiveIndex == 0 && host.Engine.Time.UnscaledTime < 20)
+        var seen = new List<(int Frame, string Text, float Bar)>();
+        int frame = 0;
+        while (host.Engine.Scenes.ActiveName != "MapMainMenu" && frame < 1200)
         {
             host.RunFrame();
-            if (init.IsDestroyed) break;
-            texts.Add((host.Engine.Time.UnscaledTime, init.counterText!.Text, init.progressBar!.Value));
+            frame++;
+            if (!init.IsDestroyed) seen.Add((frame, init.counterText!.Text, init.progressBar!.Value));
         }
-        // ln(100) / 0.5 ≈ 9.2 s after the load began (0.5 s after the start).
-        var activation = host.Engine.Time.UnscaledTime;
-        Assert.InRange(activation, 9.2, 10.4);
-        var ninetyEight = texts.First(t => t.Text == "100%");
-        Assert.Equal(1f, ninetyEight.Bar);
-        Assert.InRange(ninetyEight.T, 7.8, 9.3);
-        var mid = texts.First(t => t.T >= 2.5);
+        // 30 frames of the boot's wait, then ln(100) / 3 s ≈ 92 frames of bar at 60 frames a second.
+        Assert.InRange(frame, 115, 128);
+        var full = seen.First(t => t.Text == "100%");
+        Assert.Equal(1f, full.Bar);
+        Assert.InRange(full.Frame, 100, 122);
+        // Half a second into the bar: 1 − e^(−3 × 0.5) ≈ 78 %.
+        var mid = seen.First(t => t.Frame == 60);
         Assert.Matches("^[0-9]+%$", mid.Text);
-        Assert.InRange(int.Parse(mid.Text.TrimEnd('%')), 55, 68); // 1 − e^(−0.5 × 2) ≈ 63 %
+        Assert.InRange(int.Parse(mid.Text.TrimEnd('%')), 70, 82);
+        Assert.Equal(int.Parse(mid.Text.TrimEnd('%')) / 100f, mid.Bar, 0.01f);
     }
 }

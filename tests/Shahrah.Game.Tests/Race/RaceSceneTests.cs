@@ -3,22 +3,27 @@ using Shahrah.Game.Camera;
 using Shahrah.Game.Content;
 using Shahrah.Game.Race;
 using Shahrah.Game.Race.Standings;
+using Shahrah.Game.Race.Ui;
+using Shahrah.Game.Scenes;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
+using Shahrah.Platform.Render;
+using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Tests.Race;
 
 public class RaceSceneTests
 {
-    private static HeadlessHost Race(int seed = 1, int genre = 0)
+    private static HeadlessHost Race(int seed = 1, int genre = 0, string league = "C")
     {
         var host = new HeadlessHost(seed) { FrameTime = 1.0 / 60 };
         GameSetup.Install(host.Engine);
         if (ZV_PlayerCars.Load() is null) host.Engine.Resources.Register(ZV_PlayerCars.ResourceName, RaceFixture.Catalogue());
         Prefs.SetInt("firstLoad", 1);
         Prefs.SetInt("Genre", genre);
+        Prefs.SetString("class", league);
         host.Engine.Scenes.LoadNow("2");
         return host;
     }
@@ -66,6 +71,61 @@ public class RaceSceneTests
     }
 
     [Fact]
+    public void EachLeagueRacesItsOwnLengthOnTheKeptGenerators()
+    {
+        using var host = Race();
+        foreach (var league in new[] { "AB", "C", "ABC", "BC" })
+        {
+            Prefs.SetString("class", league);
+            ZV_GamePlayHandler.Instance!.RestartGame();
+            host.RunSeconds(5);
+            var finish = RaceLengths.FinishZ(league);
+            Assert.Equal(finish, SceneObject.FindWithTag("FinishPoint")!.Transform.Position.Z);
+            // Road to two whole tiles past the finish's tile, and no further.
+            var road = Assert.Single(Component.FindAll<MapGenerator>(includeInactive: true));
+            Assert.False(road.IsLaying);
+            Assert.Equal(TrackContent.TilesFor(finish), road.NextTileIndex);
+            Assert.Equal(road.NextTileIndex, Component.FindFirst<EnvGenerator>(includeInactive: true)!.NextTileIndex);
+            Assert.True(road.NextTileIndex * road.distance >= finish + 2 * road.distance);
+            Assert.True((road.NextTileIndex - 1) * road.distance < finish + 2 * road.distance);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void SnowFallsInFrontOfTheChaseCameraInTheSnowThemeOnly(int genre)
+    {
+        using var host = Race(genre: genre);
+        host.RunSeconds(6);
+        var chase = CameraManager.Instance!.virtualCamera_Follow!;
+        Assert.True(chase.Owner.ActiveInHierarchy);
+        var effects = chase.GetComponentsInChildren<ParticleEffect>(includeInactive: true);
+        var snow = Assert.Single(effects, e => e.Name.Contains("Snow", StringComparison.Ordinal));
+        Assert.Equal(genre == 1, snow.Owner.ActiveInHierarchy);
+        Assert.All(effects.Where(e => e != snow), e => Assert.Equal(genre != 1, e.Owner.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void TheCurtainHidesTheViewButNotTheCountdown()
+    {
+        using var host = Race();
+        host.RunSeconds(3.2); // the curtain is fully drawn from 3 s to 3.5 s
+        var curtain = CameraManager.Instance!.blackScreen!.GetComponent<Image>()!;
+        Assert.True(curtain.Owner.ActiveInHierarchy);
+        Assert.True(curtain.Color.A > 0.99f, $"curtain alpha {curtain.Color.A}");
+
+        var count = Component.FindFirst<ZV_UICountDown>()!.label!;
+        Assert.True(count.Owner.ActiveInHierarchy);
+        var screen = count.GetComponentInParent<Canvas>()!;
+        Assert.Contains(count, screen.BuildDrawList().Sources);
+        // Overlays draw in list order: the curtain first, then the race screen with the countdown.
+        var overlays = OverlayRegistry.Of(host.Engine).Overlays.ToList();
+        Assert.True(overlays.IndexOf(curtain.GetComponentInParent<Canvas>()!) < overlays.IndexOf(screen));
+    }
+
+    [Fact]
     public void EscapePausesWithTheMenuAndResumes()
     {
         using var host = Race();
@@ -89,12 +149,12 @@ public class RaceSceneTests
     }
 
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    [InlineData(3, 2)]
-    public void TheGeneratedRoadCanBeDrivenToTheFinishGate(int seed, int genre)
+    [InlineData(1, 0, "C")]
+    [InlineData(2, 1, "AB")]
+    [InlineData(3, 2, "ABC")]
+    public void TheGeneratedRoadCanBeDrivenToTheFinishGate(int seed, int genre, string league)
     {
-        using var host = Race(seed, genre);
+        using var host = Race(seed, genre, league);
         host.FrameTime = 1.0 / 30;
         Assert.True(host.RunUntil(() => ZV_GamePlayHandler.Instance!.gameStarted, 6));
         var player = ZV_GamePlayHandler.Instance!.playerCar!;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Services;
 using Shahrah.Platform.UI;
@@ -27,9 +28,14 @@ public sealed class InitScene : Component
     public SceneObject? loadingObject;
     public bool LoadAsync;
 
+    // Engines (runs of the program) whose boot scene has run; a run's later boots leave its per-run keys alone.
+    private static readonly ConditionalWeakTable<Engine, object> BootedRuns = new();
+
     protected override void OnStart()
     {
-        Prefs.SetInt("FirstTimeGen", 0);
+        // The world generators outlive scene changes and are made once per run: only the run's first
+        // boot clears the key that says they exist, or every return to the menus would make a new pair.
+        if (BootedRuns.TryAdd(Engine, new object())) Prefs.SetInt("FirstTimeGen", 0);
         PlatformServices.Of(Engine).Analytics.Initialize();
         CallLater(nameof(Delay), 0.5f);
         StartRoutine(WarmUpAfterFirstFrame());

@@ -41,12 +41,25 @@ public sealed partial class CarTracker
     {
         var race = ZV_GamePlayHandler.Instance;
         if (race is not null) race.gameStarted = false;
+        if (finish) PlayerFinished = true;
         airParticle?.SetActive(false);
         yield return Wait.RealSeconds(ResultsDelay);
         if (!finish) yield break;
         race?.ShowFinishTable();
         BuildResults();
     }
+
+    /// <summary>True from the moment the player's car crossed the finish line of the running race.</summary>
+    public bool PlayerFinished { get; private set; }
+
+    /// <summary>
+    /// The button that leaves the results as they stand: the medal panel's once it shows, else the
+    /// return button once it shows; null while neither does (the seconds before the table and the panel).
+    /// </summary>
+    public Button? ShownLeaveButton =>
+        medalsPanel is { ActiveInHierarchy: true } panel ? panel.GetComponentsInChildren<Button>().FirstOrDefault()
+        : returnBtn is { Owner.ActiveInHierarchy: true } back ? back
+        : null;
 
     /// <summary>Shows a best record and a world rank; the world-rank display stays hidden for a record of "0".</summary>
     public void RecordAndRank(string bestRecord, string worldRank)

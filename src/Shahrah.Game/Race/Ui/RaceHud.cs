@@ -16,13 +16,13 @@ public sealed class RaceHud : Component
         if (pauseButton is not null) pauseButton.Clicked += Pause;
     }
 
-    private static void Pause() => ZV_GamePlayHandler.Instance?.Paused();
+    private static void Pause() => ZV_GamePlayHandler.Instance?.PauseKey();
 
     protected override void OnFrame()
     {
-        // Escape pauses and resumes the race; losing the window's focus pauses it.
+        // Escape pauses and resumes the race (after the finish it leaves the results); losing the window's focus pauses it.
         if (Engine.Input.WasPressed(Key.Escape)) Pause();
-        if (!Engine.Input.Focused && ZV_GamePlayHandler.Instance is { paused: false }) Pause();
+        if (!Engine.Input.Focused) ZV_GamePlayHandler.Instance?.FocusLost();
 
         var car = ZV_GamePlayHandler.Instance?.playerCar?.carController;
         var speed = car is null ? 0 : (int)MathF.Round(car.Speed);
