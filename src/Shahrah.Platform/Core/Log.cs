@@ -25,6 +25,15 @@ public sealed class Logger : IDisposable
     /// <summary>Full path of the log file, or null when the log is memory-only.</summary>
     public string? FilePath { get; private set; }
 
+    /// <summary>The log file most recently opened by any log of this process (where a crash on a thread without an engine is written).</summary>
+    public static string? LatestFilePath { get; private set; }
+
+    /// <summary>Whether lines are being written to <see cref="FilePath"/> now (false once disposed).</summary>
+    public bool WritingFile
+    {
+        get { lock (_gate) return _file is not null; }
+    }
+
     /// <summary>Starts writing to a log file; a folder that cannot be written leaves the log in memory only.</summary>
     public void OpenFile(string path)
     {
@@ -34,6 +43,7 @@ public sealed class Logger : IDisposable
             _file?.Dispose();
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
             FilePath = path;
+            LatestFilePath = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
