@@ -148,31 +148,15 @@ zip_folder() {
 publish_props=(-c Release --self-contained true -nologo -v quiet
   -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true
   -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true)
-# One restore for every runtime and one build of the game's own assemblies, then the runtimes'
-# trimming and compiling side by side: each publish only writes its own runtime's folders.
-rid_list=$(IFS=';'; echo "${rids[*]}")
-# (The restore must know about trimming and precompiling too: it fetches their tools.)
-dotnet restore src/Shahrah/Shahrah.csproj -nologo -v quiet "-p:RuntimeIdentifiers=\"$rid_list\"" \
-  -p:SelfContained=true -p:PublishReadyToRun=true -p:PublishTrimmed=true
-dotnet build src/Shahrah/Shahrah.csproj -c Release -nologo -v quiet --no-restore
-pids=()
 for rid in "${rids[@]}"; do
   rm -rf "$out/shahrah-$version-$rid"
+  # From clean intermediate folders: an incremental composite build once kept an image that no
+  # longer matched its assemblies, and the program failed to load one at run time. (One runtime
+  # at a time: side by side, the publishes raced on the game's shared build files.)
+  rm -rf "src/Shahrah/obj/Release/net10.0/$rid" "src/Shahrah/bin/Release/net10.0/$rid"
   echo "== $rid: publishing"
-  dotnet publish src/Shahrah/Shahrah.csproj -r "$rid" "${publish_props[@]}" --no-restore --no-dependencies \
-    -o "$out/shahrah-$version-$rid" > "$out/publish-$rid.log" 2>&1 &
-  pids+=($!)
+  dotnet publish src/Shahrah/Shahrah.csproj -r "$rid" "${publish_props[@]}" -o "$out/shahrah-$version-$rid"
 done
-failed=0
-for i in "${!rids[@]}"; do
-  if ! wait "${pids[$i]}"; then
-    echo "publish.sh: publishing ${rids[$i]} failed:" >&2
-    cat "$out/publish-${rids[$i]}.log" >&2
-    failed=1
-  fi
-  rm -f "$out/publish-${rids[$i]}.log"
-done
-[ $failed = 0 ] || exit 1
 
 for rid in "${rids[@]}"; do
   name=shahrah-$version-$rid

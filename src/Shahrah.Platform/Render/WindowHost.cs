@@ -62,8 +62,13 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         WindowIcon.Apply(engine);
-        // A player's window (not a screenshot or bench run) gets a dialog if the game crashes.
-        if (options.WindowKeys) CrashReport.NoticeOnScreen = true;
+        // A player's window (not a screenshot or bench run) gets a dialog if the game crashes, and
+        // no stray console window beside it on Windows.
+        if (options.WindowKeys)
+        {
+            CrashReport.NoticeOnScreen = true;
+            OwnConsole.ReleaseIfOnlyOurs();
+        }
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
 

@@ -76,6 +76,15 @@ public sealed class SystemChoiceTests
         Assert.Equal(os == HostOs.Linux, asked); // the C library is only looked at on Linux
     }
 
+    [Theory]
+    [InlineData(HostOs.Windows, 1, true)]   // started from Explorer: the console is ours alone
+    [InlineData(HostOs.Windows, 2, false)]  // started from a terminal: its console stays
+    [InlineData(HostOs.Windows, 0, false)]  // no console at all
+    [InlineData(HostOs.Linux, 1, false)]
+    [InlineData(HostOs.MacOS, 1, false)]
+    public void Only_a_console_of_its_own_on_windows_is_let_go(HostOs os, int processes, bool release) =>
+        Assert.Equal(release, OwnConsole.ShouldRelease(os, processes));
+
     [Fact]
     public void On_a_glibc_linux_the_native_heap_settings_take_effect()
     {
