@@ -105,6 +105,7 @@ public abstract class AxisObstacle : Component
     private Collider? _collider;
     private MeshRenderer? _renderer;
     private List<Touch>? _touching;
+    private Vector3 _velocity; // of the last step's slide, m/s
     private OnceWarning _stillSwing, _stillSlide, _stillGrowth;
 
     protected override void OnEnabled()
@@ -171,6 +172,7 @@ public abstract class AxisObstacle : Component
     protected override void OnPhysicsStep()
     {
         CapPushes();
+        _velocity = Vector3.Zero;
         if (MoveTimer > 0.1f || !Stepping) return;
         var position = Transform.Position;
         var rotation = Transform.Rotation;
@@ -273,6 +275,7 @@ public abstract class AxisObstacle : Component
     {
         if (_body is { IsKinematic: true } body)
         {
+            _velocity = (position - Transform.Position) / Time.PhysicsStep;
             body.MovePosition(position);
             body.MoveRotation(rotation);
         }
@@ -307,8 +310,10 @@ public abstract class AxisObstacle : Component
         _touching ??= new List<Touch>(2);
         foreach (var t in _touching)
             if (t.Car == car) { t.Colliders++; return; }
-        var v = car.Velocity;
-        _touching.Add(new Touch(car, new Vector2(v.X, v.Z).Length()));
+        // The contact began before the solver pushed the car: its speed then is this obstacle's
+        // velocity less the relative one.
+        var before = _velocity - collision.RelativeVelocity;
+        _touching.Add(new Touch(car, new Vector2(before.X, before.Z).Length()));
     }
 
     protected override void OnCollisionExit(Collision collision)
@@ -323,7 +328,7 @@ public abstract class AxisObstacle : Component
     {
         public Rigidbody Car { get; } = car;
 
-        /// <summary>Speed along the ground when the car first touched, m/s.</summary>
+        /// <summary>Speed along the ground the car had before it touched, m/s.</summary>
         public float Speed { get; } = speed;
 
         public int Colliders { get; set; } = 1;
