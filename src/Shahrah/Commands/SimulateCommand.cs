@@ -63,7 +63,8 @@ public static class SimulateCommand
     /// <summary>A car of the league's lowest class: C 0, B 5 (the starter), A 8.</summary>
     public static int DefaultCar(string league) => league switch { "AB" or "ABC" => 8, "BC" => 5, _ => 0 };
 
-    public static RaceResult RunRace(int number, int seed, string league, int car, PrefsStore store)
+    /// <summary>One race; <paramref name="genre"/> picks the theme (0 city, 1 snow, 2 nature), at random when null.</summary>
+    public static RaceResult RunRace(int number, int seed, string league, int car, PrefsStore store, int? genre = null)
     {
         using var host = new HeadlessHost(seed, store) { FrameTime = FrameTime };
         var engine = host.Engine;
@@ -74,7 +75,7 @@ public static class SimulateCommand
         store.SetInt("firstLoad", 1);
         store.SetString("class", league);
         store.SetInt("SelectedPlayerCarIndex", car);
-        store.SetInt("Genre", engine.Random.Range(0, 3));
+        store.SetInt("Genre", genre ?? engine.Random.Range(0, 3));
         var before = (store.GetInt("Currency"), store.GetInt("Dimond"), store.GetInt("NOS"), store.GetInt("Rank"));
         engine.Scenes.LoadNow("2");
         host.RunFrame();
