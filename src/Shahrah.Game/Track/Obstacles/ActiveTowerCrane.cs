@@ -50,7 +50,7 @@ public sealed class ActiveTowerCrane : Component
         explosion?.Play();
         if (obstacle is null || obstacle.Owner.IsDestroyed) return;
         obstacle.SetParent(null, keepWorld: true);
-        if (obstacle.Owner.GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
+        if (obstacle.Owner.GetComponent<Rigidbody>() is { } body) HeldBody.Release(body);
         obstacle.TweenRotation(new Vector3(10f, 5f, 5f), 1f).SetEase(Ease.OutQuad).SetOwner(this);
     }
 }

@@ -96,9 +96,20 @@ public abstract class AxisObstacle : Component
 
     /// <summary>
     /// Whether the motions run this physics step. The road tile's waker switches it off while no car is
-    /// near, so idle obstacles far away cost nothing; the timers go on.
+    /// near, so idle obstacles far away cost nothing; the timers go on. A resting obstacle's kinematic
+    /// body is switched off with it (its colliders stand as static ones meanwhile).
     /// </summary>
-    public bool Stepping { get; set; } = true;
+    public bool Stepping
+    {
+        get => _stepping;
+        set
+        {
+            _stepping = value;
+            if (GetComponent<Rigidbody>() is { IsKinematic: true } body) body.Enabled = value;
+        }
+    }
+
+    private bool _stepping = true;
 
     private bool _setUp;
     private Rigidbody? _body;
@@ -273,7 +284,7 @@ public abstract class AxisObstacle : Component
 
     private void Place(Vector3 position, Quaternion rotation)
     {
-        if (_body is { IsKinematic: true } body)
+        if (_body is { IsKinematic: true, Enabled: true } body)
         {
             _velocity = (position - Transform.Position) / Time.PhysicsStep;
             body.MovePosition(position);

@@ -25,6 +25,9 @@ public static class ObstacleAssembly
     /// <summary>How far before the load's landing spot a crane's zone lies: 3 s of swing and 1.5 s of fall at racing speed.</summary>
     public const float CraneLead = 170f;
 
+    /// <summary>Gap under a moving obstacle, metres.</summary>
+    public const float Clearance = 0.03f;
+
     /// <summary>Length of a median barrier.</summary>
     public const float DividerLength = 60f;
 
@@ -68,12 +71,15 @@ public static class ObstacleAssembly
         o.Layer = Layers.Obstacle;
     }
 
+    /// <summary>A kinematic body; one that only waits to be released rests switched off (see <see cref="HeldBody"/>).</summary>
     private static Rigidbody Kinematic(SceneObject o, float mass, bool moving)
     {
         var rb = o.AddComponent<Rigidbody>();
         rb.Mass = mass;
         rb.IsKinematic = true;
-        rb.Interpolate = moving; // motion steps at 50 Hz; drawn frames come more often
+        // Motion steps at 50 Hz; drawn frames come more often. A falling piece is blended too.
+        rb.Interpolate = true;
+        rb.Enabled = moving;
         return rb;
     }
 
@@ -134,7 +140,8 @@ public static class ObstacleAssembly
     private static SceneObject Slider(SceneObject tile, ActiveSpot spot, SceneryTheme theme)
     {
         var s = ObstacleKit.SliderSize;
-        var o = TileParts.Child(tile, "Sliding block", new Vector3(Lane(spot.Lane), s.Y / 2f, spot.Z));
+        // A hair above the road: a moving body resting on the road would keep a contact pair alive.
+        var o = TileParts.Child(tile, "Sliding block", new Vector3(Lane(spot.Lane), s.Y / 2f + Clearance, spot.Z));
         Solid(o);
         TileParts.Show(o, ObstacleKit.Slider(theme), theme == SceneryTheme.Snow ? ObstacleKit.IceLook : ObstacleKit.Hazard(theme));
         TileParts.Box(o, s, Vector3.Zero);
@@ -152,7 +159,7 @@ public static class ObstacleAssembly
 
     private static SceneObject Grower(SceneObject tile, ActiveSpot spot, SceneryTheme theme)
     {
-        var o = TileParts.Child(tile, "Growing barrier", new Vector3(Lane(spot.Lane), 0f, spot.Z));
+        var o = TileParts.Child(tile, "Growing barrier", new Vector3(Lane(spot.Lane), Clearance, spot.Z));
         Solid(o);
         TileParts.Show(o, ObstacleKit.Grower(theme), theme == SceneryTheme.Nature ? ObstacleKit.Plain : ObstacleKit.Stripes(theme));
         var s = ObstacleKit.GrowerSize;
@@ -227,7 +234,7 @@ public static class ObstacleAssembly
             Solid(piece);
             TileParts.Show(piece, ObstacleKit.FallingPiece(theme), theme == SceneryTheme.Snow ? ObstacleKit.IceLook : ObstacleKit.Plain);
             TileParts.Box(piece, size, Vector3.Zero);
-            Kinematic(piece, 120f, moving: false).Interpolate = true;
+            Kinematic(piece, 120f, moving: false);
             var turn = piece.AddComponent<RandomPositionManager>();
             turn.randomRotationY = true;
             turn.Rotation = [-20f, -8f, 0f, 12f, 25f];
@@ -393,7 +400,7 @@ public static class ObstacleAssembly
         Solid(load);
         TileParts.Show(load, ObstacleKit.Load(theme), theme == SceneryTheme.Snow ? ObstacleKit.IceLook : ObstacleKit.Plain);
         TileParts.Box(load, ObstacleKit.LoadSize, Vector3.Zero);
-        Kinematic(load, 1500f, moving: false).Interpolate = true;
+        Kinematic(load, 1500f, moving: false);
 
         var zone = TileParts.Child(tile, "Crane zone", new Vector3(0f, 0f, spot.Z - CraneLead));
         TileParts.Box(zone, new Vector3(RoadGeometry.HalfWidth * 2f, 4f, 10f), new Vector3(0f, 2f, 0f), trigger: true);

@@ -80,7 +80,7 @@ public sealed class ObstacleExplosionManager : Component
         }
         else if (variant.GetComponent<Rigidbody>() is { } body)
         {
-            body.IsKinematic = false;
+            HeldBody.Release(body);
         }
         CallLater(SetOffAll, setOffTimer);
     }

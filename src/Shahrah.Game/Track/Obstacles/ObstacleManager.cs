@@ -40,8 +40,7 @@ public sealed class ObstacleManager : Component
         foreach (var piece in child)
         {
             if (piece.IsDestroyed || piece.GetComponent<Rigidbody>() is not { } body) continue;
-            body.IsKinematic = false;
-            body.UseGravity = !gravityOff;
+            HeldBody.Release(body, gravity: !gravityOff);
         }
         if (CarTags.IsPlayer(other.Owner)) CallLater(SetOffObjects, destroyTimer);
     }

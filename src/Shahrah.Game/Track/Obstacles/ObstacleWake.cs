@@ -4,14 +4,15 @@ using Shahrah.Platform.Core;
 namespace Shahrah.Game.Track.Obstacles;
 
 /// <summary>
-/// On a road tile's root: lets the tile's moving obstacles step only while a car is within sight of
-/// the tile (the fog ends about 600 m out), so a race's idle obstacles far from every car cost
-/// nothing per physics step. Without standings (a tile on its own) everything moves.
+/// On a road tile's root: lets the tile's moving obstacles step only while a car is near the tile
+/// (from 450 m before it, where the fog has all but hidden it, to 100 m past its end), so a race's
+/// idle obstacles far from every car cost nothing per physics step. Without standings (a tile on
+/// its own) everything moves.
 /// </summary>
 public sealed class ObstacleWake : Component
 {
     /// <summary>How far before the tile's start a car wakes it, and how far past its end it still keeps it awake, metres.</summary>
-    public const float Ahead = 650f, Behind = 120f;
+    public const float Ahead = 450f, Behind = 100f;
 
     private readonly List<AxisObstacle> _obstacles = new();
     private bool _awake = true;
