@@ -42,6 +42,8 @@ public static class RaceUi
         var pause = UiPlace.At(UiFactory.Button(hud.Transform, "II", new Vector2(110f, 110f), UiFactory.PanelColor, 48f), UiPlace.TopLeft, new Vector2(30f, -30f));
         pause.Owner.Name = "Pause";
         pause.Owner.AddComponent<ZV_UIButtonSound>();
+        // Escape does what this button does; the keys steer the car, not the focus, while racing.
+        pause.Navigable = false;
 
         var comp = hud.Owner.AddComponent<RaceHud>();
         comp.speedText = speed;
@@ -67,6 +69,7 @@ public static class RaceUi
         var reset = UiPlace.At(UiFactory.Button(root.Transform, "R", new Vector2(110f, 110f), clear, 44f), UiPlace.TopLeft, new Vector2(160f, -30f));
         reset.Owner.Name = "Reset";
         reset.Owner.AddComponent<ZV_UIButtonSound>();
+        reset.Navigable = false;
 
         // The controls read their buttons when created, so the buttons are handed over first.
         root.Owner.SetActive(false);
@@ -85,6 +88,8 @@ public static class RaceUi
         button.Owner.Name = name;
         UiFactory.Icon(button.Transform, icon, 110f);
         button.Owner.AddComponent<PedalControl>().pedal = pedal;
+        // The pedals are for fingers; the keys drive the car themselves.
+        button.Navigable = false;
         return button;
     }
 
@@ -117,6 +122,8 @@ public static class RaceUi
         restart.Clicked += handler.RestartGame;
         leave.Clicked += handler.MainMenu;
 
+        // The menu keeps the keyboard while it is up, starting on "resume".
+        menu.Owner.AddComponent<FocusTrap>().DefaultFocus = resume;
         handler.pausedMenu = menu.Owner;
         handler.pausedButtons = buttons.Owner;
         handler.restartButton = restart.Owner;

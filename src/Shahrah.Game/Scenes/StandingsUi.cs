@@ -164,6 +164,7 @@ public static class StandingsUi
         back.Clicked += LeaveRace;
         back.Owner.SetActive(false);
 
+        dim.Owner.AddComponent<FocusTrap>().DefaultFocus = back;
         dim.Owner.SetActive(false);
         return new ResultsParts(dim.Owner, rankList.Owner, time, topSpeed, world.Owner, best, rank, back);
     }
@@ -209,6 +210,7 @@ public static class StandingsUi
         go.Owner.AddComponent<ZV_UIButtonSound>();
         go.Clicked += LeaveRace;
         card.Owner.SetActive(false);
+        overlay.Owner.AddComponent<FocusTrap>().DefaultFocus = go;
 
         var show = overlay.Owner.AddComponent<ShowAchievedMedals>();
         show.medals = row.Transform;
