@@ -10,6 +10,8 @@ public static class RaceUi
 {
     public sealed record Parts(Image Curtain, ZV_UICountDown CountDown, RaceTouchControls Controls, ZV_UIOptionsHandler PauseMenu, RaceHud Hud, StandingsUi.Parts Standings);
 
+    private const string TouchControlsCaption = "دکمه‌های لمسی روی صفحه";
+
     public static Parts Build()
     {
         var canvas = UiFactory.Canvas("Race UI", sortOrder: 10).Transform;
@@ -18,7 +20,7 @@ public static class RaceUi
         var controls = BuildControls(canvas);
         var standings = StandingsUi.Build(canvas);
         var countDown = BuildCountDown(canvas);
-        var pause = BuildPauseMenu(canvas);
+        var pause = BuildPauseMenu(canvas, controls);
 
         // The curtain lies over everything; the camera rig fades it.
         var curtain = UiFactory.Panel(canvas, "Black Screen", Vector2.Zero, Color.Black.WithAlpha(0f), 0f);
@@ -51,6 +53,10 @@ public static class RaceUi
         return comp;
     }
 
+    // Pedal buttons sized for a mouse on a desktop screen, not a thumb: together they keep to the corners.
+    private const float PedalSize = 128f;
+    private const float PedalStep = PedalSize + 20f;
+
     private static RaceTouchControls BuildControls(Transform canvas)
     {
         var root = UiFactory.Element(canvas, "Touch Controls", Vector2.Zero);
@@ -59,12 +65,12 @@ public static class RaceUi
 
         var steering = UiFactory.Element(root.Transform, "Steering", Vector2.Zero);
         steering.Stretch();
-        Pedal(steering.Transform, "Left", IconKind.ArrowLeft, Race.Ui.Pedal.Left, UiPlace.BottomLeft, new Vector2(40f, 40f), clear);
-        Pedal(steering.Transform, "Right", IconKind.ArrowRight, Race.Ui.Pedal.Right, UiPlace.BottomLeft, new Vector2(260f, 40f), clear);
+        Pedal(steering.Transform, "Left", IconKind.ArrowLeft, Race.Ui.Pedal.Left, UiPlace.BottomLeft, new Vector2(32f, 32f), clear);
+        Pedal(steering.Transform, "Right", IconKind.ArrowRight, Race.Ui.Pedal.Right, UiPlace.BottomLeft, new Vector2(32f + PedalStep, 32f), clear);
 
-        Pedal(root.Transform, "Gas", IconKind.ArrowUp, Race.Ui.Pedal.Gas, UiPlace.BottomRight, new Vector2(-40f, 40f), new Color(0.18f, 0.75f, 0.42f, 0.45f));
-        var brake = Pedal(root.Transform, "Brake", IconKind.ArrowDown, Race.Ui.Pedal.Brake, UiPlace.BottomRight, new Vector2(-260f, 40f), new Color(0.85f, 0.25f, 0.25f, 0.45f));
-        var nitro = Pedal(root.Transform, RaceTouchControls.NitroButtonName, IconKind.NitroBottle, Race.Ui.Pedal.Nitro, UiPlace.BottomRight, new Vector2(-40f, 260f), new Color(0.2f, 0.55f, 1f, 0.5f));
+        Pedal(root.Transform, "Gas", IconKind.ArrowUp, Race.Ui.Pedal.Gas, UiPlace.BottomRight, new Vector2(-32f, 32f), new Color(0.18f, 0.75f, 0.42f, 0.45f));
+        var brake = Pedal(root.Transform, "Brake", IconKind.ArrowDown, Race.Ui.Pedal.Brake, UiPlace.BottomRight, new Vector2(-32f - PedalStep, 32f), new Color(0.85f, 0.25f, 0.25f, 0.45f));
+        var nitro = Pedal(root.Transform, RaceTouchControls.NitroButtonName, IconKind.NitroBottle, Race.Ui.Pedal.Nitro, UiPlace.BottomRight, new Vector2(-32f, 32f + PedalStep), new Color(0.2f, 0.55f, 1f, 0.5f));
 
         var reset = UiPlace.At(UiFactory.Button(root.Transform, "R", new Vector2(110f, 110f), clear, 44f), UiPlace.TopLeft, new Vector2(160f, -30f));
         reset.Owner.Name = "Reset";
@@ -84,9 +90,9 @@ public static class RaceUi
 
     private static Button Pedal(Transform parent, string name, IconKind icon, Pedal pedal, Vector2 anchor, Vector2 offset, Color color)
     {
-        var button = UiPlace.At(UiFactory.Button(parent, "", new Vector2(190f, 190f), color), anchor, offset);
+        var button = UiPlace.At(UiFactory.Button(parent, "", new Vector2(PedalSize, PedalSize), color), anchor, offset);
         button.Owner.Name = name;
-        UiFactory.Icon(button.Transform, icon, 110f);
+        UiFactory.Icon(button.Transform, icon, PedalSize * 0.58f);
         button.Owner.AddComponent<PedalControl>().pedal = pedal;
         // The pedals are for fingers; the keys drive the car themselves.
         button.Navigable = false;
@@ -103,21 +109,25 @@ public static class RaceUi
         return comp;
     }
 
-    private static ZV_UIOptionsHandler BuildPauseMenu(Transform canvas)
+    private static ZV_UIOptionsHandler BuildPauseMenu(Transform canvas, RaceTouchControls controls)
     {
         var menu = UiFactory.Panel(canvas, "Paused Menu", Vector2.Zero, new Color(0f, 0f, 0f, 0.55f), 0f);
         menu.Rect.Stretch();
-        var panel = UiFactory.Panel(menu.Transform, "Panel", new Vector2(640f, 560f), UiFactory.PanelColor, 32f);
+        var panel = UiFactory.Panel(menu.Transform, "Panel", new Vector2(640f, 650f), UiFactory.PanelColor, 32f);
         var title = UiFactory.Label(panel.Transform, "توقف بازی", new Vector2(560f, 90f), 60f, UiFactory.TextColor, FontWeight.Black, TextAlignment.Center);
         UiPlace.At(title, UiPlace.Top, new Vector2(0f, -30f));
 
-        var buttons = UiFactory.Element(panel.Transform, "Paused Buttons", new Vector2(560f, 380f));
+        var buttons = UiFactory.Element(panel.Transform, "Paused Buttons", new Vector2(560f, 470f));
         UiPlace.At(buttons, UiPlace.Bottom, new Vector2(0f, 30f));
         // The handler listens while enabled, so it lives beside the menu it shows and hides.
         var handler = UiFactory.Element(canvas, "Pause Handler", Vector2.Zero).Owner.AddComponent<ZV_UIOptionsHandler>();
         var resume = MenuButton(buttons.Transform, "ادامه", 0, UiFactory.AccentColor);
         var restart = MenuButton(buttons.Transform, "شروع دوباره", 1, UiFactory.CardColor);
         var leave = MenuButton(buttons.Transform, "منوی اصلی", 2, UiFactory.CardColor);
+        // Until an options screen exists, the on-screen pedals are switched here.
+        var pedals = UiPlace.At(UiFactory.Toggle(buttons.Transform, TouchControlsCaption, new Vector2(520f, 60f), RaceTouchControls.SavedShown), UiPlace.Top, new Vector2(0f, -3 * 125f - 10f));
+        pedals.Owner.Name = "Touch Controls Toggle";
+        pedals.ValueChanged += on => controls.Shown = on;
         resume.Clicked += handler.ResumeGame;
         restart.Clicked += handler.RestartGame;
         leave.Clicked += handler.MainMenu;

@@ -107,7 +107,7 @@ internal sealed class InputSampler : EngineSystem
     {
         var alt = input.IsDown(CoreKey.LeftAlt) || input.IsDown(CoreKey.RightAlt);
         if (input.WasPressed(CoreKey.F11) || (alt && input.WasPressed(CoreKey.Enter))) display.Fullscreen = !display.Fullscreen;
-        if (input.WasPressed(CoreKey.F12)) display.RequestScreenshot(ScreenshotPath(engine.DataFolder, DateTime.Now));
+        if (input.WasPressed(CoreKey.F12)) display.RequestScreenshot(ScreenshotPath(engine.DataFolder, DateTime.Now), byPlayer: true);
     }
 
     /// <summary>Where F12 saves: the data folder's screenshots folder, named by the local time.</summary>
