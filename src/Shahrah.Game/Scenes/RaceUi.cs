@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shahrah.Game.Race.Identities;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;
@@ -16,6 +17,8 @@ public static class RaceUi
     {
         var canvas = UiFactory.Canvas("Race UI", sortOrder: 10).Transform;
 
+        // First on the canvas: it belongs to the 3D view, under every panel.
+        var marker = BuildPlayerMarker(canvas);
         var hud = BuildHud(canvas);
         var controls = BuildControls(canvas);
         var standings = StandingsUi.Build(canvas);
@@ -27,8 +30,28 @@ public static class RaceUi
         curtain.Rect.Stretch();
         curtain.RaycastTarget = false;
         curtain.Owner.SetActive(false);
+        marker.curtain = curtain;
 
         return new Parts(curtain, countDown, controls, pause, hud, standings);
+    }
+
+    // A gold "you" tag (the player's badge colour) with an arrow under it; its pivot is the arrow's tip.
+    private static PlayerMarker BuildPlayerMarker(Transform canvas)
+    {
+        var root = UiFactory.Element(canvas, "Player Marker", new Vector2(130f, 112f));
+        root.SetAnchors(UiPlace.TopLeft, UiPlace.TopLeft);
+        root.Pivot = new Vector2(0.5f, 0f);
+        var tag = UiPlace.At(UiFactory.Panel(root.Transform, "Tag", new Vector2(130f, 60f), RankAvatars.PlayerDisc, 30f), UiPlace.Top, Vector2.Zero);
+        tag.RaycastTarget = false;
+        var you = UiFactory.Label(tag.Transform, RandomNameSelector.DefaultPlayerName, new Vector2(120f, 60f), 38f, new Color(0.12f, 0.1f, 0.05f), FontWeight.Black, TextAlignment.Center);
+        you.Wrap = false;
+        var arrow = UiPlace.At(UiFactory.Icon(root.Transform, IconKind.ArrowDown, 52f), UiPlace.Bottom, Vector2.Zero, new Vector2(0.5f, 0.5f));
+        arrow.Rect.AnchoredPosition = new Vector2(0f, 26f);
+        var marker = SceneObject.Create("Player Marker Driver", canvas).AddComponent<PlayerMarker>();
+        marker.marker = root;
+        marker.arrow = arrow.Rect;
+        root.Owner.SetActive(false);
+        return marker;
     }
 
     private static RaceHud BuildHud(Transform canvas)
@@ -101,7 +124,8 @@ public static class RaceUi
 
     private static ZV_UICountDown BuildCountDown(Transform canvas)
     {
-        var holder = UiFactory.Element(canvas, "Count Down", new Vector2(600f, 400f));
+        // Above the middle: the overview shot centres the player's car, which the count must not hide.
+        var holder = UiPlace.At(UiFactory.Element(canvas, "Count Down", new Vector2(600f, 400f)), UiPlace.Center, new Vector2(0f, 310f));
         var label = UiFactory.Label(holder.Transform, "3", new Vector2(600f, 400f), 260f, Color.White, FontWeight.Black, TextAlignment.Center);
         label.Owner.SetActive(false);
         var comp = holder.Owner.AddComponent<ZV_UICountDown>();

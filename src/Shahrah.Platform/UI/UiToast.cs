@@ -70,7 +70,7 @@ public sealed class UiToast : EngineSystem
         var rt = pill.Rect;
         rt.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         rt.Pivot = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = new Vector2(0f, -170f);
+        rt.AnchoredPosition = new Vector2(0f, -230f);
         _group = pill.Owner.AddComponent<CanvasGroup>();
         _group.BlocksRaycasts = false;
         _label = UiFactory.Label(pill.Transform, "", new Vector2(520f, 96f), 40f, UiFactory.TextColor, FontWeight.Bold, TextAlignment.Center);

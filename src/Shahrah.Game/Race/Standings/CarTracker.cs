@@ -227,6 +227,9 @@ public sealed partial class CarTracker : Component
         if (carDistances.ContainsKey(carName) && !_finishOrder.Contains(carName)) _finishOrder.Add(carName);
     }
 
+    /// <summary>Whether a car crossed the finish while the race ran.</summary>
+    public bool Finished(string carName) => _finishOrder.Contains(carName);
+
     private void SetUserProfilePicture(SceneObject row, string carName)
     {
         _pictureOf[carName] = -1;
