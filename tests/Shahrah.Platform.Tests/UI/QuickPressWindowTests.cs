@@ -106,8 +106,13 @@ public sealed class QuickPressWindowTests
 
         private FakeInput(IntPtr display) => _display = display;
 
+        // Asked once: test discovery builds attributes on several threads, and Xlib is not thread-safe.
+        private static readonly Lazy<bool> Here = new(Check);
+
         /// <summary>Whether events can be sent here: an X display with the test extension.</summary>
-        public static bool Available()
+        public static bool Available() => Here.Value;
+
+        private static bool Check()
         {
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
             if (!NativeLibrary.TryLoad("libXtst.so.6", out _)) return false;
