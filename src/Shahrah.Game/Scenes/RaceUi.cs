@@ -11,7 +11,7 @@ public static class RaceUi
 {
     public sealed record Parts(Image Curtain, ZV_UICountDown CountDown, RaceTouchControls Controls, ZV_UIOptionsHandler PauseMenu, RaceHud Hud, StandingsUi.Parts Standings);
 
-    private const string TouchControlsCaption = "دکمه‌های لمسی روی صفحه";
+    private const string TouchControlsCaption = "دکمه‌های لمسی";
 
     public static Parts Build()
     {

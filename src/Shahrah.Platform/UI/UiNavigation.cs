@@ -75,11 +75,16 @@ internal sealed class UiNavigation
             || (pad && (input.WasPressed(GamepadButton.East) || input.WasPressed(GamepadButton.Start) || input.WasPressed(GamepadButton.Back))))
             KeyboardMode = true;
 
+        if (!KeyboardMode)
+        {
+            VisibleFocus = null;
+            return;
+        }
         var scope = Collect();
         var focus = _ui.SelectedObject?.GetComponent<Selectable>() is { } s && _candidates.Contains(s) ? s : null;
         bool scopeChanged = scope != _scope;
         _scope = scope;
-        if (!KeyboardMode || _candidates.Count == 0)
+        if (_candidates.Count == 0)
         {
             VisibleFocus = null;
             return;
@@ -216,6 +221,9 @@ internal sealed class UiNavigation
         return found;
     }
 
+    private static readonly Comparer<(Selectable Control, UiRect Bounds)> RightToLeft =
+        Comparer<(Selectable Control, UiRect Bounds)>.Create((a, b) => b.Bounds.Center.X.CompareTo(a.Bounds.Center.X));
+
     // Rows from the top, each read from the right.
     private static void SortForReading(List<(Selectable Control, UiRect Bounds)> order)
     {
@@ -224,7 +232,7 @@ internal sealed class UiNavigation
         for (int i = 1; i <= order.Count; i++)
         {
             if (i < order.Count && order[i].Bounds.Center.Y < order[rowStart].Bounds.Max.Y) continue;
-            order.Sort(rowStart, i - rowStart, Comparer<(Selectable Control, UiRect Bounds)>.Create((a, b) => b.Bounds.Center.X.CompareTo(a.Bounds.Center.X)));
+            order.Sort(rowStart, i - rowStart, RightToLeft);
             rowStart = i;
         }
     }

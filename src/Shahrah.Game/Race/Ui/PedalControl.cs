@@ -15,7 +15,7 @@ public enum Pedal { Gas, Brake, Left, Right, Nitro }
 public sealed class PedalControl : Component, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>How far towards white a held pedal's colour goes.</summary>
-    public const float LitBlend = 0.45f;
+    public const float LitBlend = 0.6f;
 
     public Pedal pedal;
 
@@ -66,7 +66,7 @@ public sealed class PedalControl : Component, IPointerDownHandler, IPointerUpHan
     {
         if (on == _lit || _face is null) return;
         _lit = on;
-        _face.Color = on ? Color.Lerp(_restColor, Color.White, LitBlend) with { A = MathF.Max(_restColor.A, 0.85f) } : _restColor;
+        _face.Color = on ? Color.Lerp(_restColor, Color.White, LitBlend) with { A = MathF.Max(_restColor.A, 0.95f) } : _restColor;
     }
 
     protected override void OnDisabled()
