@@ -26,8 +26,8 @@ public readonly record struct UpgradeCountdown(TimeSpan Remaining, bool Done, fl
         string text = left.TotalHours < 24
             ? string.Create(CultureInfo.InvariantCulture, $"{(int)left.TotalHours}:{left.Minutes}:{left.Seconds}")
             : ((int)left.TotalDays).ToString(CultureInfo.InvariantCulture) + DaysWord;
-        // One diamond per started minute, and nothing once the wait is over.
-        int diamonds = remaining <= TimeSpan.Zero ? 0 : (int)Math.Floor(remaining.TotalMinutes) + 1;
+        // One diamond per started minute (a whole minute left is one), and nothing once the wait is over.
+        int diamonds = remaining <= TimeSpan.Zero ? 0 : (int)Math.Ceiling(remaining.TotalMinutes);
         return new UpgradeCountdown(remaining, done, progress, text, diamonds);
     }
 }

@@ -45,6 +45,7 @@ public sealed class ZV_UIModificationUpgrade : Component
         ZV_MainMenuHandler.Instance?.currentApplier?.UpgradeManager ?? FindFirst<ZV_VehicleUpgrade_UpgradeManager>();
 
     private string? _unreadableReported;
+    private int _checkedLevel = -1;
 
     protected override void OnEnabled()
     {
@@ -75,6 +76,7 @@ public sealed class ZV_UIModificationUpgrade : Component
     {
         if (Manager is not { } manager) return;
         int level = manager.LevelOf(upgradeClass);
+        _checkedLevel = level;
         fullyUpgraded = upgradeClass == UpgradeClass.NOS ? manager.nosState : level >= TopLevel;
         if (fullyUpgraded)
         {
@@ -126,6 +128,8 @@ public sealed class ZV_UIModificationUpgrade : Component
             return;
         }
         if (upgradeClass == UpgradeClass.NOS) return;
+        // A level that arrived while the panel is open (or another car shown) is checked at once.
+        if (manager.LevelOf(upgradeClass) != _checkedLevel) CheckPurchase();
         var stat = manager.StatOf(upgradeClass);
         if (stat is not null && Prefs.HasKey(stat.TimerKey))
         {
