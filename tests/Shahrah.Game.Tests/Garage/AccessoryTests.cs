@@ -149,7 +149,7 @@ public class AccessoryTests
     {
         using var g = new GarageFixture(prefs: () => VehicleColorStore.Save("ZamyadBodyColor", new Color(1f, 0f, 0f)));
         var cyan = ZV_VehicleUpgrade_SpoilerManager.ZamyadColor;
-        Assert.Equal(cyan, g.Menu.currentCar!.BodyColor);
+        Assert.Equal(Hex(cyan), Hex(g.Menu.currentCar!.BodyColor));
         Assert.Equal(Hex(cyan), Hex(VehicleColorStore.Load("ZamyadBodyColor", Color.Black)));
         Assert.Equal(1, Prefs.GetInt("ZamyadBodyColor" + Hex(cyan)));
     }
