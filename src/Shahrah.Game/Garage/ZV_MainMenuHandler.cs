@@ -68,6 +68,8 @@ public sealed class ZV_MainMenuHandler : Component
         PlayMusic();
 
         carIndex = Prefs.GetInt("SelectedPlayerCarIndex", 0);
+        // A free car (the starter raced before the menu was ever seen) is the player's before it is first shown.
+        if (carIndex >= 0 && carIndex < Catalogue.Length && Catalogue[carIndex] is { } saved && (saved.price < 1 || saved.unlocked)) ZV_API.UnlockVehice(carIndex);
         if (!ZV_API.OwnedVehicle(carIndex))
         {
             if (carIndex < 0 || carIndex >= Catalogue.Length) Log.Warning($"Saved car index {carIndex} is outside the catalogue of {Catalogue.Length}; showing car 0.");

@@ -125,6 +125,14 @@ public class ShowroomTests
         Assert.True(g.Menu.currentCar!.Owner.ActiveSelf);
     }
 
+    [Fact]
+    public void TheStarterCarRacedBeforeTheMenuWasSeenIsShownAsTheChosenCar()
+    {
+        using var g = new GarageFixture(prefs: () => Prefs.SetInt("SelectedPlayerCarIndex", Content.Cars.CarCatalogue.StarterIndex));
+        Assert.Equal(Content.Cars.CarCatalogue.StarterIndex, g.Menu.carIndex);
+        Assert.True(g.Menu.selectedBadge!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(99, false)]
     [InlineData(100, true)]

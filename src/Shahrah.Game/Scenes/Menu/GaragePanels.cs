@@ -137,6 +137,7 @@ internal static class GaragePanels
         var slider = UiFactory.Slider(r, new Vector2(340f, 34f), new Color(0.25f, 0.65f, 1f));
         slider.Owner.Name = $"{stat} Upgrade Time";
         slider.Interactable = false;
+        slider.HandleRect!.Owner.SetActive(false);
         UiPlace.At(slider, new Vector2(0f, 0.5f), new Vector2(300f, -20f));
         var behind = MenuWidgets.Number(slider.Transform, new Vector2(340f, 50f), UiPlace.Top, new Vector2(3f, 47f), 34f, new Color(0f, 0f, 0f, 0.6f), TextAlignment.Center);
         var upside = MenuWidgets.Number(slider.Transform, new Vector2(340f, 50f), UiPlace.Top, new Vector2(0f, 50f), 34f, UiFactory.TextColor, TextAlignment.Center);
@@ -190,7 +191,7 @@ internal static class GaragePanels
         UiPlace.At(swatch, UiPlace.Top, new Vector2(0f, -14f));
         var caption = MenuWidgets.Label(button.Transform, card.Title, new Vector2(224f, 50f), UiPlace.Center, new Vector2(0f, -6f), 30f, UiFactory.TextColor, FontWeight.Bold, TextAlignment.Center);
         caption.Rect.Pivot = new Vector2(0.5f, 0.5f);
-        var (tag, price) = MenuWidgets.Tag(button.Transform, "Price Tag", IconKind.Coin, UiPlace.Bottom, new Vector2(-50f, 12f), 40f);
+        var (tag, price) = MenuWidgets.Tag(button.Transform, "Price Tag", IconKind.Coin, UiPlace.Bottom, new Vector2(10f, 12f), 40f);
         tag.Rect().Pivot = new Vector2(0.5f, 0f);
         button.Clicked += card.Attach(button.Owner, new PriceTag(tag, price));
     }
