@@ -1,4 +1,5 @@
 using Shahrah.Game.Content;
+using Shahrah.Game.Content.Cars;
 using Shahrah.Game.Garage;
 using Shahrah.Game.Garage.Showroom;
 using Shahrah.Game.Race.Wallet;
@@ -128,8 +129,8 @@ public class ShowroomTests
     [Fact]
     public void TheStarterCarRacedBeforeTheMenuWasSeenIsShownAsTheChosenCar()
     {
-        using var g = new GarageFixture(prefs: () => Prefs.SetInt("SelectedPlayerCarIndex", Content.Cars.CarCatalogue.StarterIndex));
-        Assert.Equal(Content.Cars.CarCatalogue.StarterIndex, g.Menu.carIndex);
+        using var g = new GarageFixture(prefs: () => Prefs.SetInt("SelectedPlayerCarIndex", CarCatalogue.StarterIndex));
+        Assert.Equal(CarCatalogue.StarterIndex, g.Menu.carIndex);
         Assert.True(g.Menu.selectedBadge!.ActiveSelf);
     }
 
