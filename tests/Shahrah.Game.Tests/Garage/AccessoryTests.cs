@@ -74,15 +74,16 @@ public class AccessoryTests
         g.ClickItem(GarageItems.Neons[0].Title);
         g.Frames();
         var applier = g.Menu.currentApplier!;
-        Assert.Equal([false, true, false], applier.SpoilerManager!.spoiler.Select(s => s.Owner.ActiveSelf));
-        Assert.True(applier.NeonManager!.neon[0].Owner.ActiveSelf);
+        Assert.Equal(1, applier.SpoilerManager!.spoiler.Shown);
+        Assert.Equal(0, applier.NeonManager!.neon.Shown);
 
         g.Click("Next Car");
         g.Frames(2);
         g.Click("Previous Car");
         g.Frames(2);
-        Assert.Equal([false, true, false], applier.SpoilerManager!.spoiler.Select(s => s.Owner.ActiveSelf));
-        Assert.Equal(1, applier.NeonManager!.neon.Count(n => n.Owner.ActiveSelf));
+        Assert.Equal(1, applier.SpoilerManager!.spoiler.Shown);
+        Assert.Equal(0, applier.NeonManager!.neon.Shown);
+        Assert.Single(applier.NeonManager!.neon.Made);
         Assert.True(g.Garage.neonsClass!.ActiveSelf, "the open panel is open again for the car shown");
     }
 
@@ -136,11 +137,11 @@ public class AccessoryTests
         });
         g.Frames();
         var a = g.Menu.currentApplier!;
-        Assert.True(a.SpoilerManager!.spoiler[0].Owner.ActiveSelf);
-        Assert.True(a.NeonManager!.neon[0].Owner.ActiveSelf);
+        Assert.Equal(0, a.SpoilerManager!.spoiler.Shown);
+        Assert.Equal(0, a.NeonManager!.neon.Shown);
         Assert.Equal(0, a.WheelManager!.FittedIndex);
         Assert.Same(DecalPictures.Materials[0], a.DecalManager!.decal[0].Shown);
-        Assert.True(a.SirenManager!.siren[0].Owner.ActiveSelf);
+        Assert.Equal(0, a.SirenManager!.siren.Shown);
         Assert.True(g.Host.Engine.Log.Contains("ZamyadSpoiler = 17", LogLevel.Warning));
     }
 
@@ -162,7 +163,7 @@ public class AccessoryTests
             Prefs.SetInt("ZamyadSiren0", 1);
             Prefs.SetInt("ZamyadSiren", 0);
         });
-        var siren = g.Menu.currentApplier!.SirenManager!.siren[0];
+        var siren = g.Menu.currentApplier!.SirenManager!.siren.Made.Single();
         Assert.True(siren.Owner.ActiveSelf);
         var seen = new HashSet<bool>();
         for (int i = 0; i < 30; i++)

@@ -39,16 +39,15 @@ public class RaceCarryTests
         Assert.Equal("Zamyad", VehiclePackage.KeyOf(player));
         Assert.Equal(1, player.GetComponent<ZV_VehicleUpgrade_UpgradeManager>()!.speedLevel);
         Assert.Equal(shownTop, player.TopSpeed, 2);
-        Assert.True(player.GetComponent<ZV_VehicleUpgrade_SpoilerManager>()!.spoiler[2].Owner.ActiveSelf);
+        Assert.Equal(2, player.GetComponent<ZV_VehicleUpgrade_SpoilerManager>()!.spoiler.Shown);
 
         var opponents = ZV_GamePlayHandler.Instance.aICarControllerList;
         Assert.NotEmpty(opponents);
         foreach (var car in opponents)
         {
-            // Every decal slot of an opponent shows a random picture; at most one wing, any of them.
+            // Every decal slot of an opponent shows a random picture; opponents race without light bars.
             Assert.All(car.GetComponent<ZV_VehicleUpgrade_DecalManager>()!.decal, d => Assert.NotNull(d.Shown));
-            Assert.True(car.GetComponent<ZV_VehicleUpgrade_SpoilerManager>()!.spoiler.Count(s => s.Owner.ActiveSelf) <= 1);
-            Assert.DoesNotContain(car.GetComponent<ZV_VehicleUpgrade_SirenManager>()!.siren, s => s.Owner.ActiveSelf);
+            Assert.Equal(-1, car.GetComponent<ZV_VehicleUpgrade_SirenManager>()!.siren.Shown);
         }
     }
 
@@ -68,9 +67,9 @@ public class RaceCarryTests
             cars.Add(car);
         }
         host.RunFrames(2);
-        int winged = cars.Count(c => c.GetComponent<ZV_VehicleUpgrade_SpoilerManager>()!.spoiler.Any(s => s.Owner.ActiveSelf));
+        int winged = cars.Count(c => c.GetComponent<ZV_VehicleUpgrade_SpoilerManager>()!.spoiler.Shown >= 0);
         int rims = cars.Count(c => c.GetComponent<ZV_VehicleUpgrade_WheelManager>()!.FittedIndex >= 0);
-        var wings = cars.Select(c => Array.FindIndex(c.GetComponent<ZV_VehicleUpgrade_SpoilerManager>()!.spoiler, s => s.Owner.ActiveSelf)).Where(i => i >= 0).ToHashSet();
+        var wings = cars.Select(c => c.GetComponent<ZV_VehicleUpgrade_SpoilerManager>()!.spoiler.Shown).Where(i => i >= 0).ToHashSet();
         Assert.InRange(winged, 8, 32);
         Assert.InRange(rims, 8, 32);
         Assert.True(wings.Count > 1, "opponents draw their wing, they do not wear the player's");

@@ -12,7 +12,7 @@ public static class AccessoryMeshes
     /// <summary>Dark plastic of wing stands and light-bar bases (vertex colours on white).</summary>
     public static readonly Material Trim = new(Color.White, "Accessory trim") { Glossiness = 0.4f };
 
-    /// <summary>The painted part of a wing, white so its material's colour paints it; relative to the deck point.</summary>
+    /// <summary>A wing, white so its material's colour paints it (its stands black); relative to the deck point.</summary>
     public static Mesh WingPaint(SpoilerStyle style, float width)
     {
         var b = new MeshBuilder();
@@ -27,20 +27,14 @@ public static class AccessoryMeshes
             default:
                 b.Append(Meshes.RoundedBox(new Vector3(width * 1.06f, 0.04f, 0.34f), 0.015f), new Vector3(0f, 0.36f, -0.06f), MathUtil.FromEuler(-8f, 0f, 0f), Vector3.One);
                 foreach (var side in new[] { -1f, 1f })
+                {
                     b.Append(Meshes.Box(new Vector3(0.03f, 0.16f, 0.36f)), new Vector3(side * width * 0.53f, 0.34f, -0.06f), Quaternion.Identity, Vector3.One);
+                    // The stands stay black whatever the paint: black vertices times any colour.
+                    b.Append(Meshes.Box(new Vector3(0.04f, 0.34f, 0.1f)), new Vector3(side * width * 0.3f, 0.17f, -0.02f), Quaternion.Identity, Vector3.One, Black);
+                }
                 break;
         }
         return b.Build($"Wing {style}");
-    }
-
-    /// <summary>The unpainted stands of a wing (none for the lip and the ducktail).</summary>
-    public static Mesh? WingStands(SpoilerStyle style, float width)
-    {
-        if (style != SpoilerStyle.RaceWing) return null;
-        var b = new MeshBuilder();
-        foreach (var side in new[] { -1f, 1f })
-            b.Append(Meshes.Box(new Vector3(0.04f, 0.34f, 0.1f)), new Vector3(side * width * 0.3f, 0.17f, -0.02f), Quaternion.Identity, Vector3.One, Black);
-        return b.Build("Wing stands");
     }
 
     /// <summary>A flat quad, +Y up, of a width (X) and a length (Z).</summary>

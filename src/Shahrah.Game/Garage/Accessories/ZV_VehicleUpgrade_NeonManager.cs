@@ -9,7 +9,8 @@ namespace Shahrah.Game.Garage.Accessories;
 /// </summary>
 public sealed class ZV_VehicleUpgrade_NeonManager : Component
 {
-    public ZV_VehicleUpgrade_Neon[] neon = [];
+    /// <summary>The car's neons, made when first shown.</summary>
+    public readonly PartSet<ZV_VehicleUpgrade_Neon> neon = new();
     public int selectedIndex = -1;
 
     public string red = "Neon_Red", green = "Neon_Green", blue = "Neon_Blue", white = "Neon_White", orange = "Neon_Orange", yellow = "Neon_Yellow";
@@ -30,13 +31,7 @@ public sealed class ZV_VehicleUpgrade_NeonManager : Component
 
     public bool Owns(int index) => index == -1 || (Word(index) is { } w && Prefs.HasKey(CarKey + w));
 
-    public void Initialize()
-    {
-        Collect();
-        StartRoutine(CheckNeon());
-    }
-
-    private void Collect() => neon = [.. GetComponentsInChildren<ZV_VehicleUpgrade_Neon>(includeInactive: true)];
+    public void Initialize() => StartRoutine(CheckNeon());
 
     private IEnumerator CheckNeon()
     {
@@ -44,34 +39,29 @@ public sealed class ZV_VehicleUpgrade_NeonManager : Component
         DisableAll();
         if (CarRole.IsComputerDriven(this))
         {
-            if (neon.Length == 0) yield break;
+            if (neon.Count == 0) yield break;
             var random = Engine.Random;
-            if (random.Range(0, neon.Length) % 2 == 0) neon[random.Range(0, neon.Length)].Owner.SetActive(true);
+            if (random.Range(0, neon.Count) % 2 == 0) neon.Show(random.Range(0, neon.Count), Transform);
             yield break;
         }
         selectedIndex = Prefs.GetInt(CarKey + "SelectedNeon", -1);
         if (selectedIndex == -1) yield break;
-        if (selectedIndex < 0 || selectedIndex >= neon.Length)
+        if (selectedIndex < 0 || selectedIndex >= neon.Count)
         {
-            Log.Warning($"{CarKey}SelectedNeon = {selectedIndex} is not one of the car's {neon.Length} neons; showing the first.");
-            selectedIndex = neon.Length > 0 ? 0 : -1;
+            Log.Warning($"{CarKey}SelectedNeon = {selectedIndex} is not one of the car's {neon.Count} neons; showing the first.");
+            selectedIndex = neon.Count > 0 ? 0 : -1;
         }
-        if (selectedIndex >= 0) neon[selectedIndex].Owner.SetActive(true);
+        if (selectedIndex >= 0) neon.Show(selectedIndex, Transform);
     }
 
-    public void DisableAll()
-    {
-        Collect();
-        foreach (var n in neon) n.Owner.SetActive(false);
-    }
+    public void DisableAll() => neon.HideAll();
 
     /// <summary>Shows neon <paramref name="index"/> (−1 none), owns its colour and saves the choice.</summary>
     public void Upgrade(int index)
     {
-        if (index < -1 || index >= neon.Length) return;
+        if (index < -1 || index >= neon.Count) return;
         selectedIndex = index;
-        foreach (var n in neon) n.Owner.SetActive(false);
-        if (index != -1) neon[index].Owner.SetActive(true);
+        neon.Show(index, Transform);
         if (Word(index) is { } word)
         {
             Prefs.SetInt(CarKey + word, 1);

@@ -14,20 +14,15 @@ public sealed class ZV_VehicleUpgrade_SpoilerManager : Component
     /// <summary>The colour a car whose key contains "Zamyad" wears on its wings and body.</summary>
     public static readonly Color ZamyadColor = new(0.06f, 0.85f, 0.96f, 1f);
 
-    public ZV_VehicleUpgrade_Spoiler[] spoiler = [];
+    /// <summary>The car's wings, made when first shown.</summary>
+    public readonly PartSet<ZV_VehicleUpgrade_Spoiler> spoiler = new();
     public int selectedIndex = -1;
 
     public string CarKey => CarRole.KeyOf(this);
 
     public bool Owns(int i) => i == -1 || Prefs.HasKey(CarKey + "Spoiler" + i.ToString(CultureInfo.InvariantCulture));
 
-    public void Initialize()
-    {
-        Collect();
-        StartRoutine(CheckSpoiler());
-    }
-
-    private void Collect() => spoiler = [.. GetComponentsInChildren<ZV_VehicleUpgrade_Spoiler>(includeInactive: true)];
+    public void Initialize() => StartRoutine(CheckSpoiler());
 
     private IEnumerator CheckSpoiler()
     {
@@ -37,34 +32,29 @@ public sealed class ZV_VehicleUpgrade_SpoilerManager : Component
         DisableAll();
         if (computer)
         {
-            if (spoiler.Length == 0) yield break;
+            if (spoiler.Count == 0) yield break;
             var random = Engine.Random;
-            if (random.Range(0, spoiler.Length) % 2 == 0) Show(random.Range(0, spoiler.Length));
+            if (random.Range(0, spoiler.Count) % 2 == 0) Show(random.Range(0, spoiler.Count));
             yield break;
         }
         selectedIndex = Prefs.GetInt(CarKey + "Spoiler", -1);
         if (selectedIndex == -1) yield break;
-        if (selectedIndex < 0 || selectedIndex >= spoiler.Length)
+        if (selectedIndex < 0 || selectedIndex >= spoiler.Count)
         {
-            Log.Warning($"{CarKey}Spoiler = {selectedIndex} is not one of the car's {spoiler.Length} wings; showing the first.");
-            selectedIndex = spoiler.Length > 0 ? 0 : -1;
+            Log.Warning($"{CarKey}Spoiler = {selectedIndex} is not one of the car's {spoiler.Count} wings; showing the first.");
+            selectedIndex = spoiler.Count > 0 ? 0 : -1;
         }
         if (selectedIndex >= 0) Show(selectedIndex);
     }
 
-    public void DisableAll()
-    {
-        Collect();
-        foreach (var s in spoiler) s.Owner.SetActive(false);
-    }
+    public void DisableAll() => spoiler.HideAll();
 
     /// <summary>Shows wing <paramref name="index"/> (−1 none), owns it and saves the choice.</summary>
     public void Upgrade(int index)
     {
-        if (index < -1 || index >= spoiler.Length) return;
+        if (index < -1 || index >= spoiler.Count) return;
         selectedIndex = index;
-        foreach (var s in spoiler) s.Owner.SetActive(false);
-        if (index != -1) Show(index);
+        spoiler.Show(index, Transform);
         var word = index.ToString(CultureInfo.InvariantCulture);
         Prefs.SetInt(CarKey + "Spoiler" + word, 1);
         Prefs.SetInt(CarKey + "Spoiler", index);
@@ -77,11 +67,11 @@ public sealed class ZV_VehicleUpgrade_SpoilerManager : Component
     private void Paint(Color newColor, bool save)
     {
         if (GetComponentInParent<VehicleController>() is { } car) car.BodyColor = newColor;
-        foreach (var s in spoiler) s.color = newColor;
+        foreach (var s in spoiler.Made) s.color = newColor;
         if (!save) return;
         VehicleColorStore.Save(CarKey + VehiclePackage.BodyColorWord, newColor);
         Prefs.SetInt(CarKey + VehiclePackage.BodyColorWord + VehicleColorStore.ColorText(newColor), 1);
     }
 
-    private void Show(int i) => spoiler[i].Owner.SetActive(true);
+    private void Show(int i) => spoiler.Show(i, Transform);
 }

@@ -10,20 +10,15 @@ namespace Shahrah.Game.Garage.Sirens;
 /// </summary>
 public sealed class ZV_VehicleUpgrade_SirenManager : Component
 {
-    public ZV_VehicleUpgrade_Siren[] siren = [];
+    /// <summary>The car's light bars, made when first shown.</summary>
+    public readonly PartSet<ZV_VehicleUpgrade_Siren> siren = new();
     public int selectedIndex = -1;
 
     public string CarKey => CarRole.KeyOf(this);
 
     public bool Owns(int i) => i == -1 || Prefs.HasKey(CarKey + "Siren" + i.ToString(CultureInfo.InvariantCulture));
 
-    public void Initialize()
-    {
-        Collect();
-        StartRoutine(CheckSiren());
-    }
-
-    private void Collect() => siren = [.. GetComponentsInChildren<ZV_VehicleUpgrade_Siren>(includeInactive: true)];
+    public void Initialize() => StartRoutine(CheckSiren());
 
     private IEnumerator CheckSiren()
     {
@@ -32,27 +27,22 @@ public sealed class ZV_VehicleUpgrade_SirenManager : Component
         if (CarRole.IsComputerDriven(this)) yield break;
         selectedIndex = Prefs.GetInt(CarKey + "Siren", -1);
         if (selectedIndex == -1) yield break;
-        if (selectedIndex < 0 || selectedIndex >= siren.Length)
+        if (selectedIndex < 0 || selectedIndex >= siren.Count)
         {
-            Log.Warning($"{CarKey}Siren = {selectedIndex} is not one of the car's {siren.Length} light bars; showing the first.");
-            selectedIndex = siren.Length > 0 ? 0 : -1;
+            Log.Warning($"{CarKey}Siren = {selectedIndex} is not one of the car's {siren.Count} light bars; showing the first.");
+            selectedIndex = siren.Count > 0 ? 0 : -1;
         }
-        if (selectedIndex >= 0) siren[selectedIndex].Owner.SetActive(true);
+        if (selectedIndex >= 0) siren.Show(selectedIndex, Transform);
     }
 
-    public void DisableAll()
-    {
-        Collect();
-        foreach (var s in siren) s.Owner.SetActive(false);
-    }
+    public void DisableAll() => siren.HideAll();
 
     /// <summary>Shows light bar <paramref name="index"/> (−1 none), owns it and saves the choice.</summary>
     public void Upgrade(int index)
     {
-        if (index < -1 || index >= siren.Length) return;
+        if (index < -1 || index >= siren.Count) return;
         selectedIndex = index;
-        foreach (var s in siren) s.Owner.SetActive(false);
-        if (index != -1) siren[index].Owner.SetActive(true);
+        siren.Show(index, Transform);
         var word = index.ToString(CultureInfo.InvariantCulture);
         Prefs.SetInt(CarKey + "Siren" + word, 1);
         Prefs.SetInt(CarKey + "Siren", index);

@@ -15,8 +15,9 @@ namespace Shahrah.Game.Scenes.Cars;
 
 /// <summary>
 /// Fits a car with what the garage changes: the modification root and its managers on the car's
-/// root, and the accessories (wings, neons, decal slots, light bars) as switched-off parts sized to
-/// the car's shape. Every copy of the car carries them, so what the player buys shows in races too.
+/// root, the decal slots, and the templates of the wings, neons and light bars (made on the car when
+/// first shown), all sized to the car's shape. Every copy of the car carries them, so what the
+/// player buys shows in races too.
 /// </summary>
 public static class CarGarageParts
 {
@@ -42,39 +43,34 @@ public static class CarGarageParts
 
     private static void Spoilers(SceneObject root, AccessoryLayout layout)
     {
-        root.AddComponent<ZV_VehicleUpgrade_SpoilerManager>();
-        foreach (var (item, i) in GarageItems.Spoilers.Select((s, i) => (s, i)))
+        var manager = root.AddComponent<ZV_VehicleUpgrade_SpoilerManager>();
+        manager.spoiler.Templates = [.. GarageItems.Spoilers.Select((item, i) =>
         {
-            var wing = Part(root, $"Spoiler {i}", layout.Deck);
-            var paint = wing.AddComponent<MeshRenderer>();
-            paint.Mesh = AccessoryMeshes.WingPaint(item.Style, layout.DeckWidth);
-            paint.Material = CarMaterials.Paint(Color.White);
-            if (AccessoryMeshes.WingStands(item.Style, layout.DeckWidth) is { } stands)
+            var paint = new Lazy<Mesh>(() => AccessoryMeshes.WingPaint(item.Style, layout.DeckWidth));
+            return new Template($"Spoiler {i}", wing =>
             {
-                var r = Part(wing, "Stands", Vector3.Zero).AddComponent<MeshRenderer>();
-                r.Mesh = stands;
-                r.Material = AccessoryMeshes.Trim;
-            }
-            var s = wing.AddComponent<ZV_VehicleUpgrade_Spoiler>();
-            s.bodyRenderer = paint;
-            wing.SetActive(false);
-        }
+                Place(wing, layout.Deck);
+                var r = wing.AddComponent<MeshRenderer>();
+                r.Mesh = paint.Value;
+                r.Material = CarMaterials.Paint(Color.White);
+                wing.AddComponent<ZV_VehicleUpgrade_Spoiler>().bodyRenderer = r;
+            });
+        })];
     }
 
     private static void Neons(SceneObject root, AccessoryLayout layout)
     {
-        root.AddComponent<ZV_VehicleUpgrade_NeonManager>();
-        var glow = AccessoryMeshes.Quad(layout.FloorSize);
-        foreach (var (item, i) in GarageItems.Neons.Select((n, i) => (n, i)))
+        var manager = root.AddComponent<ZV_VehicleUpgrade_NeonManager>();
+        var glow = new Lazy<Mesh>(() => AccessoryMeshes.Quad(layout.FloorSize));
+        manager.neon.Templates = [.. GarageItems.Neons.Select(item => new Template(item.Word, neon =>
         {
-            var neon = Part(root, item.Word, new Vector3(0f, 0.03f, 0f));
+            Place(neon, new Vector3(0f, 0.03f, 0f));
             var r = neon.AddComponent<MeshRenderer>();
-            r.Mesh = glow;
+            r.Mesh = glow.Value;
             r.Material = AccessoryMeshes.NeonGlow(item.Glow);
             r.CastShadows = false;
             neon.AddComponent<ZV_VehicleUpgrade_Neon>();
-            neon.SetActive(false);
-        }
+        }))];
     }
 
     private static void Decals(SceneObject root, AccessoryLayout layout)
@@ -91,10 +87,10 @@ public static class CarGarageParts
         };
         for (int i = 0; i < slots.Length; i++)
         {
-            var slot = Part(root, GarageItems.DecalSlots[i], slots[i].At);
+            var slot = SceneObject.Create(GarageItems.DecalSlots[i], root.Transform);
+            Place(slot, slots[i].At);
             slot.Transform.LocalRotation = slots[i].Turn;
-            var picture = Part(slot, "Picture", Vector3.Zero);
-            var r = picture.AddComponent<MeshRenderer>();
+            var r = slot.AddComponent<MeshRenderer>();
             r.Mesh = AccessoryMeshes.Quad(slots[i].Size);
             r.Material = DecalPictures.Empty;
             r.CastShadows = false;
@@ -107,25 +103,23 @@ public static class CarGarageParts
 
     private static void Sirens(SceneObject root, AccessoryLayout layout)
     {
-        root.AddComponent<ZV_VehicleUpgrade_SirenManager>();
+        var manager = root.AddComponent<ZV_VehicleUpgrade_SirenManager>();
         float width = MathF.Max(0.6f, layout.RoofWidth * 0.8f);
-        var baseMesh = AccessoryMeshes.SirenBase(width);
-        var lamp = AccessoryMeshes.SirenLamp(width);
-        foreach (var (item, i) in GarageItems.Sirens.Select((s, i) => (s, i)))
+        var meshes = new Lazy<(Mesh Base, Mesh Lamp)>(() => (AccessoryMeshes.SirenBase(width), AccessoryMeshes.SirenLamp(width)));
+        manager.siren.Templates = [.. GarageItems.Sirens.Select((item, i) => new Template($"Siren {i}", bar =>
         {
-            var bar = Part(root, $"Siren {i}", layout.Roof);
+            Place(bar, layout.Roof);
             var b = bar.AddComponent<MeshRenderer>();
-            b.Mesh = baseMesh;
+            b.Mesh = meshes.Value.Base;
             b.Material = AccessoryMeshes.Trim;
             var siren = bar.AddComponent<ZV_VehicleUpgrade_Siren>();
             siren.leftOn = AccessoryMeshes.SirenLight(item.Left, lit: true);
             siren.leftOff = AccessoryMeshes.SirenLight(item.Left, lit: false);
             siren.rightOn = AccessoryMeshes.SirenLight(item.Right, lit: true);
             siren.rightOff = AccessoryMeshes.SirenLight(item.Right, lit: false);
-            siren.leftLamp = Lamp(bar, "Left lamp", new Vector3(-width * 0.25f, 0.1f, 0f), lamp, siren.leftOff);
-            siren.rightLamp = Lamp(bar, "Right lamp", new Vector3(width * 0.25f, 0.1f, 0f), lamp, siren.rightOff);
-            bar.SetActive(false);
-        }
+            siren.leftLamp = Lamp(bar, "Left lamp", new Vector3(-width * 0.25f, 0.1f, 0f), meshes.Value.Lamp, siren.leftOff);
+            siren.rightLamp = Lamp(bar, "Right lamp", new Vector3(width * 0.25f, 0.1f, 0f), meshes.Value.Lamp, siren.rightOff);
+        }))];
     }
 
     private static MeshRenderer Lamp(SceneObject bar, string name, Vector3 at, Mesh mesh, Material material)
@@ -140,8 +134,13 @@ public static class CarGarageParts
     private static SceneObject Part(SceneObject parent, string name, Vector3 at)
     {
         var o = SceneObject.Create(name, parent.Transform);
+        Place(o, at);
+        return o;
+    }
+
+    private static void Place(SceneObject o, Vector3 at)
+    {
         o.Layer = Layers.Vehicle;
         o.Transform.LocalPosition = at;
-        return o;
     }
 }
