@@ -7,6 +7,7 @@ using Shahrah.Game.Garage.Wheels;
 using Shahrah.Game.Race;
 using Shahrah.Game.Race.Wallet;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Vehicles;
 
 namespace Shahrah.Game.Tests.Garage;
