@@ -1,4 +1,5 @@
 using Shahrah.Platform.Core;
+using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Garage;
 
@@ -6,13 +7,15 @@ namespace Shahrah.Game.Garage;
 /// The main menu's keys and gamepad buttons: Escape (or the gamepad's back button) goes back one
 /// step — a dialog closes, a garage panel closes (a customisation panel goes back to customisation),
 /// another menu goes back to the showroom — and from the showroom asks whether to quit; it never
-/// quits by itself. The arrow keys page the cars while no panel is open, the shoulder buttons
-/// always; Enter chooses the car on show.
+/// quits by itself. The arrow keys page the cars while no panel is open and no button shows the
+/// keyboard focus, the shoulder buttons always; Enter then chooses the car on show.
 /// </summary>
 public sealed class MenuKeys : Component
 {
     /// <summary>The "quit?" dialog.</summary>
     public SceneObject? quitPrompt;
+
+    private bool _focusShown;
 
     protected override void OnFrame()
     {
@@ -24,10 +27,22 @@ public sealed class MenuKeys : Component
             return;
         }
         if (DialogOpen(menu) || menu.carSelectionMenu is { ActiveSelf: false }) return;
-        bool panelOpen = ZV_ModHandler.Instance?.OpenPanel is not null;
-        if (input.WasPressed(GamepadButton.LeftBumper) || (!panelOpen && input.WasPressed(Key.Left))) menu.PositiveCarIndex();
-        else if (input.WasPressed(GamepadButton.RightBumper) || (!panelOpen && input.WasPressed(Key.Right))) menu.NegativeCarIndex();
-        else if (!panelOpen && input.WasPressed(Key.Enter)) menu.SelectCar();
+        // Once the player walks the buttons (Tab shows the focus), the arrows and Enter are theirs;
+        // the focus as it stood before this frame's keys decides, since the UI reads keys first.
+        var ui = UiSystem.Of(Engine);
+        bool focusWasShown = _focusShown;
+        _focusShown = ui.FocusVisible;
+        bool free = ZV_ModHandler.Instance?.OpenPanel is null && !focusWasShown;
+        bool paged = false;
+        if (input.WasPressed(GamepadButton.LeftBumper) || (free && input.WasPressed(Key.Left))) { menu.PositiveCarIndex(); paged = true; }
+        else if (input.WasPressed(GamepadButton.RightBumper) || (free && input.WasPressed(Key.Right))) { menu.NegativeCarIndex(); paged = true; }
+        else if (free && input.WasPressed(Key.Enter)) menu.SelectCar();
+        // An arrow that paged the cars is not also a step onto a button.
+        if (paged && free)
+        {
+            ui.Select(null);
+            _focusShown = false;
+        }
     }
 
     private bool DialogOpen(ZV_MainMenuHandler menu) =>
