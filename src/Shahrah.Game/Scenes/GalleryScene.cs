@@ -391,7 +391,7 @@ public static class GalleryScene
     {
         return Texture.Generate(128, 256, (u, v) =>
         {
-            var grain = (SmoothNoise.At(u * 50f + v * 7f, 3) + SmoothNoise.At(v * 90f - u * 5f, 4)) * 0.018f;
+            var grain = (Noise.Gradient(u * 50f + v * 7f, 3) + Noise.Gradient(v * 90f - u * 5f, 4)) * 0.018f;
             var asphalt = new Color(0.22f + grain, 0.23f + grain, 0.25f + grain);
             if (u < 0.035f || u > 0.965f) return new Color(0.88f, 0.88f, 0.85f);
             if (u < 0.045f || u > 0.955f) return (asphalt * 0.8f) with { A = 1f };
@@ -407,7 +407,7 @@ public static class GalleryScene
             for (int x = 0; x <= cells; x++)
             {
                 var p = new Vector3((x / (float)cells - 0.5f) * size, 0f, (z / (float)cells - 0.5f) * size);
-                var n = SmoothNoise.At(p.X * 0.013f + p.Z * 0.004f, 11) * 0.5f + SmoothNoise.At(p.Z * 0.011f - p.X * 0.003f, 12) * 0.5f;
+                var n = Noise.Gradient(p.X * 0.013f + p.Z * 0.004f, 11) * 0.5f + Noise.Gradient(p.Z * 0.011f - p.X * 0.003f, 12) * 0.5f;
                 var k = 1f + n * 0.22f;
                 b.AddVertex(p, Vector3.UnitY, new Vector2(x, z), new Color(0.36f * k, 0.53f * k, 0.25f * (2f - k)));
             }

@@ -100,9 +100,7 @@ public static class RaceUi
 
     private static ZV_UIOptionsHandler BuildPauseMenu(Transform canvas)
     {
-        var menu = UiFactory.Panel(canvas, "Paused Menu", Vector2.Zero, new Color(0f, 0f, 0f, 0.55f), 0f);
-        menu.Rect.Stretch();
-        var panel = UiFactory.Panel(menu.Transform, "Panel", new Vector2(640f, 560f), UiFactory.PanelColor, 32f);
+        var (menu, panel) = UiFactory.Modal(canvas, "Paused Menu", new Vector2(640f, 560f));
         var title = UiFactory.Label(panel.Transform, "توقف بازی", new Vector2(560f, 90f), 60f, UiFactory.TextColor, FontWeight.Black, TextAlignment.Center);
         UiPlace.At(title, UiPlace.Top, new Vector2(0f, -30f));
 

@@ -66,8 +66,18 @@ public static class PhysicsBench
         double ratio = median / empty;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"empty world: step median {empty:F4} ms; the scene's step costs {ratio:F2} of them"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"stepMsMedian\": {median:F4}, \"stepMsP99\": {p99:F4}, \"stepMsMax\": {max:F4}, \"stepAllocBytes\": {allocated}, \"raycast10kMs\": {rayMs:F3}, \"steps\": {steps}, \"slowestCarKmh\": {slowest:F1}, \"emptyStepMsMedian\": {empty:F4}, \"stepToEmptyRatio\": {ratio:F2}}}"));
+        Console.WriteLine(JsonLine.Object(w =>
+        {
+            w.WriteNumber("stepMsMedian", median, "F4");
+            w.WriteNumber("stepMsP99", p99, "F4");
+            w.WriteNumber("stepMsMax", max, "F4");
+            w.WriteNumber("stepAllocBytes", allocated);
+            w.WriteNumber("raycast10kMs", rayMs, "F3");
+            w.WriteNumber("steps", steps);
+            w.WriteNumber("slowestCarKmh", slowest, "F1");
+            w.WriteNumber("emptyStepMsMedian", empty, "F4");
+            w.WriteNumber("stepToEmptyRatio", ratio, "F2");
+        }));
         return 0;
     }
 

@@ -112,7 +112,7 @@ internal static class SceneryKit
         // A lumpy outline: each vertex pushed in or out a little, the base sunk into the ground.
         for (int i = 0; i < pos.Length; i++)
         {
-            var bump = 0.82f + 0.3f * TileNoise.Hash((int)(pos[i].X * 7f + 20f), (int)(pos[i].Z * 7f + pos[i].Y * 13f + 40f), 97, 5);
+            var bump = 0.82f + 0.3f * Noise.Hash((int)(pos[i].X * 7f + 20f), (int)(pos[i].Z * 7f + pos[i].Y * 13f + 40f), 97, 5);
             var p = pos[i] * bump * new Vector3(1.3f, 0.75f, 1f) + new Vector3(0f, 0.35f, 0f);
             var c = snowy && nor[i].Y > 0.45f ? SnowWhite : TrackTextures.Shade(grey, 0.85f + 0.2f * nor[i].Y);
             b.AddVertex(p, nor[i], uv[i], c);
