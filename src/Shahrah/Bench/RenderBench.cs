@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Shahrah.Game;
-using Shahrah.Game.Scenes;
+using Shahrah.Game.Scenes.Proving;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Render;

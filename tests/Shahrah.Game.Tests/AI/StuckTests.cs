@@ -1,7 +1,7 @@
 using System.Numerics;
-using Shahrah.Bench;
 using Shahrah.Game.AI;
 using Shahrah.Game.Race;
+using Shahrah.Game.Scenes.Proving;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Vehicles;
@@ -18,9 +18,9 @@ public class StuckTests
     /// </summary>
     private static (HeadlessHost Host, VehicleController Car) Blocked(params RoadObstacle[] beyond)
     {
-        var host = AiFixture.Start(new AiRoad { Length = 400f, Obstacles = beyond }, difficulty: false);
+        var host = AiFixture.Start(new ProvingRoad { Length = 400f, Obstacles = beyond }, difficulty: false);
         host.RunFrame();
-        AiRoad.Block("Barrier", "Wall", Layers.Wall, new Vector3(0f, 1.5f, Barrier), new Vector3(20f, 3f, 6f));
+        BoxCollider.Block("Barrier", new Vector3(0f, 1.5f, Barrier), new Vector3(20f, 3f, 6f), Layers.Wall, "Wall");
         var race = AiFixture.Race;
         var car = race.aICarControllerList[0];
         foreach (var other in race.aICarControllerList.Append(race.playerCar!.carController!))
@@ -72,7 +72,7 @@ public class StuckTests
     [Fact]
     public void ACarThatLeftTheRoadIsPutBackOnItAtOnce()
     {
-        using var host = AiFixture.Start(new AiRoad { Length = 600f }, difficulty: false);
+        using var host = AiFixture.Start(new ProvingRoad { Length = 600f }, difficulty: false);
         host.RunUntil(() => AiFixture.Race.gameStarted, 5);
         host.RunSeconds(2);
         var car = AiFixture.Race.aICarControllerList[2];

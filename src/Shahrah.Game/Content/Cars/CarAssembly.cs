@@ -83,14 +83,41 @@ public static class CarAssembly
                 _ => true,
             };
             wheel.Handbrake = !front;
-            var tyre = SceneObject.Create("Tyre", w.Transform);
-            // The wheel mesh faces right; left wheels turn it half round so the rim faces out.
-            if (i % 2 == 0) tyre.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
-            var tyreLook = Renderer(tyre, meshes.Wheel, CarMaterials.Trim);
-            tyreLook.LodMesh = meshes.WheelFar;
-            tyreLook.LodDistance = CarMeshes.WheelLodDistance;
+            BuildTyre(w, meshes, i);
         }
         return body;
+    }
+
+    private static void BuildTyre(SceneObject wheel, CarMeshes meshes, int index)
+    {
+        var tyre = SceneObject.Create("Tyre", wheel.Transform);
+        // The wheel mesh faces right; left wheels turn it half round so the rim faces out.
+        if (index % 2 == 0) tyre.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
+        var tyreLook = Renderer(tyre, meshes.Wheel, CarMaterials.Trim);
+        tyreLook.LodMesh = meshes.WheelFar;
+        tyreLook.LodDistance = CarMeshes.WheelLodDistance;
+    }
+
+    /// <summary>
+    /// Builds only the look of a car on <paramref name="root"/>: body, glass, trim, lamps, wheels at
+    /// rest, its shadow and light trails that draw as it moves. No body or controller: such a car is
+    /// moved by its transform (the gallery's traffic). Returns the car's own paint material.
+    /// </summary>
+    public static Material BuildDisplay(SceneObject root, CarModel model)
+    {
+        var meshes = CarMeshes.For(model.Shape);
+        root.Layer = Layers.Vehicle;
+        var body = Part(root, BodyName);
+        for (int i = 0; i < 4; i++)
+        {
+            var w = Part(root, BoxCar.WheelNames[i]);
+            w.Transform.LocalPosition = meshes.Layout.Wheels[i];
+            BuildTyre(w, meshes, i);
+        }
+        var (paint, _) = BuildLook(root, body, model, meshes);
+        BuildTrails(root, meshes.Layout);
+        foreach (var trail in root.GetComponentsInChildren<LightTrail>()) trail.Emitting = true;
+        return paint;
     }
 
     private static void Tune(VehicleController car, CarModel model)

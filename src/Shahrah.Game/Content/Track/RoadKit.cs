@@ -39,7 +39,7 @@ internal static class RoadKit
         Glossiness = 0.6f,
     });
 
-    private static readonly ConcurrentDictionary<(float Length, float Height), Mesh> RampMeshes = new();
+    private static readonly ConcurrentDictionary<(float Length, float Height, float Width), Mesh> RampMeshes = new();
 
     private static readonly Lazy<Material> BarrierMaterial = new(() => new Material(Color.White, "Barrier")
     { Texture = TrackTextures.Stripes(new Color(0.88f, 0.12f, 0.1f), new Color(0.96f, 0.96f, 0.94f), 4), Glossiness = 0.25f });
@@ -101,8 +101,9 @@ internal static class RoadKit
 
     public static Material Snow => SnowMaterial.Value;
 
-    public static Mesh Ramp(float length, float height) =>
-        RampMeshes.GetOrAdd((length, height), k => Shapes.Ramp(RoadGeometry.RampWidth, k.Height, k.Length, PlainUv, Color.White));
+    /// <summary>A jump ramp's mesh, its foot at the origin rising along +Z (see <see cref="Shapes.Ramp"/>).</summary>
+    public static Mesh Ramp(float length, float height, float width = RoadGeometry.RampWidth) =>
+        RampMeshes.GetOrAdd((length, height, width), k => Shapes.Ramp(k.Width, k.Height, k.Length, PlainUv, Color.White));
 
     public static Material RampLook(RoadLook look) => look == RoadLook.Snow ? IceRampMaterial.Value : RampMaterial.Value;
 
