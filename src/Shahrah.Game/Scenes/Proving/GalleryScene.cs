@@ -66,8 +66,7 @@ public static class GalleryScene
     {
         const float size = 1600f;
         Place("Ground", Meshes.Plane(size, size, new Vector2(size / GroundKit.GrassRepeat), 24, 24), GroundKit.Grass, new Vector3(0f, -0.02f, 600f)).CastShadows = false;
-        const float length = 1200f;
-        Place("Road", RoadKit.Surface(length), RoadKit.SurfaceMaterial(RoadLook.Asphalt), new Vector3(0f, 0f, -60f)).CastShadows = false;
+        ProvingRoad.LaySurface(-60f, 1140f, 1f);
         Place("Snow field", Meshes.Plane(30f, 30f, new Vector2(30f / GroundKit.SnowRepeat)), GroundKit.Snow, new Vector3(-38f, 0.01f, 40f)).CastShadows = false;
     }
 

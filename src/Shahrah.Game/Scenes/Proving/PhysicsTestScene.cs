@@ -48,6 +48,8 @@ public static class PhysicsTestScene
             Obstacles = [.. Enumerable.Range(0, 6).Select(i => new RoadObstacle(new Vector3(3.5f + 1.2f * i, 0.5f, 150f + 3f * (i % 3)), Vector3.One, Loose: true))],
         }.Build();
 
+        Roadside();
+
         var model = CarModels.All[CarCatalogue.StarterIndex];
         var car = VehiclePackage.Spawn(new Template("TestCar", root => CarAssembly.Build(root, model)), Vector3.Zero, Quaternion.Identity,
             registerAsPlayerVehicle: true, controllable: true, engineRunning: true);
@@ -67,6 +69,26 @@ public static class PhysicsTestScene
         rb.AngularVelocity = Vector3.Zero;
         rb.Position = new Vector3(rb.Position.X, MathF.Max(rb.Position.Y, 0f) + 0.5f, rb.Position.Z);
         rb.Rotation = MathUtil.FromEuler(0f, heading, 0f);
+    }
+
+    // Trees of the race's wild scenery on both sides, for a sense of speed.
+    private static void Roadside()
+    {
+        var random = new RandomSource(7);
+        Mesh[] kinds = [SceneryKit.Pine(false), SceneryKit.LeafyTree(0), SceneryKit.LeafyTree(1), SceneryKit.Bush];
+        for (float z = ProvingRoad.StartZ; z < Length; z += 12f)
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var tree = SceneObject.Create("Tree");
+                tree.Transform.Position = new Vector3(side * (Width / 2f + random.Range(6f, 40f)), 0f, z + random.Range(0f, 12f));
+                tree.Transform.Rotation = MathUtil.FromEuler(0f, random.Range(0f, 360f), 0f);
+                var r = tree.AddComponent<MeshRenderer>();
+                r.Mesh = kinds[random.Range(0, kinds.Length)];
+                r.Material = SceneryKit.Plain;
+                r.Scenery = true;
+                r.Static = true;
+                r.MaxDistance = TrackSkies.FogEnd;
+            }
     }
 
     private static void ChaseCamera(Transform car)

@@ -71,20 +71,20 @@ public sealed record ProvingRoad
         var road = BoxCollider.Block("Road", new Vector3(0f, -0.5f, middle), new Vector3(Width, 1f, span), tag: RoadTileBuilder.RoadTag);
         road.Friction = 0.9f;
         // The kit's asphalt is painted for the race's width: squeezed or stretched across to this one.
-        Look(road.Owner, RoadKit.Surface(span), RoadKit.SurfaceMaterial(RoadLook.Asphalt), new Vector3(0f, 0.5f, -span / 2f),
-            new Vector3(Width / (2f * RoadGeometry.HalfWidth), 1f, 1f)).CastShadows = false;
+        LaySurface(StartZ, Length, Width / (2f * RoadGeometry.HalfWidth));
         var grass = SceneObject.Create("Grass");
         grass.Transform.Position = new Vector3(0f, -0.02f, middle);
         var ground = new Vector2(Width + 400f, span + 400f);
-        Look(grass, Meshes.Plane(ground.X, ground.Y, ground / GroundKit.GrassRepeat), GroundKit.Grass, Vector3.Zero).CastShadows = false;
+        Look(grass, Meshes.Plane(ground.X, ground.Y, ground / GroundKit.GrassRepeat, Cells(ground.X), Cells(ground.Y)), GroundKit.Grass).CastShadows = false;
 
         if (Walls)
             foreach (var side in new[] { -1f, 1f })
             {
-                var wall = BoxCollider.Block(side < 0 ? "Wall Left" : "Wall Right", new Vector3(side * (Width / 2f + 0.5f), WallHeight / 2f, middle),
+                var x = side * (Width / 2f + 0.5f);
+                var wall = BoxCollider.Block(side < 0 ? "Wall Left" : "Wall Right", new Vector3(x, WallHeight / 2f, middle),
                     new Vector3(1f, WallHeight, span), Layers.Wall, RoadTileBuilder.WallTag);
                 wall.Bounciness = WallBounciness;
-                Look(wall.Owner, RoadKit.Wall(span), RoadKit.WallMaterial(RoadLook.Asphalt), new Vector3(0f, -WallHeight / 2f, -span / 2f));
+                Lay(StartZ, Length, (z, length) => Piece("Wall look", RoadKit.Wall(length), RoadKit.WallMaterial(RoadLook.Asphalt), new Vector3(x, 0f, z)));
             }
         for (int i = 0; i < Ramps.Length; i++) BuildRamp(i, Ramps[i].Z, Ramps[i].X);
         for (int i = 0; i < Obstacles.Length; i++) BuildObstacle(i, Obstacles[i]);
@@ -114,7 +114,7 @@ public sealed record ProvingRoad
         var lip = SlabCentre + Vector3.Transform(new Vector3(0f, SlabSize.Y / 2f, SlabSize.Z / 2f), tilt);
         var look = SceneObject.Create("Ramp look", ramp.Transform);
         look.Transform.LocalPosition = foot;
-        Look(look, RoadKit.Ramp(lip.Z - foot.Z, lip.Y - foot.Y, SlabSize.X), RoadKit.RampLook(RoadLook.Asphalt), Vector3.Zero);
+        Look(look, RoadKit.Ramp(lip.Z - foot.Z, lip.Y - foot.Y, SlabSize.X), RoadKit.RampLook(RoadLook.Asphalt));
 
         var approach = BoxCollider.Block("Approach", new Vector3(-x, 2f, -40f), new Vector3(20f, 4f, 60f), parent: ramp.Transform);
         approach.IsTrigger = true;
@@ -134,7 +134,7 @@ public sealed record ProvingRoad
         var look = SceneObject.Create("Look", box.Transform);
         look.Transform.LocalPosition = new Vector3(0f, -o.Size.Y / 2f, 0f);
         look.Transform.LocalScale = o.Size / kit;
-        Look(look, RoadKit.Obstacle(ObstacleKind.Block), RoadKit.ObstacleMaterial(ObstacleKind.Block), Vector3.Zero);
+        Look(look, RoadKit.Obstacle(ObstacleKind.Block), RoadKit.ObstacleMaterial(ObstacleKind.Block));
     }
 
     // The race's start gantry, its posts moved to stand just outside these walls; unlike the race's
@@ -144,32 +144,48 @@ public sealed record ProvingRoad
         var gantry = SceneObject.Create("Gantry " + index);
         gantry.Transform.Position = new Vector3(0f, 0f, z);
         gantry.Transform.LocalScale = new Vector3((Width / 2f + 1.4f) / SceneryKit.GantryPostX, 1f, 1f);
-        Look(gantry, SceneryKit.Gantry, SceneryKit.Plain, Vector3.Zero);
-        Look(SceneObject.Create("Banner", gantry.Transform), SceneryKit.GantryBanner, SceneryKit.StartBanner, Vector3.Zero).CastShadows = false;
+        Look(gantry, SceneryKit.Gantry, SceneryKit.Plain);
+        Look(SceneObject.Create("Banner", gantry.Transform), SceneryKit.GantryBanner, SceneryKit.StartBanner).CastShadows = false;
         var post = SceneryKit.GantryPostSize;
         foreach (var side in new[] { -1f, 1f })
             BoxCollider.Block(side < 0 ? "Post Left" : "Post Right", new Vector3(side * SceneryKit.GantryPostX, post.Y / 2f, 0f), post, parent: gantry.Transform);
         BoxCollider.Block("Beam", new Vector3(0f, post.Y + 0.2f, 0f), new Vector3(2f * SceneryKit.GantryPostX + post.X, 0.5f, post.Z), parent: gantry.Transform);
     }
 
-    private static MeshRenderer Look(SceneObject o, Mesh mesh, Material material, Vector3 offset)
+    // Fog is worked out at the vertices, so long surfaces are laid in pieces no longer than this.
+    private const float PieceLength = 4f * TrackTextures.RoadRepeat;
+
+    /// <summary>Lays the kit's asphalt from one z to another in pieces, stretched across by <paramref name="widthScale"/>.</summary>
+    internal static void LaySurface(float fromZ, float toZ, float widthScale) => Lay(fromZ, toZ, (z, length) =>
     {
-        var target = o;
-        if (offset != Vector3.Zero)
-        {
-            target = SceneObject.Create(o.Name + " look", o.Transform);
-            target.Transform.LocalPosition = offset;
-        }
-        var r = target.AddComponent<MeshRenderer>();
+        var r = Piece("Road look", RoadKit.Surface(length), RoadKit.SurfaceMaterial(RoadLook.Asphalt), new Vector3(0f, 0f, z));
+        r.Transform.LocalScale = new Vector3(widthScale, 1f, 1f);
+        r.CastShadows = false;
+    });
+
+    private static void Lay(float fromZ, float toZ, Action<float, float> piece)
+    {
+        for (float z = fromZ; z < toZ; z += PieceLength) piece(z, MathF.Min(PieceLength, toZ - z));
+    }
+
+    private static int Cells(float length) => Math.Max(1, (int)MathF.Ceiling(length / PieceLength));
+
+    private static MeshRenderer Piece(string name, Mesh mesh, Material material, Vector3 at)
+    {
+        var o = SceneObject.Create(name);
+        o.Transform.Position = at;
+        var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
+        r.Static = true;
         return r;
     }
 
-    private static MeshRenderer Look(SceneObject o, Mesh mesh, Material material, Vector3 offset, Vector3 scale)
+    private static MeshRenderer Look(SceneObject o, Mesh mesh, Material material)
     {
-        var r = Look(o, mesh, material, offset);
-        r.Transform.LocalScale = scale;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
         return r;
     }
 }
