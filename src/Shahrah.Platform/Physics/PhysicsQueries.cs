@@ -34,10 +34,7 @@ public sealed partial class PhysicsWorld
     private bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, PhysicsBody? ignore, out RaycastHit hit)
     {
         hit = default;
-        if (_disposed || !(maxDistance > 0f)) return false;
-        float len = direction.Length();
-        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
-        var dir = direction / len;
+        if (!CanCast(direction, maxDistance, out var dir)) return false;
         Flush();
         _rayMask = layerMask;
         _rayHitsTriggers = hitTriggers;
@@ -51,6 +48,17 @@ public sealed partial class PhysicsWorld
         _rayIgnored = null;
         if (!found || proxy is not IColliderShape cs) return false;
         hit = new RaycastHit(origin + dir * lambda, Vector3.Normalize(JitterMath.ToV(normal)), lambda, cs.Collider);
+        return true;
+    }
+
+    // A cast needs a live world, a length above 0 and a direction that can be made a unit one.
+    private bool CanCast(Vector3 direction, float maxDistance, out Vector3 unit)
+    {
+        unit = default;
+        if (_disposed || !(maxDistance > 0f)) return false;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
+        unit = direction / len;
         return true;
     }
 
@@ -79,10 +87,7 @@ public sealed partial class PhysicsWorld
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, Rigidbody? ignore, out RaycastHit hit)
     {
         hit = default;
-        if (_disposed || !(maxDistance > 0f) || !(radius > 0f)) return false;
-        float len = direction.Length();
-        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
-        var dir = direction / len;
+        if (!(radius > 0f) || !CanCast(direction, maxDistance, out var dir)) return false;
         Flush();
         _rayMask = layerMask;
         _rayHitsTriggers = false;
@@ -173,10 +178,7 @@ public sealed partial class PhysicsWorld
     internal bool Raycast(RayTargets among, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (_disposed || !(maxDistance > 0f)) return false;
-        float len = direction.Length();
-        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
-        var dir = direction / len;
+        if (!CanCast(direction, maxDistance, out var dir)) return false;
         float best = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         var o = JitterMath.ToJ(origin);
         var d = JitterMath.ToJ(dir);

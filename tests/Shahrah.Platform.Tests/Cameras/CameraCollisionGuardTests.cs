@@ -7,18 +7,11 @@ namespace Shahrah.Platform.Tests.Cameras;
 
 public class CameraCollisionGuardTests
 {
-    // A chase camera 5 m behind and 2 m above a target at the origin, damped 0.5 s on every axis.
+    // The follow tests' chase camera, damped 0.5 s on every axis, with a guard.
     private static (CameraRig Rig, VirtualCamera Cam, CameraCollisionGuard Guard, SceneObject Target) Chase()
     {
-        var rig = new CameraRig(blendTime: 0f);
-        var target = SceneObject.Create("car");
-        var cam = rig.AddVirtual("chase", Vector3.Zero);
-        var body = cam.Owner.AddComponent<CameraBody>();
-        body.Offset = new Vector3(0, 2, -5);
-        body.Damping = new Vector3(0.5f);
-        body.Binding = BodyBinding.World;
+        var (rig, cam, _, target) = CameraFollowTests.Chase(new Vector3(0.5f));
         var guard = cam.Owner.AddComponent<CameraCollisionGuard>();
-        cam.Follow = target.Transform;
         rig.Host.RunFrame();
         return (rig, cam, guard, target);
     }

@@ -93,7 +93,7 @@ public static class CarAssembly
         var tyre = SceneObject.Create("Tyre", wheel.Transform);
         // The wheel mesh faces right; left wheels turn it half round so the rim faces out.
         if (index % 2 == 0) tyre.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
-        var tyreLook = Renderer(tyre, meshes.Wheel, CarMaterials.Trim);
+        var tyreLook = MeshRenderer.Add(tyre, meshes.Wheel, CarMaterials.Trim);
         tyreLook.LodMesh = meshes.WheelFar;
         tyreLook.LodDistance = CarMeshes.WheelLodDistance;
     }
@@ -146,9 +146,9 @@ public static class CarAssembly
     private static (Material Paint, CarLamps Lamps) BuildLook(SceneObject root, SceneObject body, CarModel model, CarMeshes meshes)
     {
         var paint = CarMaterials.Paint(model.Paint);
-        Renderer(body, meshes.Body, paint);
-        Renderer(Part(root, "Glass"), meshes.Glass, CarMaterials.Glass);
-        Renderer(Part(root, "Trim"), meshes.Trim, CarMaterials.Trim);
+        MeshRenderer.Add(body, meshes.Body, paint);
+        MeshRenderer.Add(Part(root, "Glass"), meshes.Glass, CarMaterials.Glass);
+        MeshRenderer.Add(Part(root, "Trim"), meshes.Trim, CarMaterials.Trim);
 
         var lamps = new CarLamps(
             Lamp(root, "Head lamps", meshes.HeadLamps, CarMaterials.HeadLampOff),
@@ -166,7 +166,7 @@ public static class CarAssembly
         var holder = Part(root, NitroName);
         holder.Transform.LocalPosition = meshes.Layout.ExhaustCentre;
         var flame = SceneObject.Create(FlameName, holder.Transform);
-        var r = Renderer(flame, meshes.Flame, CarMaterials.Flame);
+        var r = MeshRenderer.Add(flame, meshes.Flame, CarMaterials.Flame);
         r.CastShadows = false;
         flame.SetActive(false);
         return (holder, flame);
@@ -208,18 +208,11 @@ public static class CarAssembly
 
     private static MeshRenderer Lamp(SceneObject root, string name, Mesh mesh, Material material)
     {
-        var r = Renderer(Part(root, name), mesh, material);
+        var r = MeshRenderer.Add(Part(root, name), mesh, material);
         r.CastShadows = false;
         return r;
     }
 
-    private static MeshRenderer Renderer(SceneObject o, Mesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return r;
-    }
 }
 
 /// <summary>The lamp renderers of a car, switched by the car's lamp behaviour.</summary>

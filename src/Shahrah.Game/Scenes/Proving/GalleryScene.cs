@@ -56,10 +56,7 @@ public static class GalleryScene
         else o.Transform.LocalPosition = position;
         if (rotation is { } r) o.Transform.LocalRotation = r;
         if (scale is { } s) o.Transform.LocalScale = s;
-        var mr = o.AddComponent<MeshRenderer>();
-        mr.Mesh = mesh;
-        mr.Material = material;
-        return mr;
+        return MeshRenderer.Add(o, mesh, material);
     }
 
     private static void BuildGround()

@@ -82,9 +82,7 @@ public static class PhysicsTestScene
                 var tree = SceneObject.Create("Tree");
                 tree.Transform.Position = new Vector3(side * (Width / 2f + random.Range(6f, 40f)), 0f, z + random.Range(0f, 12f));
                 tree.Transform.Rotation = MathUtil.FromEuler(0f, random.Range(0f, 360f), 0f);
-                var r = tree.AddComponent<MeshRenderer>();
-                r.Mesh = kinds[random.Range(0, kinds.Length)];
-                r.Material = SceneryKit.Plain;
+                var r = MeshRenderer.Add(tree, kinds[random.Range(0, kinds.Length)], SceneryKit.Plain);
                 r.Scenery = true;
                 r.Static = true;
                 r.MaxDistance = TrackSkies.FogEnd;

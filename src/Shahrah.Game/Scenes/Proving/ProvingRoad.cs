@@ -75,7 +75,7 @@ public sealed record ProvingRoad
         var grass = SceneObject.Create("Grass");
         grass.Transform.Position = new Vector3(0f, -0.02f, middle);
         var ground = new Vector2(Width + 400f, span + 400f);
-        Look(grass, Meshes.Plane(ground.X, ground.Y, ground / GroundKit.GrassRepeat, Cells(ground.X), Cells(ground.Y)), GroundKit.Grass).CastShadows = false;
+        MeshRenderer.Add(grass, Meshes.Plane(ground.X, ground.Y, ground / GroundKit.GrassRepeat, Cells(ground.X), Cells(ground.Y)), GroundKit.Grass).CastShadows = false;
 
         if (Walls)
             foreach (var side in new[] { -1f, 1f })
@@ -114,7 +114,7 @@ public sealed record ProvingRoad
         var lip = SlabCentre + Vector3.Transform(new Vector3(0f, SlabSize.Y / 2f, SlabSize.Z / 2f), tilt);
         var look = SceneObject.Create("Ramp look", ramp.Transform);
         look.Transform.LocalPosition = foot;
-        Look(look, RoadKit.Ramp(lip.Z - foot.Z, lip.Y - foot.Y, SlabSize.X), RoadKit.RampLook(RoadLook.Asphalt));
+        MeshRenderer.Add(look, RoadKit.Ramp(lip.Z - foot.Z, lip.Y - foot.Y, SlabSize.X), RoadKit.RampLook(RoadLook.Asphalt));
 
         var approach = BoxCollider.Block("Approach", new Vector3(-x, 2f, -40f), new Vector3(20f, 4f, 60f), parent: ramp.Transform);
         approach.IsTrigger = true;
@@ -134,7 +134,7 @@ public sealed record ProvingRoad
         var look = SceneObject.Create("Look", box.Transform);
         look.Transform.LocalPosition = new Vector3(0f, -o.Size.Y / 2f, 0f);
         look.Transform.LocalScale = o.Size / kit;
-        Look(look, RoadKit.Obstacle(ObstacleKind.Block), RoadKit.ObstacleMaterial(ObstacleKind.Block));
+        MeshRenderer.Add(look, RoadKit.Obstacle(ObstacleKind.Block), RoadKit.ObstacleMaterial(ObstacleKind.Block));
     }
 
     // The race's start gantry, its posts moved to stand just outside these walls; unlike the race's
@@ -144,8 +144,8 @@ public sealed record ProvingRoad
         var gantry = SceneObject.Create("Gantry " + index);
         gantry.Transform.Position = new Vector3(0f, 0f, z);
         gantry.Transform.LocalScale = new Vector3((Width / 2f + 1.4f) / SceneryKit.GantryPostX, 1f, 1f);
-        Look(gantry, SceneryKit.Gantry, SceneryKit.Plain);
-        Look(SceneObject.Create("Banner", gantry.Transform), SceneryKit.GantryBanner, SceneryKit.StartBanner).CastShadows = false;
+        MeshRenderer.Add(gantry, SceneryKit.Gantry, SceneryKit.Plain);
+        MeshRenderer.Add(SceneObject.Create("Banner", gantry.Transform), SceneryKit.GantryBanner, SceneryKit.StartBanner).CastShadows = false;
         var post = SceneryKit.GantryPostSize;
         foreach (var side in new[] { -1f, 1f })
             BoxCollider.Block(side < 0 ? "Post Left" : "Post Right", new Vector3(side * SceneryKit.GantryPostX, post.Y / 2f, 0f), post, parent: gantry.Transform);
@@ -174,18 +174,9 @@ public sealed record ProvingRoad
     {
         var o = SceneObject.Create(name);
         o.Transform.Position = at;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
+        var r = MeshRenderer.Add(o, mesh, material);
         r.Static = true;
         return r;
     }
 
-    private static MeshRenderer Look(SceneObject o, Mesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return r;
-    }
 }
