@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Shahrah.Game.Content;
+using Shahrah.Game.Race.Nitro;
 using Shahrah.Game.Race.Standings;
 using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
@@ -68,6 +69,9 @@ public sealed class ZV_GamePlayHandler : Component
     public List<ZV_PlayerHandler> aICarAiPlayerHandlerList = new();
     public List<IComputerDriver> aICarAI_HandlerList = new();
     public List<ICarRecovery> aICarCarManagerList = new();
+
+    /// <summary>The chase camera the player's nitro retunes (the scene's camera rig), if the scene has one.</summary>
+    public INitroCamera? raceCamera;
 
     /// <summary>Keyboard, gamepad and on-screen input of the player's car, once it is given to the player.</summary>
     public PlayerDrivingInput? PlayerInput { get; private set; }
@@ -148,6 +152,7 @@ public sealed class ZV_GamePlayHandler : Component
         }
         car.UseNitro = true;
         car.IsPlayer = true;
+        AddNitroRules(car);
         car.UseDamage = false;
         playerCarClass = RaceLineup.PlayerClass(entry.vehicleName);
 
@@ -168,6 +173,7 @@ public sealed class ZV_GamePlayHandler : Component
         car.Owner.Name += k.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var driver = car.GetComponent<IComputerDriver>();
         driver?.SetAiCar();
+        AddNitroRules(car);
         var handler = car.GetComponent<ZV_PlayerHandler>();
         if (handler is not null) aiPlayers.Add(handler);
         VehiclePackage.ApplyCustomisation(car);
@@ -177,6 +183,12 @@ public sealed class ZV_GamePlayHandler : Component
         if (handler is not null) aICarAiPlayerHandlerList.Add(handler);
         if (driver is not null) aICarAI_HandlerList.Add(driver);
         if (car.GetComponent<ICarRecovery>() is { } manager) aICarCarManagerList.Add(manager);
+    }
+
+    // Every car of the race follows the nitro rules in its physics steps (the player's gauge, the opponents' sounds).
+    private static void AddNitroRules(VehicleController car)
+    {
+        if (car.GetComponent<CarNitro>() is null) car.Owner.AddComponent<CarNitro>();
     }
 
     private IEnumerator StartRaceDelayed()

@@ -3,6 +3,7 @@ using Shahrah.Game.AI;
 using Shahrah.Game.Content.Track;
 using Shahrah.Game.Race;
 using Shahrah.Game.Race.Boot;
+using Shahrah.Game.Race.Nitro;
 using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
@@ -21,7 +22,9 @@ public static class RaceScene
     public static void Build(Scene scene)
     {
         var ui = RaceUi.Build();
-        RaceCameraRig.Build(snowScene: (SceneryTheme)Prefs.GetInt("Genre", 0) == SceneryTheme.Snow);
+        var rig = RaceCameraRig.Build(snowScene: (SceneryTheme)Prefs.GetInt("Genre", 0) == SceneryTheme.Snow);
+        var nitro = ui.Controls.nitroBtn?.GetComponent<NitroControl>();
+        if (nitro is not null) nitro.airParticleSystem = RaceCameraRig.WindStreaks(rig);
 
         var world = TrackContent.BuildRaceWorld(RaceLengths.FinishZ(RaceLineup.ReadLeague()));
         var sky = world.Sky;
@@ -46,6 +49,7 @@ public static class RaceScene
         controller.spawnCars = true;
         controller.spawnAiCars = true;
         controller.finishTable = ui.Standings.ResultsPanel;
+        controller.raceCamera = rig;
         var chosen = sky.GetComponent<SkyGenerator>()?.ChosenSky ?? -1;
         controller.dayOrNight = chosen >= 0 && TrackSkies.Sets[chosen].Name == "Night" ? DayOrNight.Night : DayOrNight.Day;
         race.SetActive(true);

@@ -34,16 +34,21 @@ public sealed class PedalButton
     /// <summary>0 to 1.</summary>
     public float Value { get; private set; }
 
+    /// <summary>Held by any source (widget, key or button) in the last <see cref="Update"/>; false while not usable.</summary>
+    public bool Held { get; private set; }
+
     /// <summary>Moves the value for one frame of <paramref name="dt"/> seconds; <paramref name="alsoPressed"/> adds another source (a key).</summary>
     public void Update(float dt, bool alsoPressed = false)
     {
         if (!Usable)
         {
             _pressed = false;
+            Held = false;
             Value = 0f;
             return;
         }
-        float rate = _pressed || alsoPressed ? Sensitivity : -Gravity;
+        Held = _pressed || alsoPressed;
+        float rate = Held ? Sensitivity : -Gravity;
         Value = Math.Clamp(Value + rate * dt, 0f, 1f);
     }
 
@@ -51,6 +56,7 @@ public sealed class PedalButton
     public void Release()
     {
         _pressed = false;
+        Held = false;
         Value = 0f;
     }
 }
