@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Shahrah.Game.Content;
+using Shahrah.Game.Race.Boot;
 using Shahrah.Game.Race.Nitro;
 using Shahrah.Game.Race.Standings;
 using Shahrah.Platform.Audio;
@@ -78,7 +79,9 @@ public sealed class ZV_GamePlayHandler : Component
 
     protected override void OnCreated()
     {
-        Time.TimeScale = 1f;
+        // The race's time, step and sound pause have one owner; it starts them at normal speed.
+        if (GameSpeed.Instance is null) Owner.AddComponent<GameSpeed>();
+        RaceMemory.ForNewRace();
         Listener.Volume = 0f;
         Listener.Paused = false;
         gameStarted = false;
@@ -271,6 +274,8 @@ public sealed class ZV_GamePlayHandler : Component
     public void RestartGame()
     {
         ResumeTimeAndSound();
+        // The same race again: what it counted once stays counted.
+        RaceMemory.Instance?.KeepForRestart();
         var flow = Engine.Scenes;
         if (flow.ActiveIndex >= 0) flow.Load(flow.ActiveIndex);
         else flow.Load(flow.ActiveName);
@@ -280,15 +285,16 @@ public sealed class ZV_GamePlayHandler : Component
     public void MainMenu()
     {
         ResumeTimeAndSound();
+        RaceMemory.Instance?.Forget();
         Engine.Scenes.Load(0);
     }
 
-    // A race left from the pause menu has time stopped and the sound held; the boot scene's first
-    // wait runs on game time and the menus have no fade of their own, so both are let go here.
+    // A race left from the pause menu has time stopped and the sound held, one left in a slow motion a
+    // short physics step; the boot scene's first wait runs on game time and the menus have no fade of
+    // their own, so all of it is let go here.
     private void ResumeTimeAndSound()
     {
-        Time.TimeScale = 1f;
-        Listener.Paused = false;
+        GameSpeed.Instance?.Release();
         Listener.Volume = Prefs.GetFloat("MasterVolume", 1f);
     }
 
