@@ -26,7 +26,9 @@ public static class RaceScene
         var nitro = ui.Controls.nitroBtn?.GetComponent<NitroControl>();
         if (nitro is not null) nitro.airParticleSystem = RaceCameraRig.WindStreaks(rig);
 
-        var world = TrackContent.BuildRaceWorld(RaceLengths.FinishZ(RaceLineup.ReadLeague()));
+        var finishZ = RaceLengths.FinishZ(RaceLineup.ReadLeague());
+        var world = TrackContent.BuildRaceWorld(finishZ);
+        CarCameraRig.Build(rig, finishZ);
         var sky = world.Sky;
         SceneObject.FindWithTag("FinishPoint")?.AddComponent<DetectCars>();
 
