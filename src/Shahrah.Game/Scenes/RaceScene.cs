@@ -29,6 +29,7 @@ public static class RaceScene
         var finishZ = RaceLengths.FinishZ(RaceLineup.ReadLeague());
         var world = TrackContent.BuildRaceWorld(finishZ);
         CarCameraRig.Build(rig, finishZ);
+        PhotoModeRig.Build(ui.Hud.Transform.Root.Owner, ui.PauseMenu);
         var sky = world.Sky;
         SceneObject.FindWithTag("FinishPoint")?.AddComponent<DetectCars>();
 
