@@ -17,7 +17,7 @@ namespace Shahrah.Bench;
 /// </summary>
 public static class RaceBench
 {
-    public static int Run(double seconds, int seed, int width, int height, int genre)
+    public static int Run(double seconds, int seed, int width, int height, int genre, bool nitro = false, bool slowMotion = false)
     {
         var startedAt = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         using var engine = EngineSetup.Create(new EngineOptions
@@ -53,10 +53,18 @@ public static class RaceBench
         const int warm = 120; // the intro's first two seconds, while the scene settles
         var probe = new FrameProbe(engine);
         var all = new List<FrameRecord>(frames);
+        var thrills = new RaceThrills(nitro, slowMotion);
+        var boostFrames = new List<double>();
+        var slowFrames = new List<double>();
+        thrills.Before(0);
         sw.Restart();
         host.RunFixed(frames, 1.0 / 60, i =>
         {
-            all.Add(probe.Take(i, sw.Elapsed.TotalMilliseconds));
+            var frame = probe.Take(i, sw.Elapsed.TotalMilliseconds);
+            all.Add(frame);
+            if (thrills.Boosting) boostFrames.Add(frame.Ms);
+            if (thrills.Slowed) slowFrames.Add(frame.Ms);
+            thrills.Before(i + 1);
             sw.Restart();
         });
         var measured = all.Skip(warm).ToList();
@@ -85,6 +93,8 @@ public static class RaceBench
             ("raceFrameMsP99", p99),
             ("raceFrameMsMax", max),
             ("tileFrameMsMax", tileFrames.Count > 0 ? tileFrames.Max(f => f.Ms) : double.NaN),
+            ("boostFrameMsMedian", boostFrames.Count > 0 ? BenchStats.Median(boostFrames) : double.NaN),
+            ("slowMotionFrameMsMedian", slowFrames.Count > 0 ? BenchStats.Median(slowFrames) : double.NaN),
             ("rssMb", rss)));
         return 0;
     }
