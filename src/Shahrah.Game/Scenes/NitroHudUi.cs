@@ -28,7 +28,7 @@ public static class NitroHudUi
         overlay.Color = new Color(0.85f, 0.95f, 1f, 0f);
         overlay.RaycastTarget = false;
 
-        var panel = UiPlace.At(UiFactory.Panel(canvas, "Nitro Gauge", new Vector2(360f, 140f), UiFactory.PanelColor, 30f), UiPlace.BottomRight, new Vector2(-40f, 470f));
+        var panel = UiPlace.At(UiFactory.Panel(canvas, "Nitro Gauge", new Vector2(360f, 140f), UiFactory.PanelColor, 30f), UiPlace.BottomRight, new Vector2(-250f, 285f));
         panel.RaycastTarget = false;
 
         // The bottle on the right (the screen reads from the right): a dim bottle and, over it, the
