@@ -16,7 +16,7 @@ public static class GameSetup
         GameScenes.Register(engine.Scenes);
         var resources = engine.Resources;
         CarTemplates.Register(engine);
-        resources.Register(StuntDetector.ResourceName, StuntDetector.Template);
+        resources.Register(StuntDetector.ResourceName, StuntZones.Template);
         resources.RegisterLazy(ZV_Wheels.ResourceName, ZV_Wheels.Create);
         resources.RegisterLazy(ZV_ZavrunProperties.ResourceName, () => new ZV_ZavrunProperties
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Shahrah.Game.Race;
+using Shahrah.Game.Race.Nitro;
 using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
@@ -13,7 +14,7 @@ namespace Shahrah.Game.Camera;
 /// contact shakes, the nitro retune of the chase camera and the slow-motion zoom.
 /// Camera effects run on real time so slow motion does not stretch them.
 /// </summary>
-public sealed class CameraManager : Component
+public sealed class CameraManager : Component, INitroCamera
 {
     private const string FovTween = "CameraManager.fov";
     private const string AmplitudeTween = "CameraManager.amplitude";
@@ -50,7 +51,7 @@ public sealed class CameraManager : Component
     public CameraBody? transPoser;
 
     /// <summary>The slow-motion zoom is running; the nitro retune leaves the camera alone meanwhile.</summary>
-    public bool activeCameraFiledOfView;
+    public bool activeCameraFiledOfView { get; set; }
 
     public ParticleEffect? collideEffect;
 
@@ -140,26 +141,42 @@ public sealed class CameraManager : Component
     public void RefactorCamera(float endValue, bool makeCameraDistance)
     {
         if (ZV_GamePlayHandler.Instance is not { gameStarted: true }) return;
-        if (noise is { } n)
+        // The nitro calls this every frame and every physics step: the accessors are made once, so a
+        // retune leaves no garbage.
+        _retune ??= new Retune(this);
+        if (noise is not null)
         {
             // A newer retune replaces the running one: the newest call drives the value.
             Tween.KillById(AmplitudeTween);
             Tween.KillById(FrequencyTween);
-            Tween.To(() => n.AmplitudeGain, v => n.AmplitudeGain = v, endValue, 0.5f).SetEase(Ease.OutQuad).SetId(AmplitudeTween).SetOwner(this);
-            Tween.To(() => n.FrequencyGain, v => n.FrequencyGain = v, endValue, 0.5f).SetEase(Ease.OutQuad).SetId(FrequencyTween).SetOwner(this);
+            Tween.To(_retune.GetAmplitude, _retune.SetAmplitude, endValue, 0.5f).SetEase(Ease.OutQuad).SetId(AmplitudeTween).SetOwner(this);
+            Tween.To(_retune.GetFrequency, _retune.SetFrequency, endValue, 0.5f).SetEase(Ease.OutQuad).SetId(FrequencyTween).SetOwner(this);
         }
         if (virtualCamera_Follow is null) return;
         Tween.KillById(FovTween);
         if (makeCameraDistance)
         {
             if (FieldOfView > 68f) FieldOfView = 68f;
-            Tween.To(() => FieldOfView, v => FieldOfView = v, 68f, 2f).SetEase(Ease.OutQuad).SetId(FovTween).SetOwner(this);
+            Tween.To(_retune.GetFov, _retune.SetFov, 68f, 2f).SetEase(Ease.OutQuad).SetId(FovTween).SetOwner(this);
         }
         else
         {
             if (FieldOfView < 40f) FieldOfView = 40f;
-            Tween.To(() => FieldOfView, v => FieldOfView = v, 40f, 1f).SetEase(Ease.Linear).SetId(FovTween).SetOwner(this);
+            Tween.To(_retune.GetFov, _retune.SetFov, 40f, 1f).SetEase(Ease.Linear).SetId(FovTween).SetOwner(this);
         }
+    }
+
+    private Retune? _retune;
+
+    // The retune's getters and setters, bound once.
+    private sealed class Retune(CameraManager rig)
+    {
+        public readonly Func<float> GetAmplitude = () => rig.noise?.AmplitudeGain ?? 0f;
+        public readonly Action<float> SetAmplitude = v => { if (rig.noise is { } n) n.AmplitudeGain = v; };
+        public readonly Func<float> GetFrequency = () => rig.noise?.FrequencyGain ?? 0f;
+        public readonly Action<float> SetFrequency = v => { if (rig.noise is { } n) n.FrequencyGain = v; };
+        public readonly Func<float> GetFov = () => rig.FieldOfView;
+        public readonly Action<float> SetFov = v => rig.FieldOfView = v;
     }
 
     /// <summary>The slow-motion zoom with a burst at a world position: 25° at once, then back out to 40°.</summary>

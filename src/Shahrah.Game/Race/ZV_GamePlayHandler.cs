@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Shahrah.Game.Content;
+using Shahrah.Game.Race.Boot;
+using Shahrah.Game.Race.Nitro;
 using Shahrah.Game.Race.Standings;
 using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
@@ -69,12 +71,17 @@ public sealed class ZV_GamePlayHandler : Component
     public List<IComputerDriver> aICarAI_HandlerList = new();
     public List<ICarRecovery> aICarCarManagerList = new();
 
+    /// <summary>The chase camera the player's nitro retunes (the scene's camera rig), if the scene has one.</summary>
+    public INitroCamera? raceCamera;
+
     /// <summary>Keyboard, gamepad and on-screen input of the player's car, once it is given to the player.</summary>
     public PlayerDrivingInput? PlayerInput { get; private set; }
 
     protected override void OnCreated()
     {
-        Time.TimeScale = 1f;
+        // The race's time, step and sound pause have one owner; it starts them at normal speed.
+        if (GameSpeed.Instance is null) Owner.AddComponent<GameSpeed>();
+        RaceMemory.ForNewRace();
         Listener.Volume = 0f;
         Listener.Paused = false;
         gameStarted = false;
@@ -148,6 +155,7 @@ public sealed class ZV_GamePlayHandler : Component
         }
         car.UseNitro = true;
         car.IsPlayer = true;
+        AddNitroRules(car);
         car.UseDamage = false;
         playerCarClass = RaceLineup.PlayerClass(entry.vehicleName);
 
@@ -168,6 +176,7 @@ public sealed class ZV_GamePlayHandler : Component
         car.Owner.Name += k.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var driver = car.GetComponent<IComputerDriver>();
         driver?.SetAiCar();
+        AddNitroRules(car);
         var handler = car.GetComponent<ZV_PlayerHandler>();
         if (handler is not null) aiPlayers.Add(handler);
         VehiclePackage.ApplyCustomisation(car);
@@ -177,6 +186,12 @@ public sealed class ZV_GamePlayHandler : Component
         if (handler is not null) aICarAiPlayerHandlerList.Add(handler);
         if (driver is not null) aICarAI_HandlerList.Add(driver);
         if (car.GetComponent<ICarRecovery>() is { } manager) aICarCarManagerList.Add(manager);
+    }
+
+    // Every car of the race follows the nitro rules in its physics steps (the player's gauge, the opponents' sounds).
+    private static void AddNitroRules(VehicleController car)
+    {
+        if (car.GetComponent<CarNitro>() is null) car.Owner.AddComponent<CarNitro>();
     }
 
     private IEnumerator StartRaceDelayed()
@@ -259,6 +274,8 @@ public sealed class ZV_GamePlayHandler : Component
     public void RestartGame()
     {
         ResumeTimeAndSound();
+        // The same race again: what it counted once stays counted.
+        RaceMemory.Instance?.KeepForRestart();
         var flow = Engine.Scenes;
         if (flow.ActiveIndex >= 0) flow.Load(flow.ActiveIndex);
         else flow.Load(flow.ActiveName);
@@ -268,15 +285,16 @@ public sealed class ZV_GamePlayHandler : Component
     public void MainMenu()
     {
         ResumeTimeAndSound();
+        RaceMemory.Instance?.Forget();
         Engine.Scenes.Load(0);
     }
 
-    // A race left from the pause menu has time stopped and the sound held; the boot scene's first
-    // wait runs on game time and the menus have no fade of their own, so both are let go here.
+    // A race left from the pause menu has time stopped and the sound held, one left in a slow motion a
+    // short physics step; the boot scene's first wait runs on game time and the menus have no fade of
+    // their own, so all of it is let go here.
     private void ResumeTimeAndSound()
     {
-        Time.TimeScale = 1f;
-        Listener.Paused = false;
+        GameSpeed.Instance?.Release();
         Listener.Volume = Prefs.GetFloat("MasterVolume", 1f);
     }
 

@@ -50,9 +50,9 @@ public static class RaceCameraRig
         var snow = SceneObject.Create("Snow Particles", follow.Transform).AddComponent<ParticleEffect>();
         snow.Preset = ParticlePresets.Snow;
         snow.Transform.LocalPosition = new Vector3(0f, 6f, 18f);
-        var wind = SceneObject.Create("Wind Streaks", follow.Transform).AddComponent<ParticleEffect>();
+        var wind = SceneObject.Create(WindStreaksName, follow.Transform).AddComponent<ParticleEffect>();
         wind.Preset = ParticlePresets.WindStreaks;
-        wind.Emitting = false;
+        wind.PlayOnEnable = false; // the nitro control blows them
         follow.Owner.SetActive(false);
 
         var burst = SceneObject.Create("SlowMotion Effect").AddComponent<ParticleEffect>();
@@ -70,6 +70,12 @@ public static class RaceCameraRig
         rig.SetActive(true);
         return manager;
     }
+
+    /// <summary>The wind streaks in front of the chase camera, which the nitro control blows.</summary>
+    public static ParticleEffect? WindStreaks(CameraManager rig) =>
+        rig.virtualCamera_Follow?.GetComponentsInChildren<ParticleEffect>(includeInactive: true).FirstOrDefault(p => p.Owner.Name == WindStreaksName);
+
+    public const string WindStreaksName = "Wind Streaks";
 
     private static Image BuildCurtain()
     {

@@ -3,6 +3,7 @@ using Shahrah.Game.AI;
 using Shahrah.Game.Content.Track;
 using Shahrah.Game.Race;
 using Shahrah.Game.Race.Boot;
+using Shahrah.Game.Race.Nitro;
 using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
@@ -25,8 +26,13 @@ public static class RaceScene
         var rig = RaceCameraRig.Build(snowScene: (SceneryTheme)Prefs.GetInt("Genre", 0) == SceneryTheme.Snow);
         // The marker hides as far as the rig's curtain hides the view.
         ui.Marker.curtain = rig.blackScreen?.GetComponent<Image>();
+        var nitro = ui.Controls.nitroBtn?.GetComponent<NitroControl>();
+        if (nitro is not null) nitro.airParticleSystem = RaceCameraRig.WindStreaks(rig);
 
-        var world = TrackContent.BuildRaceWorld(RaceLengths.FinishZ(RaceLineup.ReadLeague()));
+        var finishZ = RaceLengths.FinishZ(RaceLineup.ReadLeague());
+        var world = TrackContent.BuildRaceWorld(finishZ);
+        CarCameraRig.Build(rig, finishZ);
+        PhotoModeRig.Build(ui.Hud.Transform.Root.Owner, ui.PauseMenu);
         var sky = world.Sky;
         SceneObject.FindWithTag("FinishPoint")?.AddComponent<DetectCars>();
 
@@ -49,6 +55,7 @@ public static class RaceScene
         controller.spawnCars = true;
         controller.spawnAiCars = true;
         controller.finishTable = ui.Standings.ResultsPanel;
+        controller.raceCamera = rig;
         var chosen = sky.GetComponent<SkyGenerator>()?.ChosenSky ?? -1;
         controller.dayOrNight = chosen >= 0 && TrackSkies.Sets[chosen].Name == "Night" ? DayOrNight.Night : DayOrNight.Day;
         race.SetActive(true);

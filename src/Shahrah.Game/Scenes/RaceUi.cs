@@ -21,6 +21,7 @@ public static class RaceUi
         var marker = BuildPlayerMarker(canvas);
         var hud = BuildHud(canvas);
         var controls = BuildControls(canvas);
+        NitroHudUi.Build(canvas, controls.nitroBtn!);
         var standings = StandingsUi.Build(canvas);
         var countDown = BuildCountDown(canvas);
         var pause = BuildPauseMenu(canvas, controls);

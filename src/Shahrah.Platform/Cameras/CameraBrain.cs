@@ -43,6 +43,29 @@ public sealed class CameraBrain : Component
     /// <summary>The next change of camera cuts instead of blending (after a teleport).</summary>
     public void CutNext() => _hasOutput = false;
 
+    /// <summary>What the brain shows and how far its blend has come, to go back to once an overriding camera is gone.</summary>
+    public readonly record struct Memory(VirtualCamera? Active, CameraState BlendFrom, float BlendElapsed, bool Blending, bool HasOutput, CameraState Output);
+
+    /// <summary>Takes what the brain shows now (see <see cref="Recall"/>).</summary>
+    public Memory Remember() => new(ActiveVirtualCamera, _blendFrom, _blendElapsed, IsBlending, _hasOutput, Output);
+
+    /// <summary>
+    /// Goes back to a remembered view at once: the same camera, a blend where it had come to, the same
+    /// picture. Use it when a camera that overrode the others (a photo camera) is switched off.
+    /// </summary>
+    public void Recall(Memory memory)
+    {
+        ActiveVirtualCamera = memory.Active;
+        _blendFrom = memory.BlendFrom;
+        _blendElapsed = memory.BlendElapsed;
+        IsBlending = memory.Blending;
+        _hasOutput = memory.HasOutput;
+        Output = memory.Output;
+        if (!_hasOutput) return;
+        Transform.SetPositionAndRotation(Output.Position, Output.Rotation);
+        if (GetComponent<Camera>() is { } camera) camera.FieldOfView = Output.FieldOfView;
+    }
+
     internal void UpdateBrain(VirtualCamera? best, float dt)
     {
         if (best != ActiveVirtualCamera)

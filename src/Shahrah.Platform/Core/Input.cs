@@ -6,7 +6,7 @@ namespace Shahrah.Platform.Core;
 public enum Key
 {
     None, Up, Down, Left, Right, W, A, S, D, Space, LeftShift, RightShift, N, R, P, Escape, Enter,
-    Backspace, Delete, Home, End, Tab, F11, F12, LeftAlt, RightAlt, LeftControl, RightControl, H, M, C, Count,
+    Backspace, Delete, Home, End, Tab, F11, F12, LeftAlt, RightAlt, LeftControl, RightControl, H, M, C, F, Q, E, Count,
 }
 
 public enum MouseButton { Left, Right, Middle }
@@ -34,6 +34,7 @@ public sealed class InputState
 
     private Vector2 _pointer;
     private float _wheel;
+    private Vector2 _mouseDelta;
 
     /// <summary>Pointer position on the 16:9 UI canvas (1920×1080 units, origin top left).</summary>
     public Vector2 PointerPosition
@@ -56,6 +57,19 @@ public sealed class InputState
             if (value != 0f) PointerPresent = true;
         }
     }
+
+    /// <summary>How far the mouse moved this frame, window pixels (+X right, +Y down); it moves on while the cursor is locked.</summary>
+    public Vector2 MouseDelta
+    {
+        get => _mouseDelta;
+        set => _mouseDelta = value;
+    }
+
+    /// <summary>
+    /// The cursor is hidden and held in the window, so the mouse only turns things (a free camera).
+    /// A request the window host carries out; headless runs only keep the flag.
+    /// </summary>
+    public bool CursorLocked { get; set; }
 
     /// <summary>
     /// Whether a pointer has ever reported (its position, a button or the wheel was written). A run
@@ -120,6 +134,7 @@ public sealed class InputState
         Array.Copy(_pad, _padWas, _pad.Length);
         _typed.Clear();
         _wheel = 0f;
+        _mouseDelta = Vector2.Zero;
     }
 
     /// <summary>Releases everything (focus lost, scene change).</summary>

@@ -59,7 +59,10 @@ internal sealed class TweenState
         Channel = channel;
         Target = target;
         Duration = float.IsNaN(duration) ? 0f : MathF.Max(0f, duration);
-        StartTime = engine.Time.Time;
+        // One started inside a physics step starts where that step starts, so it plays the step's time
+        // in this frame's tween step: a tween started afresh in every step still moves.
+        var clock = engine.Time;
+        StartTime = clock.InPhysicsStep ? clock.Time - clock.PhysicsAccumulator : clock.Time;
         Alive = true;
     }
 

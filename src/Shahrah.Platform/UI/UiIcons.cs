@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Shahrah.Platform.UI;
 
-public enum IconKind { Coin, Diamond, NitroBottle, Star, Lock, Medal, Trophy, Gear, ArrowLeft, ArrowRight, ArrowUp, ArrowDown }
+public enum IconKind { Coin, Diamond, NitroBottle, Star, Lock, Medal, Trophy, Gear, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, SpeedLines }
 
 /// <summary>
 /// The game's icons, drawn with Skia the first time they are asked for and shared afterwards: bold
@@ -53,6 +53,7 @@ public static class UiIcons
             case IconKind.Medal: Medal(c); break;
             case IconKind.Trophy: Trophy(c); break;
             case IconKind.Gear: Gear(c); break;
+            case IconKind.SpeedLines: SpeedLines(c); break;
             default:
                 float turn = kind switch { IconKind.ArrowLeft => 180f, IconKind.ArrowUp => -90f, IconKind.ArrowDown => 90f, _ => 0f };
                 c.Save();
@@ -170,6 +171,33 @@ public static class UiIcons
         c.DrawPath(bolt, boltPaint);
         using var boltRim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.4f, Color = Hex(0xB26A00), StrokeJoin = SKStrokeJoin.Round };
         c.DrawPath(bolt, boltRim);
+    }
+
+    /// <summary>White streaks running in from the edges towards a clear centre: a full-screen rush of speed.</summary>
+    private static void SpeedLines(SKCanvas c)
+    {
+        // A fixed pattern: the same picture on every machine and every run.
+        var random = new Random(7);
+        using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+        for (int i = 0; i < 56; i++)
+        {
+            float angle = (i + (float)random.NextDouble() * 0.6f) / 56f * MathF.Tau;
+            float inner = 34f + (float)random.NextDouble() * 12f;
+            float width = 0.6f + (float)random.NextDouble() * 1.1f;
+            var (dx, dy) = (MathF.Cos(angle), MathF.Sin(angle));
+            var (nx, ny) = (-dy * width, dx * width);
+            using var streak = new SKPath();
+            streak.MoveTo(50 + dx * inner, 50 + dy * inner);
+            streak.LineTo(50 + dx * 75 + nx, 50 + dy * 75 + ny);
+            streak.LineTo(50 + dx * 75 - nx, 50 + dy * 75 - ny);
+            streak.Close();
+            byte alpha = (byte)(120 + random.Next(100));
+            paint.Shader = SKShader.CreateLinearGradient(
+                new SKPoint(50 + dx * inner, 50 + dy * inner), new SKPoint(50 + dx * 72, 50 + dy * 72),
+                [new SKColor(255, 255, 255, 0), new SKColor(220, 240, 255, alpha)], SKShaderTileMode.Clamp);
+            c.DrawPath(streak, paint);
+        }
+        paint.Shader = null;
     }
 
     private static void Lock(SKCanvas c)

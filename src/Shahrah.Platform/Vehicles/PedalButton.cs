@@ -34,7 +34,7 @@ public sealed class PedalButton
     /// <summary>0 to 1.</summary>
     public float Value { get; private set; }
 
-    /// <summary>Held by any source (its widget, a key, a pad button) as of the last update.</summary>
+    /// <summary>Held by any source (widget, key or button) in the last <see cref="Update"/>; false while not usable.</summary>
     public bool Held { get; private set; }
 
     /// <summary>Moves the value for one frame of <paramref name="dt"/> seconds; <paramref name="alsoPressed"/> adds another source (a key).</summary>
@@ -48,7 +48,7 @@ public sealed class PedalButton
             return;
         }
         Held = _pressed || alsoPressed;
-        float rate = _pressed || alsoPressed ? Sensitivity : -Gravity;
+        float rate = Held ? Sensitivity : -Gravity;
         Value = Math.Clamp(Value + rate * dt, 0f, 1f);
     }
 

@@ -17,7 +17,7 @@ namespace Shahrah.Bench;
 /// </summary>
 public static class RaceBench
 {
-    public static int Run(double seconds, int seed, int width, int height, int genre)
+    public static int Run(double seconds, int seed, int width, int height, int genre, bool nitro = false, bool slowMotion = false)
     {
         var startedAt = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         using var engine = EngineSetup.Create(new EngineOptions
@@ -54,12 +54,20 @@ public static class RaceBench
         var probe = new FrameProbe(engine);
         var all = new List<FrameRecord>(frames);
         int obstacles = 0;
+        var thrills = new RaceThrills(nitro, slowMotion);
+        var boostFrames = new List<double>();
+        var slowFrames = new List<double>();
+        thrills.Before(0);
         sw.Restart();
         host.RunFixed(frames, 1.0 / 60, i =>
         {
-            all.Add(probe.Take(i, sw.Elapsed.TotalMilliseconds));
+            var frame = probe.Take(i, sw.Elapsed.TotalMilliseconds);
+            all.Add(frame);
+            if (thrills.Boosting) boostFrames.Add(frame.Ms);
+            if (thrills.Slowed) slowFrames.Add(frame.Ms);
             // Counted once every tile is down (one each half second), before the first car reaches one.
             if (i == 240) obstacles = Shahrah.Game.Track.Obstacles.ObstacleCensus.Count(engine);
+            thrills.Before(i + 1);
             sw.Restart();
         });
         var measured = all.Skip(warm).ToList();
@@ -88,6 +96,8 @@ public static class RaceBench
             ("raceFrameMsP99", p99),
             ("raceFrameMsMax", max),
             ("tileFrameMsMax", tileFrames.Count > 0 ? tileFrames.Max(f => f.Ms) : double.NaN),
+            ("boostFrameMsMedian", boostFrames.Count > 0 ? BenchStats.Median(boostFrames) : double.NaN),
+            ("slowMotionFrameMsMedian", slowFrames.Count > 0 ? BenchStats.Median(slowFrames) : double.NaN),
             ("rssMb", rss),
             ("obstacles", obstacles)));
         return 0;

@@ -44,8 +44,10 @@ public static class BenchCommand
         var width = Flags.Whole("--width", "window width in pixels", 1280, 64, 8192, "W");
         var height = Flags.Whole("--height", "window height in pixels", 720, 64, 8192, "H");
         var genre = Flags.Whole("--genre", "theme: 0 city, 1 snow, 2 nature", 0, 0, 2, "0|1|2");
-        return Bench("race", "start to first frame, the race scene's build, and race frames in a window (needs a display)", [seconds, seed, width, height, genre],
-            p => RaceBench.Run(p.GetValue(seconds), p.GetValue(seed), p.GetValue(width), p.GetValue(height), p.GetValue(genre)));
+        var nitro = Flags.Switch("--nitro", "hold the player's nitro for 4 s of the run (boostFrameMsMedian)");
+        var slowMotion = Flags.Switch("--slowmo", "force a hard hit's slow motion during the run (slowMotionFrameMsMedian)");
+        return Bench("race", "start to first frame, the race scene's build, and race frames in a window (needs a display)", [seconds, seed, width, height, genre, nitro, slowMotion],
+            p => RaceBench.Run(p.GetValue(seconds), p.GetValue(seed), p.GetValue(width), p.GetValue(height), p.GetValue(genre), p.GetValue(nitro), p.GetValue(slowMotion)));
     }
 
     private static Command Menu()

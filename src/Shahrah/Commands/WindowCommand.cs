@@ -50,13 +50,14 @@ public static class WindowCommand
     private static readonly Option<bool> ShotAutopilot = Flags.Switch("--autopilot", "the player's car drives itself once the race is on");
     private static readonly Option<int> ShotSeed = Flags.Whole("--seed", "seed of the game's random source", 1);
     private static readonly Option<string?> ShotClick = Flags.Text("--click", "buttons to click, by object name, one every quarter second from half a second on (menu pictures)", "NAME,..");
+    private static readonly Option<string> ShotMoment = Flags.OneOf("--moment", "what to make happen in a race for the picture", "none", ["none", .. ScreenshotMoments.Names], "none|" + string.Join('|', ScreenshotMoments.Names));
 
     /// <summary>shahrah screenshot: a scene run in a window in fixed 1/60 s steps, saved as a picture.</summary>
     public static Command ScreenshotCommand()
     {
         var command = new Command("screenshot", "run a scene in a window in fixed 1/60 s steps and save what it shows (needs a display; Xvfb works)")
         {
-            ShotScene, ShotOut, ShotSeconds, ShotWidth, ShotHeight, ShotQuality, ShotPrefs, ShotAutopilot, ShotSeed, ShotClick,
+            ShotScene, ShotOut, ShotSeconds, ShotWidth, ShotHeight, ShotQuality, ShotPrefs, ShotAutopilot, ShotSeed, ShotClick, ShotMoment,
         };
         command.SetAction(Screenshot);
         return command;
@@ -118,9 +119,11 @@ public static class WindowCommand
         var frames = Math.Max(1, (int)Math.Round(seconds / ScreenshotStep));
         var drivenByComputer = false;
         var clicks = (p.GetValue(ShotClick) ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var moment = p.GetValue(ShotMoment);
         host.RunFixed(frames - 1, ScreenshotStep, i =>
         {
             ClickAt(i, clicks, engine);
+            ScreenshotMoments.Before(moment!, i + 1);
             // With --autopilot the player's car drives itself once the race is on (race pictures).
             if (!autopilot || drivenByComputer || ZV_GamePlayHandler.Instance is not { gameStarted: true } race) return;
             Autopilot.TakeOver(race);

@@ -53,7 +53,8 @@ internal sealed class StandingsRace : IDisposable
         }).ToArray(),
     };
 
-    public static StandingsRace Start(int seed = 1, int slots = 6, Action<ZV_GamePlayHandler>? configure = null, Action<PrefsStoreWriter>? prefs = null)
+    /// <param name="scene">Builds more of the race scene, before the race controller.</param>
+    public static StandingsRace Start(int seed = 1, int slots = 6, Action<ZV_GamePlayHandler>? configure = null, Action<PrefsStoreWriter>? prefs = null, Action? scene = null)
     {
         var host = new HeadlessHost(seed) { FrameTime = 1.0 / 60 };
         var race = new StandingsRace(host);
@@ -77,6 +78,7 @@ internal sealed class StandingsRace : IDisposable
             }
             race.Finish = DetectCars.CreateFinishLine(new Vector3(0f, 1f, FinishZ), new Vector3(60f, 4f, 2f));
             race.Ui = RaceUi.Build();
+            scene?.Invoke();
             var controllerObject = SceneObject.Create("Race", active: false);
             var controller = controllerObject.AddComponent<ZV_GamePlayHandler>();
             controller.finishTable = race.Ui.Standings.ResultsPanel;

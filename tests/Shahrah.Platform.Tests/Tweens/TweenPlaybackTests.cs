@@ -30,6 +30,33 @@ public class TweenPlaybackTests
         Assert.False(tween.IsPlaying);
     }
 
+    /// <summary>Starts a fresh linear tween of its transform's X towards 10 in every physics step, ending the one before.</summary>
+    private sealed class RestartEveryStep : Component
+    {
+        public bool RealTime;
+
+        protected override void OnPhysicsStep()
+        {
+            Tween.KillById(this);
+            Transform.TweenPositionX(10f, 1f).SetEase(Ease.Linear).SetId(this).UseRealTime(RealTime);
+        }
+    }
+
+    [Theory]
+    [InlineData(1.0 / 50, false)]
+    [InlineData(1.0 / 60, false)]
+    [InlineData(1.0 / 50, true)]
+    public void ATweenStartedAfreshInEveryPhysicsStepStillMoves(double frame, bool realTime)
+    {
+        // Started inside a step, each one plays that step's time before the next step ends it, so the
+        // value closes in on the end: 2% of the way left per 0.02 s step (more in frames without a step).
+        using var h = new TweenHost(frame: frame);
+        var mover = h.NewComponent<RestartEveryStep>();
+        mover.RealTime = realTime;
+        h.Run(1.0);
+        Assert.InRange(mover.Transform.Position.X, 10f * (1f - MathF.Pow(0.98f, 45f)), 9.5f);
+    }
+
     [Fact]
     public void DelayWritesNothingAndTheStartIsReadWhenItEnds()
     {

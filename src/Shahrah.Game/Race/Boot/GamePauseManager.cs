@@ -1,4 +1,3 @@
-using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Game.Race.Boot;
@@ -24,17 +23,16 @@ public sealed class GamePauseManager : Component
         else UnpauseGame();
     }
 
+    // Time and sound belong to the scene's speed owner, which also knows the pause menu and slow motion.
     private void PauseGame()
     {
-        Time.TimeScale = 0f;
-        Listener.Paused = true;
+        GameSpeed.Instance?.Pause(this);
         Log.Info("Game Paused");
     }
 
     private void UnpauseGame()
     {
-        Time.TimeScale = 1f;
-        Listener.Paused = false;
+        GameSpeed.Instance?.Resume(this);
         Log.Info("Game Unpaused");
     }
 }

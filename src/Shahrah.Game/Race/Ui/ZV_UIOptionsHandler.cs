@@ -1,4 +1,4 @@
-using Shahrah.Platform.Audio;
+using Shahrah.Game.Race.Boot;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Game.Race.Ui;
@@ -27,16 +27,14 @@ public sealed class ZV_UIOptionsHandler : Component
     {
         pausedMenu?.SetActive(true);
         pausedButtons?.SetActive(true);
-        Listener.Paused = true;
-        Time.TimeScale = 0f;
+        GameSpeed.Instance?.Pause(this);
     }
 
     private void HidePaused()
     {
         pausedMenu?.SetActive(false);
         pausedButtons?.SetActive(false);
-        Listener.Paused = false;
-        Time.TimeScale = 1f;
+        GameSpeed.Instance?.Resume(this);
     }
 
     public void ResumeGame() => ZV_GamePlayHandler.Instance?.Paused();

@@ -27,7 +27,8 @@ internal sealed class InputSampler : EngineSystem
         (CoreKey.Home, KeyboardKey.Home), (CoreKey.End, KeyboardKey.End), (CoreKey.Tab, KeyboardKey.Tab), (CoreKey.F11, KeyboardKey.F11),
         (CoreKey.F12, KeyboardKey.F12), (CoreKey.LeftAlt, KeyboardKey.LeftAlt), (CoreKey.RightAlt, KeyboardKey.RightAlt),
         (CoreKey.LeftControl, KeyboardKey.LeftControl), (CoreKey.RightControl, KeyboardKey.RightControl), (CoreKey.H, KeyboardKey.H),
-        (CoreKey.M, KeyboardKey.M), (CoreKey.C, KeyboardKey.C),
+        (CoreKey.M, KeyboardKey.M), (CoreKey.C, KeyboardKey.C), (CoreKey.F, KeyboardKey.F), (CoreKey.Q, KeyboardKey.Q),
+        (CoreKey.E, KeyboardKey.E),
     ];
 
     private static readonly (CorePadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
@@ -45,6 +46,7 @@ internal sealed class InputSampler : EngineSystem
     private readonly StringBuilder _typed = new();
     private readonly int[] _keyPresses = new int[(int)CoreKey.Count];
     private readonly X11ButtonPresses? _buttonPresses = X11ButtonPresses.TryOpen();
+    private bool _cursorLocked;
 
     /// <summary>Whether F11, Alt+Enter and F12 are handled (off for fixed-step screenshot runs).</summary>
     public bool WindowKeys { get; set; } = true;
@@ -79,6 +81,13 @@ internal sealed class InputSampler : EngineSystem
         var mapping = CanvasMapping.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.PointerPosition = mapping.ToCanvas(Raylib.GetMousePosition());
         input.Wheel = Raylib.GetMouseWheelMove();
+        input.MouseDelta = Raylib.GetMouseDelta();
+        if (input.CursorLocked != _cursorLocked)
+        {
+            _cursorLocked = input.CursorLocked;
+            if (_cursorLocked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
 
         var pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
