@@ -75,10 +75,17 @@ public class KeyboardMenuTests
         Tap(host, Key.Down);
         Tap(host, Key.Down);
         Assert.Equal("منوی اصلی", FocusedCaption());
-        Tap(host, Key.Down);
-        Tap(host, Key.Down); // the menu holds the focus: nothing of the race screen below it is reached
-        Assert.Equal("Touch Controls Toggle", Focused(host));
-        Tap(host, Key.Up);
+        // The menu holds the focus: walking down past its last control never reaches the race screen.
+        var menu = SceneObject.Find("Paused Menu")!;
+        var below = new HashSet<string?>();
+        for (int i = 0; i < 5; i++)
+        {
+            Tap(host, Key.Down);
+            Assert.True(UiSystem.Of(host.Engine).SelectedObject!.Transform.IsChildOf(menu.Transform), $"the focus left the pause menu for {Focused(host)}");
+            below.Add(Focused(host));
+        }
+        Assert.Contains("Touch Controls Toggle", below);
+        for (int i = 0; i < 5 && FocusedCaption() != "منوی اصلی"; i++) Tap(host, Key.Up);
         Assert.Equal("منوی اصلی", FocusedCaption());
         Tap(host, Key.Space);
         host.RunFrames(2);
