@@ -113,6 +113,19 @@ public sealed class WindowHost : IDisposable
         return frames;
     }
 
+    /// <summary>
+    /// Draws one frame that only clears the window and shows it, outside the engine's frame, and returns
+    /// its milliseconds: the floor under every frame's cost on this machine, for benches to divide by.
+    /// </summary>
+    public double DrawEmptyFrame()
+    {
+        var started = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+        return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
     // Carries out what the game (or F11) asked of the window during the frame.
     private void ApplyDisplay()
     {

@@ -52,10 +52,19 @@ public static class RaceBench
         const int warm = 120; // the intro's first two seconds, while the scene settles
         var probe = new FrameProbe(engine);
         var all = new List<FrameRecord>(frames);
+        var empty = new List<double>();
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         sw.Restart();
         host.RunFixed(frames, 1.0 / 60, i =>
         {
-            all.Add(probe.Take(i, sw.Elapsed.TotalMilliseconds));
+            var ms = sw.Elapsed.TotalMilliseconds;
+            var cpuNow = process.TotalProcessorTime;
+            all.Add(probe.Take(i, ms, (cpuNow - cpu).TotalMilliseconds));
+            // Every fourth frame an empty one (clear and show) under the same load, so the ratio of
+            // the two holds on a busy machine where the milliseconds alone do not.
+            if (i >= warm && i % 4 == 0) empty.Add(host.DrawEmptyFrame());
+            cpu = process.TotalProcessorTime;
             sw.Restart();
         });
         var measured = all.Skip(warm).ToList();
@@ -63,12 +72,16 @@ public static class RaceBench
         var median = BenchStats.Median(times);
         var p99 = BenchStats.Percentile(times, 99);
         var max = times.Count > 0 ? times.Max() : double.NaN;
+        var emptyMedian = BenchStats.Median(empty);
+        var cpuMedian = BenchStats.Median(measured.Select(f => f.CpuMs).ToList());
+        var load = BenchStats.LoadAverage();
         // Every tile counts here, the ones laid during the intro too.
         var tileFrames = all.Where(f => f.TileLaid).ToList();
         var rss = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
         Console.WriteLine($"drawn at {Display.Of(engine).Width}x{Display.Of(engine).Height}");
         Console.WriteLine($"start to first frame {startToFirstFrame:F3} s; boot's code warm-up done {bootWarmS:F2} s after start ({bootFrames} frames, {CodeWarmup.Compiled} methods); race scene built in {raceLoad:F3} s");
         Console.WriteLine($"race frames: median {BenchStats.Ms(median)} ms, p99 {BenchStats.Ms(p99)} ms, max {BenchStats.Ms(max)} ms over {times.Count} frames; rss {rss:F0} MB");
+        Console.WriteLine($"empty frames (clear and show): median {BenchStats.Ms(emptyMedian)} ms over {empty.Count}; race frame / empty frame {median / emptyMedian:F2}; processor time per race frame (all threads) median {BenchStats.Ms(cpuMedian)} ms; load average {load:F2}");
         foreach (var (name, pick) in new (string, Func<FrameRecord, double>)[] { ("logic", f => f.LogicMs), ("scene", f => f.SceneMs), ("overlays", f => f.OverlayMs), ("present", f => f.PresentMs) })
         {
             var list = measured.Select(pick).ToList();
@@ -83,6 +96,10 @@ public static class RaceBench
             ("raceFrameMsMedian", median),
             ("raceFrameMsP99", p99),
             ("raceFrameMsMax", max),
+            ("emptyFrameMsMedian", emptyMedian),
+            ("raceToEmptyFrameRatio", median / emptyMedian),
+            ("cpuMsPerFrame", cpuMedian),
+            ("loadAverage", load),
             ("tileFrameMsMax", tileFrames.Count > 0 ? tileFrames.Max(f => f.Ms) : double.NaN),
             ("rssMb", rss)));
         return 0;
