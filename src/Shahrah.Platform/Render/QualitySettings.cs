@@ -14,21 +14,31 @@ public enum ShadowDetail
 
 /// <summary>
 /// The engine's graphics quality level: 0 low, 1 medium, 2 high. It sets multisampling (taken when the
-/// window opens), shadow detail, particle density and scenery density. The level is saved in the
-/// store under <see cref="PrefsKey"/> so it holds at the next start.
+/// window opens), shadow detail, particle density, scenery density and texture filtering. The level is
+/// saved in the store under <see cref="PrefsKey"/> so it holds at the next start, as are the 3D view's
+/// render scale and whether it may drop when frames run over budget.
 /// </summary>
 public sealed class QualitySettings : EngineSystem
 {
     public const string PrefsKey = "QualityLevel";
+    public const string RenderScaleKey = "RenderScale";
+    public const string AutoRenderScaleKey = "AutoRenderScale";
+
+    /// <summary>The lowest render scale: below it the 3D view turns visibly soft.</summary>
+    public const float MinRenderScale = 0.6f;
     public const int Low = 0, Medium = 1, High = 2;
 
     private readonly Engine _engine;
     private int _level;
+    private float _renderScale;
+    private bool _autoRenderScale;
 
     private QualitySettings(Engine engine)
     {
         _engine = engine;
         _level = Math.Clamp(engine.Prefs.GetInt(PrefsKey, Medium), Low, High);
+        _renderScale = ClampScale(engine.Prefs.GetFloat(RenderScaleKey, 1f));
+        _autoRenderScale = engine.Prefs.GetInt(AutoRenderScaleKey, 1) != 0;
     }
 
     public static QualitySettings Of(Engine engine) => engine.GetOrAddSystem(() => new QualitySettings(engine));
@@ -63,4 +73,45 @@ public sealed class QualitySettings : EngineSystem
 
     /// <summary>Multiplier on the camera's far plane (0.7 low, 0.85 medium, 1 high).</summary>
     public float DrawDistance => _level switch { Low => 0.7f, Medium => 0.85f, _ => 1f };
+
+    /// <summary>
+    /// Samples taken along a slanted view of a texture on top of trilinear filtering (1 low, 4 medium,
+    /// 16 high); the renderer takes at most what the graphics driver offers. Road lines stay crisp
+    /// into the distance with more, and each costs texture reads on every slanted pixel.
+    /// </summary>
+    public int Anisotropy => _level switch { Low => 1, Medium => 4, _ => 16 };
+
+    /// <summary>
+    /// The 3D view's resolution as a share of the window's, <see cref="MinRenderScale"/> to 1 (other
+    /// values are clamped); the UI is always drawn at the window's full resolution. With
+    /// <see cref="AutoRenderScale"/> this is the most the renderer draws at. Saved.
+    /// </summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set
+        {
+            var v = ClampScale(value);
+            if (v == _renderScale) return;
+            _renderScale = v;
+            _engine.Prefs.SetFloat(RenderScaleKey, v);
+        }
+    }
+
+    /// <summary>
+    /// Whether the renderer may draw the 3D view below <see cref="RenderScale"/> while frames run over
+    /// their budget, coming back up once they fit again. Saved; on unless switched off.
+    /// </summary>
+    public bool AutoRenderScale
+    {
+        get => _autoRenderScale;
+        set
+        {
+            if (value == _autoRenderScale) return;
+            _autoRenderScale = value;
+            _engine.Prefs.SetInt(AutoRenderScaleKey, value ? 1 : 0);
+        }
+    }
+
+    private static float ClampScale(float v) => float.IsFinite(v) ? Math.Clamp(v, MinRenderScale, 1f) : 1f;
 }

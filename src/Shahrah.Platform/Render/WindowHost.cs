@@ -79,6 +79,9 @@ public sealed class WindowHost : IDisposable
 
     public Engine Engine { get; }
 
+    /// <summary>The renderer this window draws with (tests look at its GPU copies).</summary>
+    internal SceneDrawer Drawer => _drawer;
+
     /// <summary>Hands the engine to the audio layer, if one is present; the single place sound is started from.</summary>
     public void InstallAudio()
     {
@@ -91,6 +94,7 @@ public sealed class WindowHost : IDisposable
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
+        _drawer.RealTime = true;
         while (!Raylib.WindowShouldClose() && !_display.QuitRequested)
         {
             var now = clock.Elapsed.TotalSeconds;
@@ -103,6 +107,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>Runs a number of frames of exactly <paramref name="step"/> seconds each (repeatable runs); returns frames run.</summary>
     public int RunFixed(int frames, double step, Action<int>? afterFrame = null)
     {
+        _drawer.RealTime = false;
         for (int i = 0; i < frames; i++)
         {
             if (Raylib.WindowShouldClose() || _display.QuitRequested) return i;

@@ -8,7 +8,7 @@ namespace Shahrah.Bench;
 
 /// <summary>Where one drawn frame's time went, as the race bench reports it.</summary>
 public readonly record struct FrameRecord(int Index, double Ms, double CpuMs, double SceneMs, double OverlayMs, double PresentMs, double JitMs,
-    int DrawCalls, long Triangles, int Uploads, int Collections, int FullCollections, bool TileLaid)
+    int DrawCalls, long Triangles, int Uploads, int Collections, int FullCollections, bool TileLaid, float RenderScale)
 {
     /// <summary>Everything but drawing: input, physics, game logic, the UI's own update.</summary>
     public double LogicMs => Ms - SceneMs - OverlayMs - PresentMs;
@@ -45,7 +45,7 @@ public sealed class FrameProbe
         var tiles = _layers.Sum(l => l.NextTileIndex);
         var jit = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
         var record = new FrameRecord(index, ms, cpuMs, _stats.SceneMs, _stats.OverlayMs, _stats.PresentMs, jit - _jit,
-            _stats.DrawCalls, _stats.Triangles, uploads - _uploads, collections - _collections, full - _full, tiles != _tiles);
+            _stats.DrawCalls, _stats.Triangles, uploads - _uploads, collections - _collections, full - _full, tiles != _tiles, _stats.RenderScale);
         (_uploads, _collections, _full, _tiles, _jit) = (uploads, collections, full, tiles, jit);
         return record;
     }

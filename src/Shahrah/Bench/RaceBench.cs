@@ -10,7 +10,10 @@ namespace Shahrah.Bench;
 
 /// <summary>
 /// bench race: program start to the boot scene's first drawn frame, the race scene's build time,
-/// and race frames (logic, physics and drawing of the generated world with six cars) at 1280×720.
+/// and race frames (logic, physics and drawing of the generated world with six cars) at 1280×720,
+/// beside empty frames of the same window. The 3D view is drawn at a fixed render scale (the
+/// saved one, or <c>--render-scale S</c>); <c>--render-scale 1,0.8</c> takes turns between scales
+/// every half second of the same run, so their figures share the machine's load.
 /// Run it under a display (Xvfb works).
 /// </summary>
 public static class RaceBench
@@ -42,6 +45,11 @@ public static class RaceBench
         engine.Prefs.SetInt("firstLoad", 1);
         engine.Prefs.SetInt("SelectedPlayerCarIndex", 5);
         engine.Prefs.SetInt("Genre", cl.GetInt("--genre", 0)); // 0 city, 1 snow, 2 nature
+        // A fixed scale, not the governor's: a busy machine must not change what is measured.
+        var quality = QualitySettings.Of(engine);
+        var scales = Scales(cl, quality.RenderScale);
+        quality.AutoRenderScale = false;
+        quality.RenderScale = scales[0];
         var sw = Stopwatch.StartNew();
         engine.Scenes.LoadNow("2");
         var raceLoad = sw.Elapsed.TotalSeconds;
@@ -55,9 +63,12 @@ public static class RaceBench
         var empty = new List<double>();
         var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
+        const int turn = 30, settle = 2; // frames per turn of a scale, and those left out after a switch
         sw.Restart();
         host.RunFixed(frames, 1.0 / 60, i =>
         {
+            // The scale for the next frame, in turns after the warm-up.
+            quality.RenderScale = scales[i < warm ? 0 : (i - warm) / turn % scales.Length];
             var ms = sw.Elapsed.TotalMilliseconds;
             var cpuNow = process.TotalProcessorTime;
             all.Add(probe.Take(i, ms, (cpuNow - cpu).TotalMilliseconds));
@@ -67,7 +78,7 @@ public static class RaceBench
             cpu = process.TotalProcessorTime;
             sw.Restart();
         });
-        var measured = all.Skip(warm).ToList();
+        var measured = all.Skip(warm).Where(f => scales.Length == 1 || (f.Index - warm) % turn >= settle).ToList();
         var times = measured.Select(f => f.Ms).ToList();
         var median = BenchStats.Median(times);
         var p99 = BenchStats.Percentile(times, 99);
@@ -90,7 +101,19 @@ public static class RaceBench
         foreach (var f in measured.OrderByDescending(f => f.Ms).Take(8).OrderBy(f => f.Index)) Console.WriteLine($"  slow frame {f}");
         foreach (var f in tileFrames) Console.WriteLine($"  tile frame {f}");
         Console.WriteLine($"  draw calls median {BenchStats.Median(measured.Select(f => (double)f.DrawCalls).ToList()):F0}, triangles median {BenchStats.Median(measured.Select(f => (double)f.Triangles).ToList()):F0}");
-        Console.WriteLine(BenchStats.Json(
+        var perScale = scales.Select(sc => measured.Where(f => f.RenderScale == sc).ToList()).ToArray();
+        if (scales.Length > 1)
+            for (int k = 0; k < scales.Length; k++)
+            {
+                var f = perScale[k];
+                Console.WriteLine($"  render scale {scales[k]:0.##} ({f.Count} frames): median {BenchStats.Ms(BenchStats.Median(f.Select(x => x.Ms).ToList()))} ms, scene {BenchStats.Ms(BenchStats.Median(f.Select(x => x.SceneMs).ToList()))}, present {BenchStats.Ms(BenchStats.Median(f.Select(x => x.PresentMs).ToList()))}, processor {BenchStats.Ms(BenchStats.Median(f.Select(x => x.CpuMs).ToList()))} ms");
+            }
+        (string, double)[] scaleFields = scales.Length == 1 ? [("renderScale", scales[0])] : scales.SelectMany((sc, k) => new (string, double)[]
+        {
+            ($"renderScale{(char)('A' + k)}", sc),
+            ($"raceFrameMsMedian{(char)('A' + k)}", BenchStats.Median(perScale[k].Select(x => x.Ms).ToList())),
+        }).ToArray();
+        Console.WriteLine(BenchStats.Json([
             ("startToFirstFrameS", startToFirstFrame),
             ("raceLoadS", raceLoad),
             ("raceFrameMsMedian", median),
@@ -101,7 +124,25 @@ public static class RaceBench
             ("cpuMsPerFrame", cpuMedian),
             ("loadAverage", load),
             ("tileFrameMsMax", tileFrames.Count > 0 ? tileFrames.Max(f => f.Ms) : double.NaN),
-            ("rssMb", rss)));
+            ("rssMb", rss),
+            .. scaleFields]));
         return 0;
+    }
+
+    // --render-scale S or S1,S2,...: each between the lowest render scale and 1.
+    private static float[] Scales(CommandLine cl, float saved)
+    {
+        var text = cl.Get("--render-scale");
+        if (text is null) return [saved];
+        var scales = new List<float>();
+        foreach (var part in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!float.TryParse(part, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)
+                || !(v >= QualitySettings.MinRenderScale && v <= 1f))
+                throw new UsageException($"--render-scale takes scales from {QualitySettings.MinRenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture)} to 1, comma-separated, not '{part}'.");
+            scales.Add(v);
+        }
+        if (scales.Count == 0) throw new UsageException("--render-scale needs at least one scale.");
+        return [.. scales];
     }
 }

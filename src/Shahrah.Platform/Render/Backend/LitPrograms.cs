@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture = Raylib_cs.Texture2D;
@@ -78,15 +79,36 @@ internal sealed class LitProgram : IDisposable
 /// <summary>The lit shader's variants, each compiled the first time a surface needs it, and the shadow map's depth shader.</summary>
 internal sealed class LitPrograms : IDisposable
 {
+    /// <summary>The most a slant may sharpen texture sampling (see <see cref="SlantRatio"/>).</summary>
+    public const int MaxSlantRatio = 4;
+
     private readonly LitProgram?[] _variants = new LitProgram?[8];
+    private int _slantRatio = 1;
 
     public LitPrograms() => Depth = LitProgram.Load(Shaders.LitVertex, Shaders.DepthFragment, "DEPTH");
 
     /// <summary>Writes depth only, for the sun's shadow map.</summary>
     public LitProgram Depth { get; }
 
+    /// <summary>
+    /// How much sharper textured surfaces sample where they are seen on a slant (1 for not at all, up to
+    /// <see cref="MaxSlantRatio"/>): the mip level is chosen as if the surface were seen up to this many
+    /// times more face-on. A change compiles the variants again.
+    /// </summary>
+    public int SlantRatio
+    {
+        get => _slantRatio;
+        set
+        {
+            var v = Math.Clamp(value, 1, MaxSlantRatio);
+            if (v == _slantRatio) return;
+            _slantRatio = v;
+            DisposeVariants();
+        }
+    }
+
     public LitProgram Get(LitVariant variant) =>
-        _variants[(int)variant] ??= LitProgram.Load(Shaders.LitVertex, Shaders.LitFragment, Defines(variant));
+        _variants[(int)variant] ??= LitProgram.Load(Shaders.LitVertex, Shaders.LitFragment, Defines(variant, _slantRatio));
 
     /// <summary>The variant a material needs: a texture, a highlight (lit and glossy only), and whether sun shadows fall on it.</summary>
     public static LitVariant VariantOf(Material material, bool shadows)
@@ -98,10 +120,11 @@ internal sealed class LitPrograms : IDisposable
         return v;
     }
 
-    private static string[] Defines(LitVariant v)
+    private static string[] Defines(LitVariant v, int slantRatio)
     {
         var defines = new List<string>();
         if (v.HasFlag(LitVariant.Textured)) defines.Add("TEXTURED");
+        if (v.HasFlag(LitVariant.Textured) && slantRatio > 1) defines.Add(string.Create(CultureInfo.InvariantCulture, $"SLANT {slantRatio}.0"));
         if (v.HasFlag(LitVariant.Glossy)) defines.Add("GLOSSY");
         if (v.HasFlag(LitVariant.Shadows)) defines.Add("SHADOWS");
         return [.. defines];
@@ -110,10 +133,15 @@ internal sealed class LitPrograms : IDisposable
     /// <summary>Every variant compiled so far.</summary>
     public IEnumerable<LitProgram> Loaded => _variants.OfType<LitProgram>();
 
-    public void Dispose()
+    private void DisposeVariants()
     {
         foreach (var p in Loaded) p.Dispose();
         Array.Clear(_variants);
+    }
+
+    public void Dispose()
+    {
+        DisposeVariants();
         Depth.Dispose();
     }
 }

@@ -9,8 +9,9 @@ namespace Shahrah.Platform.Render.Backend;
 
 /// <summary>
 /// Draws a frame through raylib: shadow map (high quality), opaque batches instanced, the sky, blob
-/// shadows, transparent meshes far to near, particles and trails, then every screen overlay; saves
-/// asked-for screenshots before the frame is shown. Only the window host adds it.
+/// shadows, transparent meshes far to near, particles and trails (into a smaller offscreen picture
+/// stretched over the window when the render scale is below one), then every screen overlay at full
+/// resolution; saves asked-for screenshots before the frame is shown. Only the window host adds it.
 /// </summary>
 internal sealed class SceneDrawer : EngineSystem, IDisposable
 {
@@ -21,6 +22,17 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
     private readonly LitPrograms _programs = new();
     private readonly SkyDome _sky = new();
     private readonly SunShadowMap _shadowMap = new();
+    private readonly SceneTarget _target = new();
+    private readonly RenderScaleGovernor _governor = new();
+    private long _lastDrawStart;
+    private readonly bool _softwareGl = GlLimits.IsSoftwareRenderer();
+
+    /// <summary>
+    /// Whether frames run on the real clock (the window host's own loop), so the render scale may
+    /// follow their real lengths; fixed-step runs (screenshots, benches) keep the saved scale so the
+    /// same run gives the same picture.
+    /// </summary>
+    public bool RealTime { get; set; }
     private readonly SpriteDrawer _sprites;
     private readonly List<DrawBatch> _opaqueOrder = new();
     private long _frame;
@@ -36,6 +48,9 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         _sprites = new SpriteDrawer(Raylib.LoadShaderFromMemory(Shaders.SpriteVertex, Shaders.SpriteFragment));
     }
 
+    /// <summary>The GPU copies of meshes and textures this renderer draws from.</summary>
+    internal GpuResources Gpu => _gpu;
+
     /// <summary>Draws last among systems, after everything else of the frame moved.</summary>
     public override int Order => 1000;
 
@@ -44,7 +59,11 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
 
     private bool _sceneJustLoaded = true;
 
-    public override void SceneUnloading(Engine engine, Scene scene) => _sceneJustLoaded = true;
+    public override void SceneUnloading(Engine engine, Scene scene)
+    {
+        _sceneJustLoaded = true;
+        _governor.Reset(QualitySettings.Of(engine).RenderScale);
+    }
 
     // New meshes go up a few per frame (all at once right after a scene load, behind its first frame)
     // rather than all in the frame the camera first sees them.
@@ -67,6 +86,9 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
     public override void Draw(Engine engine)
     {
         _frame++;
+        var quality = QualitySettings.Of(engine);
+        var scale = RenderScale(quality, Display.Of(engine));
+        ChooseSampling(quality.Anisotropy);
         _gpu.BeginFrame();
         Preload(RenderWorld.Of(engine));
         _sceneJustLoaded = false;
@@ -84,13 +106,14 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         var camera = Camera.Main;
         if (camera is not null)
         {
-            Draw3D(engine, camera, settings, w, h, stats);
+            Draw3D(engine, camera, settings, w, h, scale, stats);
         }
         else
         {
             Raylib.ClearBackground(ToRl(settings.FogColor));
             stats.Visible = stats.Culled = stats.Thinned = stats.Particles = 0;
         }
+        stats.RenderScale = camera is null ? 1f : scale;
         var sceneDone = Stopwatch.GetTimestamp();
         var mapping = CanvasMapping.For(w, h);
         foreach (var overlay in OverlayRegistry.Of(engine).Overlays.ToArray())
@@ -109,7 +132,40 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         stats.PresentMs = Stopwatch.GetElapsedTime(overlaysDone).TotalMilliseconds;
     }
 
-    private void Draw3D(Engine engine, Camera camera, RenderSettings settings, int w, int h, RenderStats stats)
+    // Graphics hardware filters slanted textures itself at little cost; software GL's anisotropic
+    // filtering doubles the whole frame, so there the lit shader picks sharper mip levels on slants.
+    private void ChooseSampling(int anisotropy)
+    {
+        _gpu.Anisotropy = _softwareGl ? 1 : anisotropy;
+        _programs.SlantRatio = _softwareGl ? Math.Min(anisotropy, LitPrograms.MaxSlantRatio) : 1;
+    }
+
+    // The scale this frame's 3D view is drawn at: the saved one, or the governor's choice under it
+    // from the real length of the frame before.
+    private float RenderScale(QualitySettings quality, Display display)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var frameMs = _lastDrawStart == 0 ? double.NaN : Stopwatch.GetElapsedTime(_lastDrawStart, now).TotalMilliseconds;
+        _lastDrawStart = now;
+        if (!quality.AutoRenderScale || !RealTime)
+        {
+            _governor.Reset(quality.RenderScale);
+            return quality.RenderScale;
+        }
+        _governor.Record(frameMs, BudgetMs(display), quality.RenderScale);
+        return _governor.Current;
+    }
+
+    // A frame's budget: the frame-rate cap or the monitor's refresh, whichever is slower; without
+    // either, sixty frames a second.
+    private static double BudgetMs(Display display)
+    {
+        double fps = display.TargetFrameRate;
+        if (display.VSync && Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and var hz) fps = fps > 0 ? Math.Min(fps, hz) : hz;
+        return 1000.0 / (fps > 0 ? fps : 60);
+    }
+
+    private void Draw3D(Engine engine, Camera camera, RenderSettings settings, int w, int h, float scale, RenderStats stats)
     {
         var quality = QualitySettings.Of(engine);
         var world = RenderWorld.Of(engine);
@@ -130,6 +186,9 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         var shadows = quality.Shadows == ShadowDetail.SunShadows && sun is not null;
         var lightMatrix = shadows ? _shadowMap.Draw(world, state, sunDir, quality.SceneryDensity, _programs.Depth, _draws) : Matrix4x4.Identity;
 
+        // Below full scale the view goes into the offscreen picture (after the shadow map, which has its own).
+        var scaled = scale < 0.999f;
+        if (scaled) _target.Begin((int)MathF.Round(Raylib.GetRenderWidth() * scale), (int)MathF.Round(Raylib.GetRenderHeight() * scale));
         Raylib.ClearBackground(ToRl(settings.FogColor));
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -183,6 +242,7 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        if (scaled) _target.EndAndShow(w, h);
     }
 
     private void DrawBatch(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> transforms)
@@ -239,6 +299,7 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         _gpu.Dispose();
         _sprites.Dispose();
         _shadowMap.Dispose();
+        _target.Dispose();
         _sky.Dispose();
         _programs.Dispose();
     }

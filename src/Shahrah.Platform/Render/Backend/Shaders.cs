@@ -8,7 +8,7 @@ namespace Shahrah.Platform.Render.Backend;
 /// <remarks>
 /// Software GL runs both sides of every branch (a branch only masks which pixels keep the result) and
 /// sets up and interpolates every output of every triangle. So each case is its own compiled variant
-/// (TEXTURED, GLOSSY, SHADOWS, DEPTH) that computes and sends only what its surfaces use, rather than
+/// (TEXTURED, GLOSSY, SHADOWS, DEPTH, SLANT) that computes and sends only what its surfaces use, rather than
 /// one shader that switches on uniforms.
 /// </remarks>
 internal static class Shaders
@@ -157,7 +157,20 @@ internal static class Shaders
         {
             vec4 base = baseColor;
         #ifdef TEXTURED
+        #ifdef SLANT
+            // Where the surface is seen on a slant (the road ahead), its texels shrink much more one
+            // way than the other and plain trilinear blurs them to the smaller size; the mip level is
+            // taken as if seen up to SLANT times more face-on, at the cost of a little aliasing along
+            // the slant. (Hardware does this with anisotropic filtering; in software GL that doubles
+            // the whole frame.)
+            vec2 texel = fragTexCoord * vec2(textureSize(texture0, 0));
+            vec2 dx = dFdx(texel), dy = dFdy(texel);
+            float a = dot(dx, dx), b = dot(dy, dy);
+            float slant = clamp(max(a, b) / max(min(a, b), 1e-8), 1.0, SLANT * SLANT);
+            base *= texture(texture0, fragTexCoord, -0.5 * log2(slant));
+        #else
             base *= texture(texture0, fragTexCoord);
+        #endif
         #endif
             float vis = sunVisibility();
         #ifdef SHADOWS
