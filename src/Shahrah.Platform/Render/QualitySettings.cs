@@ -75,9 +75,10 @@ public sealed class QualitySettings : EngineSystem
     public float DrawDistance => _level switch { Low => 0.7f, Medium => 0.85f, _ => 1f };
 
     /// <summary>
-    /// Samples taken along a slanted view of a texture on top of trilinear filtering (1 low, 4 medium,
-    /// 16 high); the renderer takes at most what the graphics driver offers. Road lines stay crisp
-    /// into the distance with more, and each costs texture reads on every slanted pixel.
+    /// Anisotropic filtering of textures seen on a slant, on top of trilinear (1 low: none, 4 medium,
+    /// 16 high), at most what the graphics driver offers: road lines stay crisp far down the road. In
+    /// software GL, where it would double the frame, the renderer instead takes sharper mip levels on
+    /// slants (as if seen up to four times more face-on).
     /// </summary>
     public int Anisotropy => _level switch { Low => 1, Medium => 4, _ => 16 };
 

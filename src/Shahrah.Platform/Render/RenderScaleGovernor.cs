@@ -12,7 +12,7 @@ namespace Shahrah.Platform.Render;
 /// frames that sit on budget try a step up now and then; a try that fails waits twice as long before
 /// the next one, up to half a minute, and a step that holds resets the wait.
 /// </remarks>
-public sealed class RenderScaleGovernor
+internal sealed class RenderScaleGovernor
 {
     /// <summary>How far one step moves the scale.</summary>
     public const float Step = 0.1f;

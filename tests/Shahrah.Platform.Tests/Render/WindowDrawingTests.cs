@@ -31,8 +31,8 @@ public class WindowDrawingTests
 
             var full = Shoot(host, Path.Combine(folder, "a folder made for it", "full.png"));
             // Every level down to one texel, so far texels are averaged, not picked at random.
-            Assert.Equal(9, host.Drawer.Gpu.Sampling(checker).MipLevels);
-            Assert.Equal(1, host.Drawer.Gpu.Sampling(panorama).MipLevels);
+            Assert.Equal(9, host.Drawer.Gpu.MipLevels(checker));
+            Assert.Equal(1, host.Drawer.Gpu.MipLevels(panorama));
 
             // Far down the floor (2 to 10 rows under the horizon, 50 to 230 m away) the 12.5 cm squares
             // blend to an even grey; without mipmaps they break into noise of black and white.

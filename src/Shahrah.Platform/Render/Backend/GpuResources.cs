@@ -179,8 +179,8 @@ internal sealed unsafe class GpuResources : IDisposable
         if (_maxAnisotropy > 1f && t.Mipmaps > 1) Rlgl.TextureParameters(t.Id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, _anisotropy);
     }
 
-    /// <summary>The GPU copy's mip levels and filter for a texture, uploading it if needed (for tests and diagnostics).</summary>
-    public (int MipLevels, float MaxAnisotropy) Sampling(Texture texture) => (Get(texture).Mipmaps, _maxAnisotropy);
+    /// <summary>Levels of the GPU copy of a texture (1 without smaller copies), uploading it if needed.</summary>
+    public int MipLevels(Texture texture) => Get(texture).Mipmaps;
 
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Shahrah.Platform.Cameras;
@@ -24,18 +25,14 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
     private readonly SunShadowMap _shadowMap = new();
     private readonly SceneTarget _target = new();
     private readonly RenderScaleGovernor _governor = new();
-    private long _lastDrawStart;
     private readonly bool _softwareGl = GlLimits.IsSoftwareRenderer();
-
-    /// <summary>
-    /// Whether frames run on the real clock (the window host's own loop), so the render scale may
-    /// follow their real lengths; fixed-step runs (screenshots, benches) keep the saved scale so the
-    /// same run gives the same picture.
-    /// </summary>
-    public bool RealTime { get; set; }
     private readonly SpriteDrawer _sprites;
     private readonly List<DrawBatch> _opaqueOrder = new();
     private long _frame;
+    private long _lastDrawStart;
+    private double _budgetMs;
+    private (int, bool) _budgetKey = (-1, false);
+    private long _budgetFrame;
     private FrameLight _light;
 
     /// <summary>What every lit surface of a frame shares: camera, sun, ambient light and fog.</summary>
@@ -47,6 +44,13 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         _draws = new MeshDraws(_gpu);
         _sprites = new SpriteDrawer(Raylib.LoadShaderFromMemory(Shaders.SpriteVertex, Shaders.SpriteFragment));
     }
+
+    /// <summary>
+    /// Whether frames run on the real clock (the window host's own loop), so the render scale may
+    /// follow their real lengths; fixed-step runs (screenshots, benches) keep the saved scale so the
+    /// same run gives the same picture.
+    /// </summary>
+    public bool RealTime { get; set; }
 
     /// <summary>The GPU copies of meshes and textures this renderer draws from.</summary>
     internal GpuResources Gpu => _gpu;
@@ -87,7 +91,7 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
     {
         _frame++;
         var quality = QualitySettings.Of(engine);
-        var scale = RenderScale(quality, Display.Of(engine));
+        var scale = RenderScale(quality, Display.Of(engine), engine.Log);
         ChooseSampling(quality.Anisotropy);
         _gpu.BeginFrame();
         Preload(RenderWorld.Of(engine));
@@ -142,7 +146,7 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
 
     // The scale this frame's 3D view is drawn at: the saved one, or the governor's choice under it
     // from the real length of the frame before.
-    private float RenderScale(QualitySettings quality, Display display)
+    private float RenderScale(QualitySettings quality, Display display, Logger log)
     {
         var now = Stopwatch.GetTimestamp();
         var frameMs = _lastDrawStart == 0 ? double.NaN : Stopwatch.GetElapsedTime(_lastDrawStart, now).TotalMilliseconds;
@@ -152,17 +156,28 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
             _governor.Reset(quality.RenderScale);
             return quality.RenderScale;
         }
+        var before = _governor.Current;
         _governor.Record(frameMs, BudgetMs(display), quality.RenderScale);
+        if (_governor.Current != before)
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"3D view now drawn at {_governor.Current:0.0} of the window's resolution (frame budget {BudgetMs(display):0.0} ms)."));
         return _governor.Current;
     }
 
     // A frame's budget: the frame-rate cap or the monitor's refresh, whichever is slower; without
-    // either, sixty frames a second.
-    private static double BudgetMs(Display display)
+    // either, sixty frames a second. Asking for the refresh rate is a trip to the display server, so
+    // it is asked again only every few seconds or when the settings change.
+    private double BudgetMs(Display display)
     {
-        double fps = display.TargetFrameRate;
-        if (display.VSync && Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and var hz) fps = fps > 0 ? Math.Min(fps, hz) : hz;
-        return 1000.0 / (fps > 0 ? fps : 60);
+        var key = (display.TargetFrameRate, display.VSync);
+        if (key != _budgetKey || _frame - _budgetFrame > 300)
+        {
+            double fps = display.TargetFrameRate;
+            if (display.VSync && Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and var hz) fps = fps > 0 ? Math.Min(fps, hz) : hz;
+            _budgetMs = 1000.0 / (fps > 0 ? fps : 60);
+            _budgetKey = key;
+            _budgetFrame = _frame;
+        }
+        return _budgetMs;
     }
 
     private void Draw3D(Engine engine, Camera camera, RenderSettings settings, int w, int h, float scale, RenderStats stats)
