@@ -100,6 +100,9 @@ public sealed class WindowHost : IDisposable
 
     public Engine Engine { get; }
 
+    /// <summary>The renderer this window draws with (tests look at its GPU copies).</summary>
+    internal SceneDrawer Drawer => _drawer;
+
     /// <summary>The window's frame systems: every kind of <see cref="FramePlace"/>, each landing at its place (the engine has its store flush already).</summary>
     private SceneDrawer InstallSystems(WindowHostOptions options)
     {
@@ -140,6 +143,7 @@ public sealed class WindowHost : IDisposable
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
+        _drawer.RealTime = true;
         while (!Raylib.WindowShouldClose() && !_display.QuitRequested)
         {
             var now = clock.Elapsed.TotalSeconds;
@@ -152,6 +156,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>Runs a number of frames of exactly <paramref name="step"/> seconds each (repeatable runs); returns frames run.</summary>
     public int RunFixed(int frames, double step, Action<int>? afterFrame = null)
     {
+        _drawer.RealTime = false;
         for (int i = 0; i < frames; i++)
         {
             if (Raylib.WindowShouldClose() || _display.QuitRequested) return i;
@@ -160,6 +165,19 @@ public sealed class WindowHost : IDisposable
             afterFrame?.Invoke(i);
         }
         return frames;
+    }
+
+    /// <summary>
+    /// Draws one frame that only clears the window and shows it, outside the engine's frame, and returns
+    /// its milliseconds: the floor under every frame's cost on this machine, for benches to divide by.
+    /// </summary>
+    public double DrawEmptyFrame()
+    {
+        var started = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+        return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     // Carries out what the game (or F11) asked of the window during the frame.

@@ -14,21 +14,34 @@ public enum ShadowDetail
 
 /// <summary>
 /// The engine's graphics quality level: 0 low, 1 medium, 2 high. It sets multisampling (taken when the
-/// window opens), shadow detail, particle density and scenery density. The level is saved in the
-/// store under <see cref="PrefsKey"/> so it holds at the next start; it is read from the store when
-/// first asked for, so a value put into the store after the engine was made still counts.
+/// window opens), shadow detail, particle density, scenery density and texture filtering. The level is
+/// saved in the store under <see cref="PrefsKey"/> so it holds at the next start, as are the 3D view's
+/// render scale and whether it may drop when frames run over budget.
 /// </summary>
 public sealed class QualitySettings
 {
     public const string PrefsKey = "QualityLevel";
+    public const string RenderScaleKey = "RenderScale";
+    public const string AutoRenderScaleKey = "AutoRenderScale";
+
+    /// <summary>The lowest render scale: below it the 3D view turns visibly soft.</summary>
+    public const float MinRenderScale = 0.6f;
     public const int Low = 0, Medium = 1, High = 2;
 
     private readonly Engine _engine;
-    private int? _saved;
+    private int? _level;
+    private float? _renderScale;
+    private bool? _autoRenderScale;
 
+    // Read from the store when first asked for, so a value put into the store after the engine was
+    // made (a screenshot's --prefs, say) still counts.
     internal QualitySettings(Engine engine) => _engine = engine;
 
-    private int Saved => _saved ??= Math.Clamp(_engine.Prefs.GetInt(PrefsKey, Medium), Low, High);
+    private int Saved => _level ??= Math.Clamp(_engine.Prefs.GetInt(PrefsKey, Medium), Low, High);
+
+    private float SavedScale => _renderScale ??= ClampScale(_engine.Prefs.GetFloat(RenderScaleKey, 1f));
+
+    private bool SavedAuto => _autoRenderScale ??= _engine.Prefs.GetInt(AutoRenderScaleKey, 1) != 0;
 
     /// <summary>The engine's quality level; throws when its host put none in.</summary>
     public static QualitySettings Of(Engine engine) => engine.Services.Require<QualitySettings>();
@@ -41,7 +54,7 @@ public sealed class QualitySettings
         {
             var v = Math.Clamp(value, Low, High);
             if (v == Saved) return;
-            _saved = v;
+            _level = v;
             _engine.Prefs.SetInt(PrefsKey, v);
             Changed?.Invoke(v);
         }
@@ -63,4 +76,46 @@ public sealed class QualitySettings
 
     /// <summary>Multiplier on the camera's far plane (0.7 low, 0.85 medium, 1 high).</summary>
     public float DrawDistance => Saved switch { Low => 0.7f, Medium => 0.85f, _ => 1f };
+
+    /// <summary>
+    /// Anisotropic filtering of textures seen on a slant, on top of trilinear (1 low: none, 4 medium,
+    /// 16 high), at most what the graphics driver offers: road lines stay crisp far down the road. In
+    /// software GL, where it would double the frame, the renderer instead takes sharper mip levels on
+    /// slants (as if seen up to four times more face-on).
+    /// </summary>
+    public int Anisotropy => Saved switch { Low => 1, Medium => 4, _ => 16 };
+
+    /// <summary>
+    /// The 3D view's resolution as a share of the window's, <see cref="MinRenderScale"/> to 1 (other
+    /// values are clamped); the UI is always drawn at the window's full resolution. With
+    /// <see cref="AutoRenderScale"/> this is the most the renderer draws at. Saved.
+    /// </summary>
+    public float RenderScale
+    {
+        get => SavedScale;
+        set
+        {
+            var v = ClampScale(value);
+            if (v == SavedScale) return;
+            _renderScale = v;
+            _engine.Prefs.SetFloat(RenderScaleKey, v);
+        }
+    }
+
+    /// <summary>
+    /// Whether the renderer may draw the 3D view below <see cref="RenderScale"/> while frames run over
+    /// their budget, coming back up once they fit again. Saved; on unless switched off.
+    /// </summary>
+    public bool AutoRenderScale
+    {
+        get => SavedAuto;
+        set
+        {
+            if (value == SavedAuto) return;
+            _autoRenderScale = value;
+            _engine.Prefs.SetInt(AutoRenderScaleKey, value ? 1 : 0);
+        }
+    }
+
+    private static float ClampScale(float v) => float.IsFinite(v) ? Math.Clamp(v, MinRenderScale, 1f) : 1f;
 }

@@ -21,6 +21,9 @@ public sealed class RenderStats
     public int Culled { get; internal set; }
     public int Thinned { get; internal set; }
 
+    /// <summary>The 3D view's resolution as a share of the window's in the last drawn frame (1 when it had none).</summary>
+    public float RenderScale { get; internal set; } = 1f;
+
     /// <summary>Particles alive in the last drawn frame.</summary>
     public int Particles { get; internal set; }
 

@@ -89,7 +89,7 @@ public sealed class Texture
 
     public int Height { get; }
 
-    /// <summary>Smooth (bilinear, mipmapped) sampling rather than nearest pixel.</summary>
+    /// <summary>Smooth (mipmapped, trilinear, anisotropic where the renderer has it) sampling rather than nearest pixel.</summary>
     public bool Smooth { get; set; } = true;
 
     /// <summary>Repeat outside 0..1 (else clamp to the edge).</summary>

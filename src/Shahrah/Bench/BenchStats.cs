@@ -23,5 +23,19 @@ public static class BenchStats
         foreach (var (name, value) in fields) w.WriteNumber(name, Math.Round(value, 4), "0.####");
     });
 
+    /// <summary>The machine's one-minute load average (Linux), or NaN where it cannot be read.</summary>
+    public static double LoadAverage()
+    {
+        try
+        {
+            var first = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return double.Parse(first, CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return double.NaN;
+        }
+    }
+
     public static string Ms(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
 }

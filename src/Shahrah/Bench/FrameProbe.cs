@@ -7,8 +7,8 @@ using Shahrah.Platform.Render;
 namespace Shahrah.Bench;
 
 /// <summary>Where one drawn frame's time went, as the race bench reports it.</summary>
-public readonly record struct FrameRecord(int Index, double Ms, double SceneMs, double OverlayMs, double PresentMs, double JitMs,
-    int DrawCalls, long Triangles, int Uploads, int Collections, int FullCollections, bool TileLaid)
+public readonly record struct FrameRecord(int Index, double Ms, double CpuMs, double SceneMs, double OverlayMs, double PresentMs, double JitMs,
+    int DrawCalls, long Triangles, int Uploads, int Collections, int FullCollections, bool TileLaid, float RenderScale)
 {
     /// <summary>Everything but drawing: input, physics, game logic, the UI's own update.</summary>
     public double LogicMs => Ms - SceneMs - OverlayMs - PresentMs;
@@ -33,18 +33,19 @@ public sealed class FrameProbe
             SceneObject.FindWithTag(MapGenerator.GeneratorTag)?.GetComponent<MapGenerator>(),
             SceneObject.FindWithTag(EnvGenerator.GeneratorTag)?.GetComponent<EnvGenerator>(),
         }.OfType<TileLayer>()];
-        Take(-1, 0);
+        Take(-1, 0, 0);
     }
 
-    public FrameRecord Take(int index, double ms)
+    /// <summary>The record of the frame just drawn, which took <paramref name="ms"/> and <paramref name="cpuMs"/> of processor time (all threads).</summary>
+    public FrameRecord Take(int index, double ms, double cpuMs = double.NaN)
     {
         var uploads = _stats.Uploads;
         var collections = GC.CollectionCount(0);
         var full = GC.CollectionCount(2);
         var tiles = _layers.Sum(l => l.NextTileIndex);
         var jit = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
-        var record = new FrameRecord(index, ms, _stats.SceneMs, _stats.OverlayMs, _stats.PresentMs, jit - _jit,
-            _stats.DrawCalls, _stats.Triangles, uploads - _uploads, collections - _collections, full - _full, tiles != _tiles);
+        var record = new FrameRecord(index, ms, cpuMs, _stats.SceneMs, _stats.OverlayMs, _stats.PresentMs, jit - _jit,
+            _stats.DrawCalls, _stats.Triangles, uploads - _uploads, collections - _collections, full - _full, tiles != _tiles, _stats.RenderScale);
         (_uploads, _collections, _full, _tiles, _jit) = (uploads, collections, full, tiles, jit);
         return record;
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Shahrah.Game;
 using Shahrah.Game.Track;
+using Shahrah.Parsing;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
@@ -12,12 +13,15 @@ namespace Shahrah.Bench;
 
 /// <summary>
 /// bench race: program start to the boot scene's first drawn frame, the race scene's build time,
-/// and race frames (logic, physics and drawing of the generated world with six cars) at 1280×720.
+/// and race frames (logic, physics and drawing of the generated world with six cars) at 1280×720,
+/// beside empty frames of the same window. The 3D view is drawn at a fixed render scale (the
+/// saved one, or <c>--render-scale S</c>); <c>--render-scale 1,0.8</c> takes turns between scales
+/// every half second of the same run, so their figures share the machine's load.
 /// Run it under a display (Xvfb works).
 /// </summary>
 public static class RaceBench
 {
-    public static int Run(double seconds, int seed, int width, int height, int genre, bool nitro = false, bool slowMotion = false)
+    public static int Run(double seconds, int seed, int width, int height, int genre, bool nitro = false, bool slowMotion = false, string? renderScale = null)
     {
         var startedAt = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         using var engine = EngineSetup.Create(new EngineOptions
@@ -43,6 +47,11 @@ public static class RaceBench
         engine.Prefs.SetInt("firstLoad", 1);
         engine.Prefs.SetInt("SelectedPlayerCarIndex", 5);
         engine.Prefs.SetInt("Genre", genre); // 0 city, 1 snow, 2 nature
+        // A fixed scale, not the governor's: a busy machine must not change what is measured.
+        var quality = QualitySettings.Of(engine);
+        var scales = Scales(renderScale, quality.RenderScale);
+        quality.AutoRenderScale = false;
+        quality.RenderScale = scales[0];
         var sw = Stopwatch.StartNew();
         engine.Scenes.LoadNow("2");
         var raceLoad = sw.Elapsed.TotalSeconds;
@@ -58,29 +67,45 @@ public static class RaceBench
         var boostFrames = new List<double>();
         var slowFrames = new List<double>();
         thrills.Before(0);
+        var empty = new List<double>();
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
+        const int turn = 30, settle = 2; // frames per turn of a scale, and those left out after a switch
         sw.Restart();
         host.RunFixed(frames, 1.0 / 60, i =>
         {
-            var frame = probe.Take(i, sw.Elapsed.TotalMilliseconds);
+            // The scale for the next frame, in turns after the warm-up.
+            quality.RenderScale = scales[i < warm ? 0 : (i - warm) / turn % scales.Length];
+            var ms = sw.Elapsed.TotalMilliseconds;
+            var cpuNow = process.TotalProcessorTime;
+            var frame = probe.Take(i, ms, (cpuNow - cpu).TotalMilliseconds);
             all.Add(frame);
             if (thrills.Boosting) boostFrames.Add(frame.Ms);
             if (thrills.Slowed) slowFrames.Add(frame.Ms);
             // Counted once every tile is down (one each half second), before the first car reaches one.
             if (i == 240) obstacles = Shahrah.Game.Track.Obstacles.ObstacleCensus.Count(engine);
             thrills.Before(i + 1);
+            // Every fourth frame an empty one (clear and show) under the same load, so the ratio of
+            // the two holds on a busy machine where the milliseconds alone do not.
+            if (i >= warm && i % 4 == 0) empty.Add(host.DrawEmptyFrame());
+            cpu = process.TotalProcessorTime;
             sw.Restart();
         });
-        var measured = all.Skip(warm).ToList();
+        var measured = all.Skip(warm).Where(f => scales.Length == 1 || (f.Index - warm) % turn >= settle).ToList();
         var times = measured.Select(f => f.Ms).ToList();
         var median = BenchStats.Median(times);
         var p99 = BenchStats.Percentile(times, 99);
         var max = times.Count > 0 ? times.Max() : double.NaN;
+        var emptyMedian = BenchStats.Median(empty);
+        var cpuMedian = BenchStats.Median(measured.Select(f => f.CpuMs).ToList());
+        var load = BenchStats.LoadAverage();
         // Every tile counts here, the ones laid during the intro too.
         var tileFrames = all.Where(f => f.TileLaid).ToList();
         var rss = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
         Console.WriteLine($"drawn at {Display.Of(engine).Width}x{Display.Of(engine).Height}");
         Console.WriteLine($"start to first frame {startToFirstFrame:F3} s; boot's code warm-up done {bootWarmS:F2} s after start ({bootFrames} frames, {CodeWarmup.Compiled} methods); race scene built in {raceLoad:F3} s");
         Console.WriteLine($"race frames: median {BenchStats.Ms(median)} ms, p99 {BenchStats.Ms(p99)} ms, max {BenchStats.Ms(max)} ms over {times.Count} frames; rss {rss:F0} MB");
+        Console.WriteLine($"empty frames (clear and show): median {BenchStats.Ms(emptyMedian)} ms over {empty.Count}; race frame / empty frame {median / emptyMedian:F2}; processor time per race frame (all threads) median {BenchStats.Ms(cpuMedian)} ms; load average {load:F2}");
         foreach (var (name, pick) in new (string, Func<FrameRecord, double>)[] { ("logic", f => f.LogicMs), ("scene", f => f.SceneMs), ("overlays", f => f.OverlayMs), ("present", f => f.PresentMs) })
         {
             var list = measured.Select(pick).ToList();
@@ -89,17 +114,50 @@ public static class RaceBench
         foreach (var f in measured.OrderByDescending(f => f.Ms).Take(8).OrderBy(f => f.Index)) Console.WriteLine($"  slow frame {f}");
         foreach (var f in tileFrames) Console.WriteLine($"  tile frame {f}");
         Console.WriteLine($"  draw calls median {BenchStats.Median(measured.Select(f => (double)f.DrawCalls).ToList()):F0}, triangles median {BenchStats.Median(measured.Select(f => (double)f.Triangles).ToList()):F0}");
-        Console.WriteLine(BenchStats.Json(
+        var perScale = scales.Select(sc => measured.Where(f => f.RenderScale == sc).ToList()).ToArray();
+        if (scales.Length > 1)
+            for (int k = 0; k < scales.Length; k++)
+            {
+                var f = perScale[k];
+                Console.WriteLine($"  render scale {scales[k]:0.##} ({f.Count} frames): median {BenchStats.Ms(BenchStats.Median(f.Select(x => x.Ms).ToList()))} ms, scene {BenchStats.Ms(BenchStats.Median(f.Select(x => x.SceneMs).ToList()))}, present {BenchStats.Ms(BenchStats.Median(f.Select(x => x.PresentMs).ToList()))}, processor {BenchStats.Ms(BenchStats.Median(f.Select(x => x.CpuMs).ToList()))} ms");
+            }
+        (string, double)[] scaleFields = scales.Length == 1 ? [("renderScale", scales[0])] : scales.SelectMany((sc, k) => new (string, double)[]
+        {
+            ($"renderScale{(char)('A' + k)}", sc),
+            ($"raceFrameMsMedian{(char)('A' + k)}", BenchStats.Median(perScale[k].Select(x => x.Ms).ToList())),
+        }).ToArray();
+        Console.WriteLine(BenchStats.Json([
             ("startToFirstFrameS", startToFirstFrame),
             ("raceLoadS", raceLoad),
             ("raceFrameMsMedian", median),
             ("raceFrameMsP99", p99),
             ("raceFrameMsMax", max),
+            ("emptyFrameMsMedian", emptyMedian),
+            ("raceToEmptyFrameRatio", median / emptyMedian),
+            ("cpuMsPerFrame", cpuMedian),
+            ("loadAverage", load),
             ("tileFrameMsMax", tileFrames.Count > 0 ? tileFrames.Max(f => f.Ms) : double.NaN),
             ("boostFrameMsMedian", boostFrames.Count > 0 ? BenchStats.Median(boostFrames) : double.NaN),
             ("slowMotionFrameMsMedian", slowFrames.Count > 0 ? BenchStats.Median(slowFrames) : double.NaN),
             ("rssMb", rss),
-            ("obstacles", obstacles)));
+            ("obstacles", obstacles),
+            .. scaleFields]));
         return 0;
+    }
+
+    // --render-scale S or S1,S2,...: each between the lowest render scale and 1.
+    private static float[] Scales(string? text, float saved)
+    {
+        if (text is null) return [saved];
+        var scales = new List<float>();
+        foreach (var part in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!float.TryParse(part, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)
+                || !(v >= QualitySettings.MinRenderScale && v <= 1f))
+                throw new UsageException($"--render-scale takes scales from {QualitySettings.MinRenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture)} to 1, comma-separated, not '{part}'.");
+            scales.Add(v);
+        }
+        if (scales.Count == 0) throw new UsageException("--render-scale needs at least one scale.");
+        return [.. scales];
     }
 }

@@ -10,10 +10,10 @@ namespace Shahrah.Platform.Tests.Render;
 public class SettingsTests
 {
     [Theory]
-    [InlineData(0, false, ShadowDetail.Blob, 0.4f, 0.5f)]
-    [InlineData(1, false, ShadowDetail.Blob, 0.7f, 0.75f)]
-    [InlineData(2, true, ShadowDetail.SunShadows, 1f, 1f)]
-    public void QualityLevelsSetWhatIsDrawn(int level, bool msaa, ShadowDetail shadows, float particles, float scenery)
+    [InlineData(0, false, ShadowDetail.Blob, 0.4f, 0.5f, 1)]
+    [InlineData(1, false, ShadowDetail.Blob, 0.7f, 0.75f, 4)]
+    [InlineData(2, true, ShadowDetail.SunShadows, 1f, 1f, 16)]
+    public void QualityLevelsSetWhatIsDrawn(int level, bool msaa, ShadowDetail shadows, float particles, float scenery, int anisotropy)
     {
         using var host = new HeadlessHost();
         var q = QualitySettings.Of(host.Engine);
@@ -22,6 +22,27 @@ public class SettingsTests
         Assert.Equal(shadows, q.Shadows);
         Assert.Equal(particles, q.ParticleDensity);
         Assert.Equal(scenery, q.SceneryDensity);
+        Assert.Equal(anisotropy, q.Anisotropy);
+    }
+
+    [Fact]
+    public void TheRenderScaleIsClampedAndBothItAndItsAutomaticLoweringAreSaved()
+    {
+        var store = PrefsStore.InMemory();
+        using (var host = new HeadlessHost(prefs: store))
+        {
+            var q = QualitySettings.Of(host.Engine);
+            Assert.Equal((1f, true), (q.RenderScale, q.AutoRenderScale));
+            q.RenderScale = 0.1f;
+            Assert.Equal(QualitySettings.MinRenderScale, q.RenderScale);
+            q.RenderScale = float.NaN;
+            Assert.Equal(1f, q.RenderScale);
+            q.RenderScale = 0.75f;
+            q.AutoRenderScale = false;
+        }
+        using var next = new HeadlessHost(prefs: store);
+        var again = QualitySettings.Of(next.Engine);
+        Assert.Equal((0.75f, false), (again.RenderScale, again.AutoRenderScale));
     }
 
     [Fact]

@@ -7,7 +7,10 @@ namespace Shahrah.Platform.Render.Backend;
 
 /// <summary>
 /// GPU copies of meshes and textures, made on first draw and refreshed when their version changes.
-/// Copies not drawn for a while are freed, so meshes of scenes left behind do not pile up.
+/// Copies not drawn for a while are freed, so meshes of scenes left behind do not pile up. Smooth
+/// textures get a full chain of smaller copies and trilinear filtering, plus anisotropic filtering
+/// as far as <see cref="Anisotropy"/> asks and the driver offers: painted road lines and ramp chevrons
+/// stay clean both up close and far down the road.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
@@ -27,6 +30,9 @@ internal sealed unsafe class GpuResources : IDisposable
         }
 
         private readonly Dictionary<TKey, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+
+        /// <summary>The GPU copies held now.</summary>
+        public IEnumerable<TGpu> Copies => _entries.Values.Select(e => e.Gpu);
         private readonly List<TKey> _stale = new();
 
         public int Count => _entries.Count;
@@ -80,8 +86,28 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     private readonly Cache<Mesh, RlMesh> _meshes = new(Upload, Raylib.UnloadMesh, m => m.Version);
-    private readonly Cache<Texture, RlTexture> _textures = new(Upload, Raylib.UnloadTexture, t => t.Version);
+    private readonly Cache<Texture, RlTexture> _textures;
+    private readonly float _maxAnisotropy = GlLimits.MaxAnisotropy();
     private long _frame;
+    private int _anisotropy = 1;
+
+    public GpuResources() => _textures = new(Upload, Raylib.UnloadTexture, t => t.Version);
+
+    /// <summary>
+    /// Anisotropic samples asked for on mipmapped textures (1 for trilinear only); the driver's most is
+    /// the limit. A change applies to the textures already uploaded too.
+    /// </summary>
+    public int Anisotropy
+    {
+        get => _anisotropy;
+        set
+        {
+            var v = Math.Clamp(value, 1, Math.Max(1, (int)_maxAnisotropy));
+            if (v == _anisotropy) return;
+            _anisotropy = v;
+            foreach (var t in _textures.Copies) ApplyAnisotropy(t);
+        }
+    }
 
     public int Uploads => _meshes.Uploads + _textures.Uploads;
 
@@ -130,7 +156,7 @@ internal sealed unsafe class GpuResources : IDisposable
         return m;
     }
 
-    private static RlTexture Upload(Texture texture)
+    private RlTexture Upload(Texture texture)
     {
         RlTexture t;
         fixed (byte* p = texture.Pixels)
@@ -139,11 +165,22 @@ internal sealed unsafe class GpuResources : IDisposable
             t = Raylib.LoadTextureFromImage(image);
         }
         if (texture.Mipmaps && texture.Smooth) Raylib.GenTextureMipmaps(ref t);
-        // With mipmaps, "bilinear" samples the nearest mip level only: a third of trilinear's cost in software GL.
-        Raylib.SetTextureFilter(t, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        // Trilinear blends the two nearest mip levels, so no seam shows where one level gives way to
+        // the next across the road; a driver without mipmaps for this size falls back to bilinear.
+        Raylib.SetTextureFilter(t, !texture.Smooth ? TextureFilter.Point : t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        ApplyAnisotropy(t);
         return t;
     }
+
+    private void ApplyAnisotropy(RlTexture t)
+    {
+        // Only where the driver has it (raylib warns on every texture otherwise) and only on mipmapped textures.
+        if (_maxAnisotropy > 1f && t.Mipmaps > 1) Rlgl.TextureParameters(t.Id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, _anisotropy);
+    }
+
+    /// <summary>Levels of the GPU copy of a texture (1 without smaller copies), uploading it if needed.</summary>
+    public int MipLevels(Texture texture) => Get(texture).Mipmaps;
 
     public void Dispose()
     {

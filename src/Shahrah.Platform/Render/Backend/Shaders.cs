@@ -5,6 +5,12 @@ namespace Shahrah.Platform.Render.Backend;
 /// location 9 (4 slots) so every mesh's vertex array uses the same layout whatever shader drew it last.
 /// SINGLE variants draw one mesh with a model-matrix uniform instead (no per-draw instance buffer).
 /// </summary>
+/// <remarks>
+/// Software GL runs both sides of every branch (a branch only masks which pixels keep the result) and
+/// sets up and interpolates every output of every triangle. So each case is its own compiled variant
+/// (TEXTURED, GLOSSY, SHADOWS, DEPTH, SLANT) that computes and sends only what its surfaces use, rather than
+/// one shader that switches on uniforms.
+/// </remarks>
 internal static class Shaders
 {
     public const int InstanceLocation = 9;
@@ -25,6 +31,7 @@ internal static class Shaders
         layout(location = 9) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
+        #ifndef DEPTH
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -32,16 +39,26 @@ internal static class Shaders
         uniform vec3 ambientGround;
         uniform vec3 fogParams;
         uniform float twoSided;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragAmbient;
-        out vec3 fragSun;
+        uniform float unlit;
         out float fragFog;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        #ifdef GLOSSY
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        #endif
         #ifdef SHADOWS
         uniform mat4 lightMatrix;
+        // Ambient light and sun light apart, so the shadow can dim the sun only; both tinted by the
+        // vertex colour, whose alpha rides along in the ambient's.
+        out vec4 fragAmbient;
+        out vec3 fragSun;
         out vec4 fragLight;
+        #else
+        // The light already summed and tinted by the vertex colour (alpha: the vertex alpha).
+        out vec4 fragLit;
+        #endif
         #endif
         void main()
         {
@@ -51,30 +68,36 @@ internal static class Shaders
             mat4 model = instanceTransform;
         #endif
             vec4 world = model * vec4(vertexPosition, 1.0);
+        #ifndef DEPTH
             mat3 m = mat3(model);
             // Inverse transpose of rotation x scale without a matrix inverse: divide by the squared scales.
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             vec3 n = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
-            fragNormal = n;
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
             // Diffuse light and fog per vertex: software GL pays per pixel, and flat low-poly faces
             // look the same either way. Highlights stay per pixel.
             float ndl = dot(n, -sunDir);
-            fragSun = sunColor * (twoSided > 0.5 ? abs(ndl) : max(ndl, 0.0));
-            fragAmbient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 sun = unlit > 0.5 ? vec3(0.0) : sunColor * (twoSided > 0.5 ? abs(ndl) : max(ndl, 0.0));
+            vec3 ambient = unlit > 0.5 ? vec3(1.0) : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             float dist = length(viewPos - world.xyz);
             fragFog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-        #ifdef SHADOWS
-            fragLight = lightMatrix * world;
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
         #endif
-        #if defined(SINGLE)
+        #ifdef GLOSSY
+            fragPosition = world.xyz;
+            fragNormal = n;
+        #endif
+        #ifdef SHADOWS
+            fragAmbient = vec4(vertexColor.rgb * ambient, vertexColor.a);
+            fragSun = vertexColor.rgb * sun;
+            fragLight = lightMatrix * world;
+        #else
+            fragLit = vec4(vertexColor.rgb * (ambient + sun), vertexColor.a);
+        #endif
+        #endif
+        #ifdef SINGLE
             // raylib's single draws put the model matrix into mvp already.
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #elif defined(SKY)
-            // At the far plane, so the sky only fills what nothing else covered.
-            gl_Position = (mvp * world).xyww;
         #else
             gl_Position = mvp * world;
         #endif
@@ -83,28 +106,31 @@ internal static class Shaders
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec3 fragAmbient;
-        in vec3 fragSun;
         in float fragFog;
-        #ifdef SHADOWS
-        in vec4 fragLight;
-        uniform sampler2D texture1;
-        #endif
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
+        #endif
+        #ifdef GLOSSY
+        in vec3 fragPosition;
+        in vec3 fragNormal;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
-        uniform vec3 fogColor;
-        uniform float unlit;
         uniform float gloss;
-        uniform float hasTexture;
+        #endif
+        #ifdef SHADOWS
+        in vec4 fragAmbient;
+        in vec3 fragSun;
+        in vec4 fragLight;
+        uniform sampler2D texture1;
+        #else
+        in vec4 fragLit;
+        #endif
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform vec3 fogColor;
         out vec4 finalColor;
 
         #ifdef SHADOWS
@@ -114,14 +140,14 @@ internal static class Shaders
         float sunVisibility()
         {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.002;
             vec2 texel = 1.0 / vec2(textureSize(texture1, 0));
             float lit = 0.0;
             for (int x = 0; x <= 1; x++)
                 for (int y = 0; y <= 1; y++)
                     lit += (p.z - bias > unpackDepth(texture(texture1, p.xy + (vec2(x, y) - 0.5) * texel))) ? 0.0 : 1.0;
-            return lit * 0.25;
+            bool outside = p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0;
+            return outside ? 1.0 : lit * 0.25;
         }
         #else
         float sunVisibility() { return 1.0; }
@@ -129,39 +155,78 @@ internal static class Shaders
 
         void main()
         {
-            // Sampling costs even for a 1x1 white texture in software GL, so untextured surfaces skip it.
-            vec4 base = baseColor * fragColor;
-            if (hasTexture > 0.5) base *= texture(texture0, fragTexCoord);
+            vec4 base = baseColor;
+        #ifdef TEXTURED
+        #ifdef SLANT
+            // Where the surface is seen on a slant (the road ahead), its texels shrink much more one
+            // way than the other and plain trilinear blurs them to the smaller size; the mip level is
+            // taken as if seen up to SLANT times more face-on, at the cost of a little aliasing along
+            // the slant. (Hardware does this with anisotropic filtering; in software GL that doubles
+            // the whole frame.)
+            vec2 texel = fragTexCoord * vec2(textureSize(texture0, 0));
+            vec2 dx = dFdx(texel), dy = dFdy(texel);
+            float a = dot(dx, dx), b = dot(dy, dy);
+            float slant = clamp(max(a, b) / max(min(a, b), 1e-8), 1.0, SLANT * SLANT);
+            base *= texture(texture0, fragTexCoord, -0.5 * log2(slant));
+        #else
+            base *= texture(texture0, fragTexCoord);
+        #endif
+        #endif
             float vis = sunVisibility();
-            vec3 color = base.rgb * (fragAmbient + fragSun * vis);
-            if (gloss > 0.0)
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 l = -sunDir;
-                vec3 v = normalize(viewPos - fragPosition);
-                vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * max(dot(n, l), 0.0) * vis;
-                float f = 1.0 - max(dot(n, v), 0.0);
-                color = mix(color, ambientSky * 1.15, f * f * f * f * gloss * 0.5) + sunColor * spec;
-            }
-            color = (unlit > 0.5 ? base.rgb : color) + emission;
-            finalColor = vec4(mix(color, fogColor, fragFog), base.a);
+        #ifdef SHADOWS
+            base.a *= fragAmbient.a;
+            vec3 color = base.rgb * (fragAmbient.rgb + fragSun * vis);
+        #else
+            base.a *= fragLit.a;
+            vec3 color = base.rgb * fragLit.rgb;
+        #endif
+        #ifdef GLOSSY
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 l = -sunDir;
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * max(dot(n, l), 0.0) * vis;
+            float f = 1.0 - max(dot(n, v), 0.0);
+            color = mix(color, ambientSky * 1.15, f * f * f * f * gloss * 0.5) + sunColor * spec;
+        #endif
+            finalColor = vec4(mix(color + emission, fogColor, fragFog), base.a);
+        }
+        """;
+
+    /// <summary>The dome around the camera, one mesh drawn with a model matrix; PANORAMA samples the sky picture.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec3 fragDirection;
+        #ifdef PANORAMA
+        out vec2 fragTexCoord;
+        #endif
+        void main()
+        {
+            // The dome is centred on the camera, so a vertex's own position is its direction.
+            fragDirection = vertexPosition;
+        #ifdef PANORAMA
+            fragTexCoord = vertexTexCoord;
+        #endif
+            // At the far plane, so the sky only fills what nothing else covered.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragDirection;
+        #ifdef PANORAMA
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
         uniform sampler2D texture0;
-        uniform vec3 viewPos;
+        #else
         uniform vec3 zenith;
         uniform vec3 horizon;
         uniform vec3 ground;
-        uniform float usePanorama;
+        #endif
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform float sunGlow;
@@ -170,16 +235,18 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(fragPosition - viewPos);
-            vec3 c;
+            vec3 d = normalize(fragDirection);
+        #ifdef PANORAMA
             // The dome's own texture coordinates are the panorama's (around from +Z, down from the top),
             // which saves an atan and an asin per pixel.
-            if (usePanorama > 0.5)
-                c = texture(texture0, fragTexCoord).rgb;
-            else
-                c = d.y >= 0.0 ? mix(horizon, zenith, pow(d.y, 0.6)) : mix(horizon, ground, min(1.0, -d.y * 6.0));
-            float s = max(dot(d, -sunDir), 0.0);
-            c += sunColor * sunGlow * (pow(s, 12.0) * 0.22 + pow(s, 90.0) * 0.35);
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+        #else
+            vec3 c = d.y >= 0.0 ? mix(horizon, zenith, pow(max(d.y, 0.0), 0.6)) : mix(horizon, ground, min(1.0, -d.y * 6.0));
+        #endif
+            float s = max(dot(d, -sunDir), 1e-6);
+            // Both glow powers from one logarithm.
+            float ls = log2(s);
+            c += sunColor * sunGlow * (exp2(ls * 12.0) * 0.22 + exp2(ls * 90.0) * 0.35);
             c = mix(c, sunColor * 1.4 + vec3(0.2), smoothstep(0.99955, 0.99975, s) * step(0.0, d.y) * min(sunGlow, 1.0));
             // Near the horizon the sky melts into the fog so distant ground has no edge.
             c = mix(c, fogColor, fogOn * (1.0 - smoothstep(-0.01, 0.09, d.y)) * 0.85);
@@ -189,10 +256,6 @@ internal static class Shaders
 
     public const string DepthFragment = """
         #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
         out vec4 finalColor;
         // The shadow target is RGBA8, so depth is spread over the four channels.
         void main()

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Shahrah.Platform.Cameras;
+using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
+using Shahrah.Platform.Render;
+using Shahrah.Platform.Store;
+using CoreColor = Shahrah.Platform.Core.Color;
+using Raylib = Raylib_cs.Raylib;
+
+namespace Shahrah.Platform.Tests.Render;
+
+/// <summary>
+/// A real window under Xvfb looking down a long checkered floor: what the renderer uploads and draws,
+/// read back from its screenshots.
+/// </summary>
+public class WindowDrawingTests
+{
+    private const int Width = 640, Height = 360;
+
+    // raylib keeps one window per process, so the cases share one window, one after the other.
+    [DisplayFact]
+    public void PaintedTexturesAreMipmappedTheScaledViewStaysUprightAndScreenshotsLandWhereAsked()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"shahrah-window-test-{Guid.NewGuid():N}");
+        try
+        {
+            using var engine = new Engine(new EngineOptions { Prefs = PrefsStore.InMemory(), DataFolder = folder, LogToFile = false, LogToConsole = false });
+            using var host = new WindowHost(engine, new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFrameRate = 0, WindowKeys = false });
+            var checker = Floor(engine);
+            var panorama = Texture.Generate(64, 32, (u, v) => new CoreColor(u, v, 1f));
+            panorama.Mipmaps = false;
+
+            var full = Shoot(host, Path.Combine(folder, "a folder made for it", "full.png"));
+            // Every level down to one texel, so far texels are averaged, not picked at random.
+            Assert.Equal(9, host.Drawer.Gpu.MipLevels(checker));
+            Assert.Equal(1, host.Drawer.Gpu.MipLevels(panorama));
+
+            // Far down the floor (2 to 10 rows under the horizon, 50 to 230 m away) the 12.5 cm squares
+            // blend to an even grey; without mipmaps they break into noise of black and white.
+            var far = full.Band(Height / 2 + 2, Height / 2 + 10);
+            Assert.InRange(far.Mean, 0.3, 0.7);
+            Assert.True(far.Deviation < 0.15, $"the far floor is an even grey, not noise: deviation {far.Deviation:F3}");
+            var near = full.Band(Height - 40, Height);
+            Assert.True(near.Deviation > 0.35, $"the near floor shows its squares: deviation {near.Deviation:F3}");
+            Assert.True(full.Band(0, 20).Blue > 0.7, "sky above");
+
+            // Drawn below full resolution the view still fills the window, upright: sky on top, the
+            // squares near the camera down to the bottom right corner.
+            QualitySettings.Of(engine).RenderScale = 0.6f;
+            var scaled = Shoot(host, Path.Combine(folder, "scaled.png"));
+            Assert.Equal(0.6f, RenderStats.Of(engine).RenderScale);
+            Assert.True(scaled.Band(0, 20).Blue > 0.7, "sky above at scale 0.6");
+            Assert.True(scaled.Band(Height / 2 - 10, Height / 2 - 2).Blue > 0.7, "the horizon is still the middle row at scale 0.6");
+            Assert.True(scaled.Band(Height - 40, Height).Deviation > 0.3, "squares at the bottom at scale 0.6");
+            Assert.True(scaled.Corner(Width - 40, Height - 40).Deviation > 0.3, "the picture reaches the bottom right corner");
+            Assert.InRange(scaled.Band(Height / 2 + 2, Height / 2 + 10).Mean, 0.3, 0.7);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // A 40 m wide, 2 km long floor of 12.5 cm black and white squares under a camera 1.5 m up looking
+    // level along it, so the horizon is the middle row; unlit and without fog, so texels show as they are.
+    private static Texture Floor(Engine engine)
+    {
+        var settings = RenderSettings.Of(engine);
+        settings.Fog = false;
+        settings.Sky = Sky.Gradient(new CoreColor(0.1f, 0.3f, 0.95f), new CoreColor(0.2f, 0.45f, 0.95f), new CoreColor(0.1f, 0.3f, 0.95f));
+        var checker = Texture.Checker(256, 16, CoreColor.Black, CoreColor.White);
+        var floor = SceneObject.Create("floor");
+        floor.Transform.Position = new Vector3(0f, 0f, 1000f);
+        var r = floor.AddComponent<MeshRenderer>();
+        r.Mesh = Meshes.Plane(40f, 2000f, new Vector2(20f, 1000f), resX: 4, resZ: 200);
+        r.Material = new Material(CoreColor.White, "Checker floor") { Texture = checker, Unlit = true };
+        var eye = SceneObject.Create("eye");
+        eye.Tag = Camera.MainCameraTag;
+        eye.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClip = 3000f;
+        return checker;
+    }
+
+    private static Picture Shoot(WindowHost host, string path)
+    {
+        Display.Of(host.Engine).RequestScreenshot(path);
+        host.RunFixed(2, 1.0 / 60);
+        Assert.True(File.Exists(path), $"the screenshot is at {path}");
+        Assert.False(File.Exists(Path.GetFileName(path)), "nothing written into the working folder");
+        return Picture.Load(path);
+    }
+
+    /// <summary>A screenshot's pixels as luminance and blue in [0, 1].</summary>
+    private sealed class Picture(float[] luminance, float[] blue, int width)
+    {
+        public static Picture Load(string path)
+        {
+            var image = Raylib.LoadImage(path);
+            try
+            {
+                Assert.Equal((Width, Height), (image.Width, image.Height));
+                var lum = new float[image.Width * image.Height];
+                var blue = new float[lum.Length];
+                for (int y = 0; y < image.Height; y++)
+                    for (int x = 0; x < image.Width; x++)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        lum[y * image.Width + x] = (0.299f * c.R + 0.587f * c.G + 0.114f * c.B) / 255f;
+                        blue[y * image.Width + x] = c.B / 255f;
+                    }
+                return new Picture(lum, blue, image.Width);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        public Stats Band(int top, int bottom) => Of(Enumerable.Range(top, bottom - top).SelectMany(y => Enumerable.Range(0, width).Select(x => y * width + x)));
+
+        public Stats Corner(int left, int top) => Of(Enumerable.Range(top, Height - top).SelectMany(y => Enumerable.Range(left, width - left).Select(x => y * width + x)));
+
+        private Stats Of(IEnumerable<int> pixels)
+        {
+            var list = pixels.ToList();
+            var mean = list.Average(i => (double)luminance[i]);
+            var deviation = Math.Sqrt(list.Average(i => (luminance[i] - mean) * (luminance[i] - mean)));
+            return new Stats(mean, deviation, list.Average(i => (double)blue[i]));
+        }
+    }
+
+    private readonly record struct Stats(double Mean, double Deviation, double Blue);
+}
