@@ -24,7 +24,7 @@ public class WindowDrawingTests
         var folder = Path.Combine(Path.GetTempPath(), $"shahrah-window-test-{Guid.NewGuid():N}");
         try
         {
-            using var engine = new Engine(new EngineOptions { Prefs = PrefsStore.InMemory(), DataFolder = folder, LogToFile = false, LogToConsole = false });
+            using var engine = EngineSetup.Create(new EngineOptions { Prefs = PrefsStore.InMemory(), DataFolder = folder, LogToFile = false, LogToConsole = false });
             using var host = new WindowHost(engine, new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFrameRate = 0, WindowKeys = false });
             var checker = Floor(engine);
             var panorama = Texture.Generate(64, 32, (u, v) => new CoreColor(u, v, 1f));
