@@ -1,0 +1,52 @@
+namespace Shahrah.Monkey;
+
+/// <summary>What a monkey run did and found.</summary>
+public sealed record MonkeyReport
+{
+    public required int Seed { get; init; }
+
+    public required long Frames { get; init; }
+
+    /// <summary>Scaled game seconds that passed (pauses stop them).</summary>
+    public required double GameSeconds { get; init; }
+
+    /// <summary>Real seconds of play the frames stood for (unscaled).</summary>
+    public required double RealSeconds { get; init; }
+
+    /// <summary>Wall-clock seconds the run took on this machine.</summary>
+    public required double WallSeconds { get; init; }
+
+    /// <summary>Exceptions that escaped a frame.</summary>
+    public required int Exceptions { get; init; }
+
+    /// <summary>Error lines of the engine's log (exceptions the engine caught in a callback are among them).</summary>
+    public required int Errors { get; init; }
+
+    public required int Warnings { get; init; }
+
+    /// <summary>Each distinct exception and error line, in the order first met.</summary>
+    public required IReadOnlyList<Fault> Faults { get; init; }
+
+    /// <summary>Times the game was started again from its first scene because frames kept failing.</summary>
+    public required int Restarts { get; init; }
+
+    public required IReadOnlyList<SceneVisit> ScenesVisited { get; init; }
+
+    /// <summary>Scenes of the build list the run never entered.</summary>
+    public required IReadOnlyList<string> ScenesNotVisited { get; init; }
+
+    public required double DeadStretchLimitSeconds { get; init; }
+
+    public required IReadOnlyList<DeadStretch> DeadStretches { get; init; }
+
+    public required IReadOnlyDictionary<string, int> Gestures { get; init; }
+
+    /// <summary>Controls an aimed press went to, with how often.</summary>
+    public required IReadOnlyDictionary<string, int> ControlsPressed { get; init; }
+
+    /// <summary>Every control the surveys found on screen, pressed or not.</summary>
+    public required IReadOnlyList<string> ControlsSeen { get; init; }
+
+    /// <summary>Whether the run found nothing wrong.</summary>
+    public bool Clean => Exceptions == 0 && Errors == 0 && DeadStretches.Count == 0;
+}
