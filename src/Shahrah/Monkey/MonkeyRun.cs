@@ -21,6 +21,9 @@ public sealed class MonkeyRun
     // The dead-stretch watch looks between gestures too, every tenth of a second of play.
     private const int SurveyEvery = 6;
 
+    // What the screens would draw is listed twice a second of play.
+    private const int PaintEvery = 30;
+
     private const double FrameTime = 1.0 / 60.0;
 
     private readonly HeadlessHost _host;
@@ -32,6 +35,7 @@ public sealed class MonkeyRun
     private readonly SceneVisits _scenes = new();
     private readonly DeadStretchWatch _dead = new(DeadStretchSeconds);
     private readonly SortedSet<string> _seen = new(StringComparer.Ordinal);
+    private readonly ScreenPainter _painter = new();
     private IReadOnlyList<ClickTarget>? _survey;
     private int _restarts;
     private long _framesRun;
@@ -48,7 +52,8 @@ public sealed class MonkeyRun
         _hand = new MonkeyHand(host.Engine.Input, seed);
     }
 
-    public MonkeyReport Run(long frames)
+    /// <summary>Plays up to <paramref name="frames"/> frames, fewer when <paramref name="enough"/> (asked after each frame) says so.</summary>
+    public MonkeyReport Run(long frames, Func<bool>? enough = null)
     {
         var engine = _host.Engine;
         var wall = System.Diagnostics.Stopwatch.StartNew();
@@ -72,6 +77,7 @@ public sealed class MonkeyRun
                     _restarts++;
                     Start();
                 }
+                if (enough?.Invoke() == true) break;
             }
             _dead.Close(engine.Time.UnscaledTime);
         }
@@ -94,6 +100,7 @@ public sealed class MonkeyRun
             _hand.BeforeFrame(Survey);
             _host.FrameTime = NextFrameTime();
             _host.RunFrame();
+            if (engine.Time.FrameCount % PaintEvery == 0) _painter.Paint(engine);
         }
         catch (Exception e)
         {
