@@ -18,7 +18,12 @@ public static class Program
     // No culture is set here: the player's stays current on every thread, because the local
     // date-time texts and grouped numbers the game shows follow it on purpose. Files, logs, JSON
     // output and the parsing of flags name the invariant culture where they format or read.
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // A crash leaves its story in the data folder's log (and a plain message) instead of vanishing.
+        Platform.Core.CrashReport.Install();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>
     /// Parses and runs one command line. A mistake (unknown flag, missing or bad value) is written

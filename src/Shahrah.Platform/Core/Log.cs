@@ -37,6 +37,15 @@ public sealed class Logger : IStoreLog, IDisposable
     /// <summary>Full path of the log file, or null when the log is memory-only.</summary>
     public string? FilePath { get; private set; }
 
+    /// <summary>The log file most recently opened by any log of this process (where a crash on a thread without an engine is written).</summary>
+    public static string? LatestFilePath { get; private set; }
+
+    /// <summary>Whether lines are being written to <see cref="FilePath"/> now (false once disposed).</summary>
+    public bool WritingFile
+    {
+        get { lock (_gate) return _file is not null; }
+    }
+
     /// <summary>Lines the console or the log file refused since the log started; they are still in <see cref="Recent"/>.</summary>
     public int DroppedLines
     {
@@ -57,6 +66,7 @@ public sealed class Logger : IStoreLog, IDisposable
                 CloseFile();
                 _file = file;
                 FilePath = path;
+                LatestFilePath = path;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

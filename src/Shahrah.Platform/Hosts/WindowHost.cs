@@ -17,7 +17,8 @@ public sealed class WindowHostOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
-    public string Title { get; init; } = "Shahrah";
+    /// <summary>The title bar's text (UTF-8 through the windowing library, so Persian shows as written).</summary>
+    public string Title { get; init; } = "شاهراه";
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; } = true;
 
@@ -73,6 +74,14 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Apply(engine);
+        // A player's window (not a screenshot or bench run) gets a dialog if the game crashes, and
+        // no stray console window beside it on Windows.
+        if (options.WindowKeys)
+        {
+            CrashReport.NoticeOnScreen = true;
+            OwnConsole.ReleaseIfOnlyOurs();
+        }
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
 

@@ -29,10 +29,23 @@ public sealed class WebLinks : IWebLinks
         _launch = launch;
     }
 
-    /// <summary>Hands the address to the system's opener (xdg-open on Linux), through the shell's open verb, with no shell command line.</summary>
+    /// <summary>Hands the address to this system's opener (see <see cref="OpenerFor"/>).</summary>
     public static void LaunchInBrowser(Uri uri)
     {
-        using var _ = Process.Start(new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true });
+        using var _ = Process.Start(OpenerFor(HostOsInfo.Current, uri));
+    }
+
+    /// <summary>
+    /// How a checked address is opened on a system: Linux and other Unix desktops through xdg-open,
+    /// macOS through open, each given the address as its one argument (no shell reads it); Windows
+    /// through the shell's open verb on the address itself, which picks the default browser.
+    /// </summary>
+    public static ProcessStartInfo OpenerFor(HostOs os, Uri uri)
+    {
+        if (os == HostOs.Windows) return new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
+        var info = new ProcessStartInfo(os == HostOs.MacOS ? "open" : "xdg-open") { UseShellExecute = false };
+        info.ArgumentList.Add(uri.AbsoluteUri);
+        return info;
     }
 
     /// <summary>Whether the text is an absolute http or https address with a host, and that address.</summary>
