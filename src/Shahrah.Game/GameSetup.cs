@@ -21,5 +21,6 @@ public static class GameSetup
             gameplayMusic = [BuiltInClips.RaceMusic],
             buttonClickClip = BuiltInClips.ButtonClick,
         });
+        ScreenshotNotice.Install(engine);
     }
 }

@@ -1,0 +1,76 @@
+using Shahrah.Game.Race;
+using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
+using Shahrah.Platform.UI;
+
+namespace Shahrah.Game.Tests.Race;
+
+/// <summary>The menus played with the keyboard alone: no pointer ever reports.</summary>
+public class KeyboardMenuTests
+{
+    private static void Tap(HeadlessHost host, Key key)
+    {
+        host.Engine.Input.SetKey(key, true);
+        host.RunFrame();
+        host.Engine.Input.SetKey(key, false);
+        host.RunFrame();
+    }
+
+    private static string? Focused(HeadlessHost host)
+    {
+        var ui = UiSystem.Of(host.Engine);
+        return ui.FocusVisible ? ui.SelectedObject?.Name : null;
+    }
+
+    [Fact]
+    public void TheMainMenuIsWalkedWithTabAndTheRaceStartedWithEnter()
+    {
+        using var host = new HeadlessHost(seed: 3) { FrameTime = 1.0 / 60 };
+        GameSetup.Install(host.Engine);
+        Prefs.SetInt("firstLoad", 1);
+        host.Engine.Scenes.LoadNow("MapMainMenu");
+        host.RunFrames(2);
+
+        Tap(host, Key.Tab);
+        Assert.Equal("Race Button", Focused(host));
+        Tap(host, Key.Tab);
+        Assert.Equal("Video For Coins", Focused(host));
+        Tap(host, Key.Right);
+        Assert.Equal("Race Button", Focused(host));
+        Tap(host, Key.Enter);
+        host.RunFrames(2);
+        Assert.Equal(2, host.Engine.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void ThePauseMenuOpensWithItsFocusOnResumeAndLeavesForTheMenusByKeys()
+    {
+        using var host = new HeadlessHost(seed: 4) { FrameTime = 1.0 / 60 };
+        GameSetup.Install(host.Engine);
+        Prefs.SetInt("firstLoad", 1);
+        host.Engine.Scenes.LoadNow("2");
+        host.RunSeconds(5);
+        // Racing, the arrows drive: no button of the race screen takes the focus.
+        Tap(host, Key.Up);
+        Assert.Null(Focused(host));
+
+        Tap(host, Key.Escape);
+        Assert.True(ZV_GamePlayHandler.Instance!.paused);
+        Assert.Equal("Button", Focused(host));
+        Assert.Equal("ادامه", UiSystem.Of(host.Engine).SelectedObject!.GetComponentInChildren<TextLabel>()!.Text);
+
+
+        string FocusedCaption() => UiSystem.Of(host.Engine).SelectedObject!.GetComponentInChildren<TextLabel>()!.Text;
+        Tap(host, Key.Down);
+        Tap(host, Key.Down);
+        Assert.Equal("منوی اصلی", FocusedCaption());
+        Tap(host, Key.Down);
+        Tap(host, Key.Down); // the menu holds the focus: nothing of the race screen below it is reached
+        Assert.Equal("Touch Controls Toggle", Focused(host));
+        Tap(host, Key.Up);
+        Assert.Equal("منوی اصلی", FocusedCaption());
+        Tap(host, Key.Space);
+        host.RunFrames(2);
+        Assert.Equal(0, host.Engine.Scenes.ActiveIndex);
+    }
+}
