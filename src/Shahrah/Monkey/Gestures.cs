@@ -46,6 +46,20 @@ public sealed class Gestures(InputState input, Random random)
         yield return 0;
     }
 
+    /// <summary>
+    /// A tap shorter than a frame: pressed and let go between two frames, as a quick click or key
+    /// press reaches the window's sampler (counted, not seen held).
+    /// </summary>
+    public IEnumerable<int> QuickTap(Vector2 at)
+    {
+        input.PointerPosition = at;
+        yield return 0;
+        if (random.Next(2) == 0) input.SetMouse(MouseButton.Left, false, presses: random.Next(1, 3));
+        else input.SetKey(random.Next(4) == 0 ? Pick(EveryKey) : Pick(FavouriteKeys), false, presses: 1);
+        yield return 0;
+        yield return 0;
+    }
+
     /// <summary>Two quick taps on one point.</summary>
     public IEnumerable<int> DoubleClick(Vector2 at)
     {

@@ -14,7 +14,7 @@ public sealed class MonkeyHand
     private readonly Gestures _gestures;
     private readonly (string Kind, int Weight)[] _mix =
     [
-        ("click on a control", 34), ("long press on a control", 6), ("double click", 3), ("click anywhere", 10),
+        ("click on a control", 34), ("long press on a control", 6), ("double click", 3), ("quick tap", 4), ("click anywhere", 10),
         ("drag", 8), ("scroll", 3), ("hover", 3), ("key", 12), ("key chord", 2), ("driving", 8), ("long drive", 1),
         ("gamepad", 7), ("typing", 2), ("mashing", 2), ("focus loss", 1), ("idle", 4),
     ];
@@ -66,6 +66,7 @@ public sealed class MonkeyHand
             "click on a control" => g.Click(Aim(survey()), _random.Next(1, 8)),
             "long press on a control" => g.Click(Aim(survey()), _random.Next(20, 180)),
             "double click" => g.DoubleClick(Aim(survey())),
+            "quick tap" => g.QuickTap(Aim(survey())),
             "click anywhere" => g.Click(g.AnyPoint(), _random.Next(1, 8)),
             "drag" => g.Drag(_random.Next(2) == 0 ? Aim(survey()) : g.AnyPoint(), g.AnyPoint(), _random.Next(2, 40)),
             "scroll" => g.Scroll(_random.Next(2) == 0 ? Aim(survey()) : g.AnyPoint(), _random.Next(1, 10)),
