@@ -1,16 +1,15 @@
 using System.CommandLine;
-using Shahrah.Game;
 using Shahrah.Monkey;
 using Shahrah.Parsing;
 using Shahrah.Platform.Core;
-using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Commands;
 
 /// <summary>
 /// shahrah monkey --frames N [--seed S] [--json] [--data-dir D]: random input over every screen,
-/// headless, from the boot scene on. Saves stay in memory unless a data folder is given (then it
-/// is held like any writing run's). Exits 1 when it found a fault.
+/// headless, from the boot scene on; the game is launched again when it quits or a fault stops it.
+/// Saves stay in memory unless a data folder is given (then each launch holds it like any writing
+/// run). Exits 1 when it found a fault.
 /// </summary>
 public static class MonkeyCommand
 {
@@ -31,13 +30,10 @@ public static class MonkeyCommand
     private static int Run(ParseResult p)
     {
         var seed = p.GetValue(Seed);
-        var dataDir = p.GetValue(ProgramCommands.DataDir);
-        // Never the player's saves unless asked: a fresh store in memory, as a new player's.
-        using var host = dataDir is null
-            ? new HeadlessHost(seed)
-            : new HeadlessHost(seed, dataFolder: DataFolder.Resolve(dataDir));
-        GameSetup.Install(host.Engine);
-        var report = new MonkeyRun(host, startScene: "0", seed).Run(p.GetValue(Frames));
+        var dataDir = p.GetValue(ProgramCommands.DataDir) is { } given ? DataFolder.Resolve(given) : null;
+        // Never the player's saves unless asked.
+        using var launcher = new GameLauncher(seed, dataDir);
+        var report = new MonkeyRun(launcher.Launch, startScene: "0", seed).Run(p.GetValue(Frames));
         if (p.GetValue(Json))
         {
             using var stdout = Console.OpenStandardOutput();

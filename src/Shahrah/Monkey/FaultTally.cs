@@ -3,7 +3,7 @@ using Shahrah.Platform.Core;
 
 namespace Shahrah.Monkey;
 
-public enum FaultKind { Exception, Error }
+public enum FaultKind { Exception, Error, Warning }
 
 /// <summary>One distinct fault: the first time it happened, in full, and how often it came back.</summary>
 public sealed class Fault(FaultKind kind, string text, long firstFrame, string scene)
@@ -22,8 +22,8 @@ public sealed class Fault(FaultKind kind, string text, long firstFrame, string s
 }
 
 /// <summary>
-/// Exceptions that escaped a frame and error lines of the engine's log, each kind counted in full
-/// and grouped by what they are, so a fault that repeats every frame is told once.
+/// Exceptions that escaped a frame, and error and warning lines of the engine's log, each kind
+/// counted in full and grouped by what they are, so a fault that repeats every frame is told once.
 /// </summary>
 public sealed partial class FaultTally
 {
@@ -48,12 +48,13 @@ public sealed partial class FaultTally
 
     public void LogLine(LogEntry entry, long frame, string scene)
     {
-        if (entry.Level == LogLevel.Warning) Warnings++;
-        if (entry.Level != LogLevel.Error) return;
-        Errors++;
+        if (entry.Level == LogLevel.Info) return;
+        var kind = entry.Level == LogLevel.Error ? FaultKind.Error : FaultKind.Warning;
+        if (kind == FaultKind.Error) Errors++;
+        else Warnings++;
         // The same line with other numbers in it (ids, positions, times) is the same fault.
         var firstLine = entry.Message.Split('\n', 2)[0];
-        Add(FaultKind.Error, Digits().Replace(firstLine, "#"), entry.Message, frame, scene);
+        Add(kind, $"{kind}|{Digits().Replace(firstLine, "#")}", entry.Message, frame, scene);
     }
 
     private void Add(FaultKind kind, string key, string text, long frame, string scene)

@@ -35,6 +35,9 @@ public sealed class Gestures(InputState input, Random random)
     // Latin, Persian letters and digits, a joiner and a new line: what a name field may be given.
     private const string Typeable = "abcxyzABC019 _-.شاهراهپچژگکی۰۱۹\u200c\n";
 
+    /// <summary>Whether these gestures write into that input record.</summary>
+    public bool Writes(InputState record) => ReferenceEquals(record, input);
+
     /// <summary>Press and release on a point, held for some frames (a tap, or a long press on a pedal).</summary>
     public IEnumerable<int> Click(Vector2 at, int holdFrames)
     {

@@ -9,9 +9,8 @@ namespace Shahrah.Monkey;
 /// </summary>
 public sealed class MonkeyHand
 {
-    private readonly InputState _input;
     private readonly Random _random;
-    private readonly Gestures _gestures;
+    private Gestures _gestures;
     private readonly (string Kind, int Weight)[] _mix =
     [
         ("click on a control", 34), ("long press on a control", 6), ("double click", 3), ("quick tap", 4), ("click anywhere", 10),
@@ -21,11 +20,10 @@ public sealed class MonkeyHand
     private readonly int _totalWeight;
     private IEnumerator<int>? _current;
 
-    public MonkeyHand(InputState input, int seed)
+    public MonkeyHand(int seed)
     {
-        _input = input;
         _random = new Random(seed);
-        _gestures = new Gestures(input, _random);
+        _gestures = new Gestures(new InputState(), _random);
         _totalWeight = _mix.Sum(m => m.Weight);
     }
 
@@ -36,24 +34,28 @@ public sealed class MonkeyHand
     public SortedDictionary<string, int> ControlsPressed { get; } = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Writes this frame's input: the next step of the running gesture, or the first step of a new
-    /// one chosen with <paramref name="survey"/> (called only then: it walks the UI).
+    /// Writes this frame's input into <paramref name="input"/>: the next step of the running
+    /// gesture, or the first step of a new one chosen with <paramref name="survey"/> (called only
+    /// then: it walks the UI). A new input record (a new launch) drops the running gesture.
     /// </summary>
-    public void BeforeFrame(Func<IReadOnlyList<ClickTarget>> survey)
+    public void BeforeFrame(InputState input, Func<IReadOnlyList<ClickTarget>> survey)
     {
+        if (!_gestures.Writes(input))
+        {
+            LetGo();
+            _gestures = new Gestures(input, _random);
+        }
         if (_current is not null && _current.MoveNext()) return;
         _current?.Dispose();
         _current = Choose(survey).GetEnumerator();
         _current.MoveNext();
     }
 
-    /// <summary>Drops the running gesture and lets go of everything (after a fault restarted the game).</summary>
+    /// <summary>Drops the running gesture (the game was launched again).</summary>
     public void LetGo()
     {
         _current?.Dispose();
         _current = null;
-        _input.ReleaseAll();
-        _input.Focused = true;
     }
 
     private IEnumerable<int> Choose(Func<IReadOnlyList<ClickTarget>> survey)

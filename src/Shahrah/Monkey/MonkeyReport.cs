@@ -24,11 +24,17 @@ public sealed record MonkeyReport
 
     public required int Warnings { get; init; }
 
-    /// <summary>Each distinct exception and error line, in the order first met.</summary>
+    /// <summary>Each distinct exception, error line and warning, in the order first met.</summary>
     public required IReadOnlyList<Fault> Faults { get; init; }
 
-    /// <summary>Times the game was started again from its first scene because frames kept failing.</summary>
+    /// <summary>Times the game was started, the first one included.</summary>
+    public required int Launches { get; init; }
+
+    /// <summary>Launches after frames kept failing or nothing could be pressed for the dead-stretch limit.</summary>
     public required int Restarts { get; init; }
+
+    /// <summary>Launches after the game asked to quit (its own quit button).</summary>
+    public required int Quits { get; init; }
 
     public required IReadOnlyList<SceneVisit> ScenesVisited { get; init; }
 

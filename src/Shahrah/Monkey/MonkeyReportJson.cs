@@ -17,14 +17,16 @@ public static class MonkeyReportJson
         w.WriteNumber("exceptions", r.Exceptions);
         w.WriteNumber("errors", r.Errors);
         w.WriteNumber("warnings", r.Warnings);
+        w.WriteNumber("launches", r.Launches);
         w.WriteNumber("restarts", r.Restarts);
+        w.WriteNumber("quits", r.Quits);
         w.WriteBoolean("clean", r.Clean);
 
         w.WriteStartArray("faults");
         foreach (var f in r.Faults)
         {
             w.WriteStartObject();
-            w.WriteString("kind", f.Kind == FaultKind.Exception ? "exception" : "error");
+            w.WriteString("kind", f.Kind switch { FaultKind.Exception => "exception", FaultKind.Error => "error", _ => "warning" });
             w.WriteNumber("count", f.Count);
             w.WriteNumber("firstFrame", f.FirstFrame);
             w.WriteString("scene", f.Scene);

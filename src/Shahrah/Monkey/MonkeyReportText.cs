@@ -14,7 +14,8 @@ public static class MonkeyReportText
         var s = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         s.AppendLine(string.Create(c, $"monkey, seed {r.Seed}: {r.Frames} frames, {r.RealSeconds:F0} s of play ({r.GameSeconds:F0} s of game time) in {r.WallSeconds:F1} s"));
-        s.AppendLine(string.Create(c, $"  {r.Exceptions} exception(s), {r.Errors} error line(s), {r.Warnings} warning(s), {r.DeadStretches.Count} stretch(es) of {r.DeadStretchLimitSeconds:F0} s with nothing to press, {r.Restarts} restart(s)"));
+        s.AppendLine(string.Create(c, $"  {r.Exceptions} exception(s), {r.Errors} error line(s), {r.Warnings} warning(s), {r.DeadStretches.Count} stretch(es) of {r.DeadStretchLimitSeconds:F0} s with nothing to press"));
+        s.AppendLine(string.Create(c, $"  {r.Launches} launch(es): {r.Restarts} after a fault, {r.Quits} after the game quit"));
         s.AppendLine($"  scenes visited: {string.Join(", ", r.ScenesVisited.Select(v => string.Create(c, $"{v.Name} ×{v.Entries}")))}");
         if (r.ScenesNotVisited.Count > 0) s.AppendLine($"  scenes of the build list never reached: {string.Join(", ", r.ScenesNotVisited)}");
         s.AppendLine($"  gestures: {string.Join(", ", r.Gestures.OrderByDescending(g => g.Value).Select(g => string.Create(c, $"{g.Key} {g.Value}")))}");
@@ -26,7 +27,7 @@ public static class MonkeyReportText
         foreach (var f in r.Faults)
         {
             s.AppendLine();
-            var what = f.Kind == FaultKind.Exception ? "exception" : "error line";
+            var what = f.Kind switch { FaultKind.Exception => "exception", FaultKind.Error => "error line", _ => "warning" };
             s.AppendLine(string.Create(c, $"{what} ×{f.Count}, first at frame {f.FirstFrame} in {f.Scene}:"));
             foreach (var line in f.Text.Split('\n').Take(StackLinesShown)) s.AppendLine($"  {line.TrimEnd()}");
         }

@@ -1,21 +1,22 @@
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
+using Shahrah.Platform.Render;
 
 namespace Shahrah.Monkey;
 
 /// <summary>
-/// Plays a game in a headless host with random input for a number of frames: from the start scene,
+/// Plays a game in headless hosts with random input for a number of frames: from the start scene,
 /// through whatever scenes its presses reach. An exception that escapes a frame is counted and the
-/// run goes on; when frames keep failing, or nothing could be pressed for the dead-stretch limit,
-/// the game starts again from the start scene, as a player would start it again, so one fault does
-/// not hide the others.
+/// run goes on. The game is launched again, as a player would start it again, when it asks to
+/// quit, when frames keep failing, and when nothing could be pressed for the dead-stretch limit,
+/// so one fault does not hide the others.
 /// </summary>
 public sealed class MonkeyRun
 {
     /// <summary>A stretch with nothing to press this long (real seconds) is reported.</summary>
     public const double DeadStretchSeconds = 30;
 
-    /// <summary>Frames in a row that may throw before the game is started again.</summary>
+    /// <summary>Frames in a row that may throw before the game is launched again.</summary>
     public const int FailingFramesBeforeRestart = 30;
 
     // The dead-stretch watch looks between gestures too, every tenth of a second of play.
@@ -26,7 +27,7 @@ public sealed class MonkeyRun
 
     private const double FrameTime = 1.0 / 60.0;
 
-    private readonly HeadlessHost _host;
+    private readonly Func<int, HeadlessHost> _launch;
     private readonly string _startScene;
     private readonly int _seed;
     private readonly Random _hitches;
@@ -36,55 +37,68 @@ public sealed class MonkeyRun
     private readonly DeadStretchWatch _dead = new(DeadStretchSeconds);
     private readonly SortedSet<string> _seen = new(StringComparer.Ordinal);
     private readonly ScreenPainter _painter = new();
+    private readonly Action<LogEntry> _onLine;
+    private readonly Action<Scene> _onScene;
+    private HeadlessHost? _host;
+    private string[] _buildList = [];
     private IReadOnlyList<ClickTarget>? _survey;
-    private int _restarts;
-    private long _framesRun;
+    private int _launches, _restarts, _quits;
+    private long _frame;
+    private double _gameSeconds, _realSeconds;
 
-    /// <param name="host">A host with the game installed; the run leaves it as the last frame left it.</param>
-    /// <param name="startScene">The scene the game starts from, and starts again from after a fault.</param>
-    public MonkeyRun(HeadlessHost host, string startScene, int seed)
+    /// <param name="launch">Starts the game in a new host (given the launch's number from 0); the run disposes each.</param>
+    /// <param name="startScene">The scene each launch starts from.</param>
+    public MonkeyRun(Func<int, HeadlessHost> launch, string startScene, int seed)
     {
-        _host = host;
+        _launch = launch;
         _startScene = startScene;
         _seed = seed;
         // Separate streams: how long frames take does not shift what the hand does.
         _hitches = new Random(unchecked(seed * 31 + 7));
-        _hand = new MonkeyHand(host.Engine.Input, seed);
+        _hand = new MonkeyHand(seed);
+        _onLine = e => _faults.LogLine(e, _frame, SceneName);
+        _onScene = s => _scenes.Entered(s, _frame);
     }
 
-    /// <summary>Plays up to <paramref name="frames"/> frames, fewer when <paramref name="enough"/> (asked after each frame) says so.</summary>
-    public MonkeyReport Run(long frames, Func<bool>? enough = null)
+    private Engine Engine => _host!.Engine;
+
+    private string SceneName => _host?.Engine.Scenes.ActiveName ?? "";
+
+    // Real seconds of play over every launch so far.
+    private double RealNow => _realSeconds + (_host?.Engine.Time.UnscaledTime ?? 0);
+
+    /// <summary>
+    /// Plays up to <paramref name="frames"/> frames, fewer when <paramref name="enough"/> (asked
+    /// after each frame with the names of the scenes entered so far, in order) says so.
+    /// </summary>
+    public MonkeyReport Run(long frames, Func<IReadOnlyList<string>, bool>? enough = null)
     {
-        var engine = _host.Engine;
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        Action<LogEntry> onLine = e => _faults.LogLine(e, engine.Time.FrameCount, engine.Scenes.ActiveName);
-        Action<Scene> onScene = s => _scenes.Entered(s, engine.Time.FrameCount);
-        engine.Log.Written += onLine;
-        engine.Scenes.Loaded += onScene;
         try
         {
-            Start();
+            Launch();
             int failingInARow = 0;
-            for (long f = 0; f < frames; f++)
+            while (_frame < frames)
             {
                 failingInARow = OneFrame() ? 0 : failingInARow + 1;
-                _framesRun++;
-                bool dead = engine.Time.FrameCount % SurveyEvery == 0 && Watch();
-                if (failingInARow >= FailingFramesBeforeRestart || dead)
+                _frame++;
+                bool dead = _frame % SurveyEvery == 0 && Watch();
+                bool quit = Display.Of(Engine).QuitRequested;
+                if (failingInARow >= FailingFramesBeforeRestart || dead || quit)
                 {
                     failingInARow = 0;
-                    _dead.Close(engine.Time.UnscaledTime);
-                    _restarts++;
-                    Start();
+                    if (quit) _quits++;
+                    else _restarts++;
+                    _dead.Close(RealNow);
+                    Launch();
                 }
-                if (enough?.Invoke() == true) break;
+                if (enough?.Invoke(_scenes.Entries) == true) break;
             }
-            _dead.Close(engine.Time.UnscaledTime);
+            _dead.Close(RealNow);
         }
         finally
         {
-            engine.Log.Written -= onLine;
-            engine.Scenes.Loaded -= onScene;
+            Shut();
         }
         return Report(wall.Elapsed.TotalSeconds);
     }
@@ -92,19 +106,18 @@ public sealed class MonkeyRun
     // One frame of input and play; false when the frame threw.
     private bool OneFrame()
     {
-        var engine = _host.Engine;
         bool ok = true;
         try
         {
             _survey = null;
-            _hand.BeforeFrame(Survey);
-            _host.FrameTime = NextFrameTime();
+            _hand.BeforeFrame(Engine.Input, Survey);
+            _host!.FrameTime = NextFrameTime();
             _host.RunFrame();
-            if (engine.Time.FrameCount % PaintEvery == 0) _painter.Paint(engine);
+            if (_frame % PaintEvery == 0) _painter.Paint(Engine);
         }
         catch (Exception e)
         {
-            _faults.Exception(e, engine.Time.FrameCount, engine.Scenes.ActiveName);
+            _faults.Exception(e, _frame, SceneName);
             ok = false;
         }
         _survey = null;
@@ -114,14 +127,13 @@ public sealed class MonkeyRun
     // True when nothing could be pressed for the dead-stretch limit.
     private bool Watch()
     {
-        var engine = _host.Engine;
         try
         {
-            return _dead.Saw(Survey().Count, engine.Time.FrameCount, engine.Time.UnscaledTime, engine.Scenes.ActiveName);
+            return _dead.Saw(Survey().Count, _frame, RealNow, SceneName);
         }
         catch (Exception e)
         {
-            _faults.Exception(e, engine.Time.FrameCount, engine.Scenes.ActiveName);
+            _faults.Exception(e, _frame, SceneName);
             return false;
         }
     }
@@ -129,51 +141,71 @@ public sealed class MonkeyRun
     private IReadOnlyList<ClickTarget> Survey()
     {
         if (_survey is not null) return _survey;
-        var found = ClickableSurvey.Find(_host.Engine);
+        var found = ClickableSurvey.Find(Engine);
         foreach (var t in found) _seen.Add(t.Path);
         return _survey = found;
     }
 
-    // A start as from a new launch of the program: time running, hands off, the start scene.
-    private void Start()
+    // A new launch of the game: a new host, hands off, the start scene.
+    private void Launch()
     {
+        Shut();
         _hand.LetGo();
+        _host = _launch(_launches++);
+        _buildList = [.. Engine.Scenes.BuildList.Select(d => d.Name)];
+        Engine.Log.Written += _onLine;
+        Engine.Scenes.Loaded += _onScene;
         try
         {
-            _host.Engine.Time.TimeScale = 1f;
-            _host.Engine.Scenes.LoadNow(_startScene);
+            Engine.Scenes.LoadNow(_startScene);
         }
         catch (Exception e)
         {
-            _faults.Exception(e, _host.Engine.Time.FrameCount, _host.Engine.Scenes.ActiveName);
+            _faults.Exception(e, _frame, SceneName);
         }
+    }
+
+    private void Shut()
+    {
+        if (_host is not { } host) return;
+        _gameSeconds += host.Engine.Time.Time;
+        _realSeconds += host.Engine.Time.UnscaledTime;
+        try
+        {
+            host.Dispose();
+        }
+        catch (Exception e)
+        {
+            _faults.Exception(e, _frame, SceneName);
+        }
+        host.Engine.Log.Written -= _onLine;
+        host.Engine.Scenes.Loaded -= _onScene;
+        _host = null;
     }
 
     // Mostly steady frames, now and then a hitch such as a slow disk or a busy machine gives.
     private double NextFrameTime() => _hitches.Next(100) == 0 ? 0.05 + _hitches.NextDouble() * 0.25 : FrameTime;
 
-    private MonkeyReport Report(double wallSeconds)
+    private MonkeyReport Report(double wallSeconds) => new()
     {
-        var engine = _host.Engine;
-        return new MonkeyReport
-        {
-            Seed = _seed,
-            Frames = _framesRun,
-            GameSeconds = engine.Time.Time,
-            RealSeconds = engine.Time.UnscaledTime,
-            WallSeconds = wallSeconds,
-            Exceptions = _faults.Exceptions,
-            Errors = _faults.Errors,
-            Warnings = _faults.Warnings,
-            Faults = _faults.Distinct,
-            Restarts = _restarts,
-            ScenesVisited = _scenes.Visited,
-            ScenesNotVisited = _scenes.NotVisited(engine.Scenes),
-            DeadStretchLimitSeconds = _dead.Limit,
-            DeadStretches = _dead.Found,
-            Gestures = _hand.GestureCounts,
-            ControlsPressed = _hand.ControlsPressed,
-            ControlsSeen = [.. _seen],
-        };
-    }
+        Seed = _seed,
+        Frames = _frame,
+        GameSeconds = _gameSeconds,
+        RealSeconds = _realSeconds,
+        WallSeconds = wallSeconds,
+        Exceptions = _faults.Exceptions,
+        Errors = _faults.Errors,
+        Warnings = _faults.Warnings,
+        Faults = _faults.Distinct,
+        Launches = _launches,
+        Restarts = _restarts,
+        Quits = _quits,
+        ScenesVisited = _scenes.Visited,
+        ScenesNotVisited = _scenes.NotVisited(_buildList),
+        DeadStretchLimitSeconds = _dead.Limit,
+        DeadStretches = _dead.Found,
+        Gestures = _hand.GestureCounts,
+        ControlsPressed = _hand.ControlsPressed,
+        ControlsSeen = [.. _seen],
+    };
 }

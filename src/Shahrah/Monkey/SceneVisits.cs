@@ -10,9 +10,14 @@ public sealed class SceneVisits
 {
     private readonly Dictionary<string, (int Index, int Entries, long FirstFrame)> _visits = new(StringComparer.Ordinal);
     private readonly List<string> _order = new();
+    private readonly List<string> _entries = new();
+
+    /// <summary>Every scene entered, in order, one name per entry.</summary>
+    public IReadOnlyList<string> Entries => _entries;
 
     public void Entered(Scene scene, long frame)
     {
+        _entries.Add(scene.Name);
         if (_visits.TryGetValue(scene.Name, out var v))
         {
             _visits[scene.Name] = (v.Index, v.Entries + 1, v.FirstFrame);
@@ -26,7 +31,6 @@ public sealed class SceneVisits
     public IReadOnlyList<SceneVisit> Visited =>
         [.. _order.Select(n => new SceneVisit(n, _visits[n].Index, _visits[n].Entries, _visits[n].FirstFrame))];
 
-    /// <summary>Scenes of the build list the run never entered.</summary>
-    public IReadOnlyList<string> NotVisited(SceneFlow flow) =>
-        [.. flow.BuildList.Select(d => d.Name).Where(n => !_visits.ContainsKey(n))];
+    /// <summary>Scenes of a build list the run never entered.</summary>
+    public IReadOnlyList<string> NotVisited(IEnumerable<string> buildList) => [.. buildList.Where(n => !_visits.ContainsKey(n))];
 }

@@ -1,14 +1,16 @@
 using System.Numerics;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
+using Shahrah.Platform.Render;
 using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Tests.Monkey;
 
 /// <summary>
-/// Small screens with known faults for the monkey to find: a home screen with a door to a trap and
-/// a button whose handler throws, a trap in which every frame throws, and a wall screen whose only
-/// buttons cannot be pressed (covered, switched off, or in a group that takes them away).
+/// Small screens with known faults for the monkey to find: a home screen with a door to a trap, a
+/// button whose handler throws and one that quits the game, a trap in which every frame throws,
+/// and a wall screen whose only buttons cannot be pressed (covered, switched off, or in a group
+/// that takes them away).
 /// </summary>
 internal static class MonkeyFixtureScenes
 {
@@ -37,6 +39,9 @@ internal static class MonkeyFixtureScenes
         var broken = Place(UiFactory.Button(canvas, "broken", new Vector2(400f, 300f)), new Vector2(400f, 0f));
         broken.Owner.Name = "Broken";
         broken.Clicked += () => throw new InvalidOperationException(BrokenMessage);
+        var quit = Place(UiFactory.Button(canvas, "quit", new Vector2(300f, 150f)), new Vector2(0f, -400f));
+        quit.Owner.Name = "Quit";
+        quit.Clicked += () => Display.Of(Engine.Require()).Quit();
     }
 
     private static void BuildWall(Scene scene)

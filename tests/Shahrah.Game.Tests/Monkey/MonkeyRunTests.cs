@@ -12,15 +12,14 @@ public class MonkeyRunTests
     [Fact]
     public void A_seeded_run_goes_round_the_game_by_its_buttons_and_finds_nothing_wrong()
     {
-        using var host = Game(seed: 3);
         // A new player's start goes into a race; round the game is out of it to the main menu and back in.
-        var entered = new List<string>();
-        host.Engine.Scenes.Loaded += s => entered.Add(s.Name);
-        bool RoundTheGame() => entered.SkipWhile(n => n != GameScenes.MainMenu).Contains("Race");
+        static bool RoundTheGame(IReadOnlyList<string> entered) => entered.SkipWhile(n => n != GameScenes.MainMenu).Contains("Race");
+        IReadOnlyList<string> entered = [];
 
-        var report = new MonkeyRun(host, "0", seed: 3).Run(MostFrames, RoundTheGame);
+        using var launcher = new GameLauncher(seed: 3);
+        var report = new MonkeyRun(launcher.Launch, "0", seed: 3).Run(MostFrames, e => RoundTheGame(entered = e));
 
-        Assert.True(RoundTheGame(), MonkeyReportText.Of(report));
+        Assert.True(RoundTheGame(entered), MonkeyReportText.Of(report));
         Assert.True(report.Clean, MonkeyReportText.Of(report));
         Assert.Equal(0, report.Restarts);
         Assert.Equal(["Boot", "Race", GameScenes.MainMenu], report.ScenesVisited.Select(v => v.Name));
@@ -33,10 +32,10 @@ public class MonkeyRunTests
     [Fact]
     public void The_same_seed_plays_the_same_run()
     {
-        MonkeyReport Play()
+        static MonkeyReport Play()
         {
-            using var host = Game(seed: 8);
-            return new MonkeyRun(host, "0", seed: 8).Run(1500);
+            using var launcher = new GameLauncher(seed: 8);
+            return new MonkeyRun(launcher.Launch, "0", seed: 8).Run(1500);
         }
         var first = Play();
         var again = Play();
@@ -48,14 +47,16 @@ public class MonkeyRunTests
     }
 
     [Fact]
-    public void Each_fault_is_told_once_with_its_count_and_frames_that_keep_failing_start_the_game_again()
+    public void Each_fault_is_told_once_with_its_count_and_the_game_is_launched_again_when_it_quits_or_keeps_failing()
     {
-        using var host = MonkeyFixtureScenes.Host(seed: 5);
-        var report = new MonkeyRun(host, MonkeyFixtureScenes.Home, seed: 5).Run(3000);
+        var report = new MonkeyRun(MonkeyFixtureScenes.Host, MonkeyFixtureScenes.Home, seed: 5).Run(3000);
 
         Assert.Equal([MonkeyFixtureScenes.Home, MonkeyFixtureScenes.Trap], report.ScenesVisited.Select(v => v.Name));
         Assert.True(report.Restarts >= 1, MonkeyReportText.Of(report));
-        Assert.Equal(report.ScenesVisited[0].Entries, report.Restarts + 1);
+        // The quit button ends a launch as the trap does, but is no fault.
+        Assert.True(report.Quits >= 1, MonkeyReportText.Of(report));
+        Assert.Equal(report.ScenesVisited[0].Entries, report.Launches);
+        Assert.Equal(report.Launches, report.Restarts + report.Quits + 1);
         Assert.True(report.Exceptions >= MonkeyRun.FailingFramesBeforeRestart * report.Restarts);
 
         var thrown = Assert.Single(report.Faults, f => f.Kind == FaultKind.Exception);
@@ -75,9 +76,8 @@ public class MonkeyRunTests
     [Fact]
     public void A_screen_whose_buttons_cannot_be_pressed_is_a_dead_stretch_and_the_game_starts_again()
     {
-        using var host = MonkeyFixtureScenes.Host(seed: 2);
         var frames = (int)((MonkeyRun.DeadStretchSeconds * 2 + 5) * 60);
-        var report = new MonkeyRun(host, MonkeyFixtureScenes.Wall, seed: 2).Run(frames);
+        var report = new MonkeyRun(MonkeyFixtureScenes.Host, MonkeyFixtureScenes.Wall, seed: 2).Run(frames);
 
         // Covered, switched off, or taken away by its group: none of the three counts.
         Assert.Empty(report.ControlsSeen);
@@ -88,14 +88,8 @@ public class MonkeyRunTests
             Assert.Equal(MonkeyFixtureScenes.Wall, d.Scenes);
         });
         Assert.Equal(2, report.Restarts);
+        Assert.Equal(3, report.Launches);
         Assert.Equal(0, report.Exceptions + report.Errors);
         Assert.False(report.Clean);
-    }
-
-    private static HeadlessHost Game(int seed)
-    {
-        var host = new HeadlessHost(seed);
-        GameSetup.Install(host.Engine);
-        return host;
     }
 }
