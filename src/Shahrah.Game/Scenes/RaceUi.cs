@@ -128,9 +128,8 @@ public static class RaceUi
 
     private static ZV_UIOptionsHandler BuildPauseMenu(Transform canvas, RaceTouchControls controls)
     {
-        var menu = UiFactory.Panel(canvas, "Paused Menu", Vector2.Zero, new Color(0f, 0f, 0f, 0.55f), 0f);
-        menu.Rect.Stretch();
-        var panel = UiFactory.Panel(menu.Transform, "Panel", new Vector2(640f, 650f), UiFactory.PanelColor, 32f);
+        // Tall enough for the touch-controls toggle under the buttons.
+        var (menu, panel) = UiFactory.Modal(canvas, "Paused Menu", new Vector2(640f, 650f));
         var title = UiFactory.Label(panel.Transform, "توقف بازی", new Vector2(560f, 90f), 60f, UiFactory.TextColor, FontWeight.Black, TextAlignment.Center);
         UiPlace.At(title, UiPlace.Top, new Vector2(0f, -30f));
 

@@ -160,9 +160,7 @@ public static class StandingsUi
 
     private static ResultsParts BuildResults(Transform canvas)
     {
-        var dim = UiFactory.Panel(canvas, "Finish Table", Vector2.Zero, new Color(0f, 0f, 0f, 0.6f), 0f);
-        dim.Rect.Stretch();
-        var card = UiFactory.Panel(dim.Transform, "Results", new Vector2(1560f, 1010f), UiFactory.PanelColor, 36f);
+        var (dim, card) = UiFactory.Modal(canvas, "Finish Table", new Vector2(1560f, 1010f), "Results", 36f);
         var title = UiFactory.Label(card.Transform, "نتایج مسابقه", new Vector2(1200f, 84f), 60f, UiFactory.TextColor, FontWeight.Black, TextAlignment.Center);
         UiPlace.At(title, UiPlace.Top, new Vector2(0f, -22f));
 
@@ -205,12 +203,11 @@ public static class StandingsUi
 
     private static MedalParts BuildMedalPanel(Transform canvas)
     {
-        var overlay = UiFactory.Panel(canvas, "Medals Panel", Vector2.Zero, new Color(0f, 0f, 0f, 0.7f), 0f);
-        overlay.Rect.Stretch();
+        var (overlay, card) = UiFactory.Modal(canvas, "Medals Panel", new Vector2(1500f, 640f), "Medal Card", 36f);
+        card.Color = UiFactory.PanelColor.WithAlpha(1f);
         // Off before the panel's component joins: it shows and clears the medals when switched on.
         overlay.Owner.SetActive(false);
 
-        var card = UiFactory.Panel(overlay.Transform, "Medal Card", new Vector2(1500f, 640f), UiFactory.PanelColor.WithAlpha(1f), 36f);
         var title = UiFactory.Label(card.Transform, "مدال‌های این مسابقه", new Vector2(1200f, 80f), 56f, new Color(1f, 0.82f, 0.25f), FontWeight.Black, TextAlignment.Center);
         UiPlace.At(title, UiPlace.Top, new Vector2(0f, -30f));
 

@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         _triggers = new TriggerTracker(_matrix, _events);
         ShouldRaycast = RayFilterPre;
         RayAccept = RayFilterPost;
+        SweepMaySee = SweepFilterPre;
     }
 
     /// <summary>Installs the physics world in an engine (hosts do this); throws when it has one.</summary>

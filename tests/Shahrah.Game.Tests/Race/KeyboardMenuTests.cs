@@ -1,3 +1,4 @@
+using Shahrah.Game.Garage;
 using Shahrah.Game.Race;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
@@ -31,11 +32,21 @@ public class KeyboardMenuTests
         host.Engine.Scenes.LoadNow("MapMainMenu");
         host.RunFrames(2);
 
-        Tap(host, Key.Tab);
+        var car = ZV_MainMenuHandler.Instance!.carIndex;
+        // Tab walks every button of the showroom; the arrows then move the focus, not the cars.
+        var seen = new List<string?>();
+        for (int i = 0; i < 40 && Focused(host) != "Race Button"; i++)
+        {
+            Tap(host, Key.Tab);
+            Assert.NotNull(Focused(host));
+            seen.Add(Focused(host));
+        }
         Assert.Equal("Race Button", Focused(host));
-        Tap(host, Key.Tab);
-        Assert.Equal("Video For Coins", Focused(host));
-        Tap(host, Key.Right);
+        Assert.True(seen.Distinct().Count() == seen.Count, "Tab came round to a button twice before reaching the race button");
+        Tap(host, Key.Left);
+        Assert.NotEqual("Race Button", Focused(host));
+        Assert.Equal(car, ZV_MainMenuHandler.Instance!.carIndex);
+        for (int i = 0; i < 40 && Focused(host) != "Race Button"; i++) Tap(host, Key.Tab);
         Assert.Equal("Race Button", Focused(host));
         Tap(host, Key.Enter);
         host.RunFrames(2);

@@ -33,7 +33,7 @@ public sealed class FrameOrderTests
             [typeof(PhysicsWorld), typeof(PlatformServices), typeof(TweenSystem), typeof(CameraSystem), typeof(UiSystem), typeof(UiToast), typeof(AudioSystem), typeof(PrefsFlushSystem)],
             systems.Select(s => s.GetType()));
         Assert.Equal(
-            [FramePlace.Physics, FramePlace.Services, FramePlace.Tweens, FramePlace.Cameras, FramePlace.Ui, FramePlace.Audio, FramePlace.StoreFlush],
+            [FramePlace.Physics, FramePlace.Services, FramePlace.Tweens, FramePlace.Cameras, FramePlace.Ui, FramePlace.Ui, FramePlace.Audio, FramePlace.StoreFlush],
             systems.Select(s => s.Place));
     }
 

@@ -4,7 +4,7 @@ using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;
 using Shahrah.Platform.UI.Text;
 
-namespace Shahrah.Game.Scenes;
+namespace Shahrah.Game.Scenes.Proving;
 
 /// <summary>
 /// The gallery's UI panel: Persian labels, a live race clock and speed (number labels that change

@@ -1,11 +1,13 @@
 using System.Numerics;
-using Shahrah.Game.Scenes;
+using Shahrah.Game.Content.Cars;
+using Shahrah.Game.Scenes.Proving;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
+using Shahrah.Platform.Render;
 using Shahrah.Platform.Vehicles;
 
-namespace Shahrah.Game.Tests.Vehicles;
+namespace Shahrah.Game.Tests.Proving;
 
 public sealed class PhysicsTestSceneTests
 {
@@ -61,13 +63,26 @@ public sealed class PhysicsTestSceneTests
     }
 
     [Fact]
-    public void The_scene_holds_a_road_two_walls_a_ramp_loose_boxes_and_one_car()
+    public void The_scene_draws_a_road_between_walls_a_ramp_a_gantry_and_loose_boxes_from_the_race_kits_and_the_starter_car()
     {
         using var host = Track();
-        var world = PhysicsWorld.Of(host.Engine);
-        Assert.Equal(4, world.StaticBodyCount);
-        Assert.Equal(7, world.MovingBodyCount);
-        Assert.Equal(2, host.Engine.FindAllWithTag("Wall").Count);
-        Assert.Equal(6, host.Engine.FindAllWithTag("Obstacle").Count);
+        host.RunFrame();
+        var e = host.Engine;
+        Assert.Equal(2, e.FindAllWithTag("Wall").Count);
+        Assert.Equal(6, e.FindAllWithTag("Obstacle").Count);
+        Assert.Equal(7, PhysicsWorld.Of(e).MovingBodyCount);
+        // What a window shows: a sky, a camera behind the car and the pieces drawn with the race's own materials.
+        Assert.NotNull(RenderSettings.Of(e).Sky);
+        var camera = Platform.Cameras.Camera.Main!;
+        var car = VehiclePackage.PlayerVehicle!;
+        Assert.InRange(Vector3.Distance(camera.Transform.Position, car.Transform.Position + PhysicsTestScene.ChaseOffset), 0f, 0.5f);
+        var materials = e.FindAll<MeshRenderer>().Select(r => r.Material?.Name).ToHashSet();
+        Assert.Superset(new HashSet<string?> { "Asphalt", "Concrete", "Ramp", "Hazard block", "Grass" }, materials);
+        Assert.Contains(e.FindAll<MeshRenderer>(), r => r.Mesh?.Name == "Gantry");
+        var paint = CarModels.All[CarCatalogue.StarterIndex].Paint;
+        Assert.Equal(paint, car.BodyColor);
+        Assert.True(e.FindAll<MeshRenderer>().Count(r => r.Transform.IsChildOf(car.Transform)) >= 8, "the car is drawn: body, glass, trim, lamps, wheels");
+        // Everything but the sky lies in front of the camera on its first frame.
+        Assert.True(camera.WorldToViewport(car.Transform.Position).Z > 0f);
     }
 }
