@@ -155,12 +155,13 @@ public sealed class Gestures(InputState input, Random random)
 
     /// <summary>
     /// A long run on the throttle with nitro, hands off everything else but a nudge of the steering
-    /// now and then: the patience a race needs to reach its finish and results.
+    /// now and then: the patience a race needs to reach its finish and results. Ends early when
+    /// <paramref name="goOn"/> (asked every frame) turns false.
     /// </summary>
-    public IEnumerable<int> LongDrive(int frames)
+    public IEnumerable<int> LongDrive(int frames, Func<bool> goOn)
     {
         input.SetKey(Key.Up, true);
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && goOn(); i++)
         {
             input.SetKey(Key.N, i % 240 < 120);
             var nudge = i % 90 < 6 ? (i / 90 % 2 == 0 ? Key.Left : Key.Right) : Key.None;

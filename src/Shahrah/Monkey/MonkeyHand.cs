@@ -11,14 +11,18 @@ public sealed class MonkeyHand
 {
     private readonly Random _random;
     private Gestures _gestures;
+    // Weights out of about two hundred; a long drive lasts a minute or more, so it is rare.
     private readonly (string Kind, int Weight)[] _mix =
     [
-        ("click on a control", 34), ("long press on a control", 6), ("double click", 3), ("quick tap", 4), ("click anywhere", 10),
-        ("drag", 8), ("scroll", 3), ("hover", 3), ("key", 12), ("key chord", 2), ("driving", 8), ("long drive", 1),
-        ("gamepad", 7), ("typing", 2), ("mashing", 2), ("focus loss", 1), ("idle", 4),
+        ("click on a control", 68), ("long press on a control", 12), ("double click", 6), ("quick tap", 8),
+        ("click anywhere", 20), ("drag", 16), ("scroll", 6), ("hover", 6), ("key", 24), ("key chord", 4),
+        ("driving", 16), ("long drive", 2), ("gamepad", 14), ("typing", 4), ("mashing", 4), ("focus loss", 2),
+        ("idle", 8),
     ];
     private readonly int _totalWeight;
     private IEnumerator<int>? _current;
+    private string _scene = "";
+    private Func<IReadOnlyList<ClickTarget>> _survey = () => [];
 
     public MonkeyHand(int seed)
     {
@@ -37,9 +41,12 @@ public sealed class MonkeyHand
     /// Writes this frame's input into <paramref name="input"/>: the next step of the running
     /// gesture, or the first step of a new one chosen with <paramref name="survey"/> (called only
     /// then: it walks the UI). A new input record (a new launch) drops the running gesture.
+    /// <paramref name="scene"/> is the active scene's name.
     /// </summary>
-    public void BeforeFrame(InputState input, Func<IReadOnlyList<ClickTarget>> survey)
+    public void BeforeFrame(InputState input, Func<IReadOnlyList<ClickTarget>> survey, string scene)
     {
+        _scene = scene;
+        _survey = survey;
         if (!_gestures.Writes(input))
         {
             LetGo();
@@ -76,13 +83,24 @@ public sealed class MonkeyHand
             "key" => g.KeyTap(),
             "key chord" => g.Chord(),
             "driving" => g.Drive(_random.Next(60, 600)),
-            "long drive" => g.LongDrive(_random.Next(3600, 9000)),
+            "long drive" => g.LongDrive(_random.Next(3000, 6000), SameScreen(survey())),
             "gamepad" => g.Gamepad(_random.Next(30, 300)),
             "typing" => g.Type(_random.Next(5, 40)),
             "mashing" => g.Mash(_random.Next(10, 60)),
             "focus loss" => g.FocusLoss(_random.Next(5, 120)),
             _ => g.Idle(_random.Next(1, 90)),
         };
+    }
+
+    // True while the scene stays and no control has come up that was not there at the start
+    // (the results of a race, or a menu's next page): then there is something new to press.
+    // Looked at once a second of play.
+    private Func<bool> SameScreen(IReadOnlyList<ClickTarget> atStart)
+    {
+        var scene = _scene;
+        var known = atStart.Select(t => t.Path).ToHashSet(StringComparer.Ordinal);
+        int frames = 0;
+        return () => _scene == scene && (++frames % 60 != 0 || _survey().All(t => known.Contains(t.Path)));
     }
 
     private string Draw()
@@ -96,12 +114,24 @@ public sealed class MonkeyHand
         return _mix[^1].Kind;
     }
 
-    // A control on screen, or anywhere when nothing can be pressed.
+    // A control on screen, or anywhere when nothing can be pressed. Controls pressed less so far
+    // are drawn more often (weight 1 / (1 + presses)), so a busy screen does not bury the one
+    // button that leads on to another.
     private System.Numerics.Vector2 Aim(IReadOnlyList<ClickTarget> targets)
     {
         if (targets.Count == 0) return _gestures.AnyPoint();
-        var target = targets[_random.Next(targets.Count)];
+        double total = 0;
+        foreach (var t in targets) total += Weight(t);
+        var roll = _random.NextDouble() * total;
+        var target = targets[^1];
+        foreach (var t in targets)
+        {
+            roll -= Weight(t);
+            if (roll < 0) { target = t; break; }
+        }
         ControlsPressed[target.Path] = ControlsPressed.GetValueOrDefault(target.Path) + 1;
         return target.Aim;
     }
+
+    private double Weight(ClickTarget t) => 1.0 / (1 + ControlsPressed.GetValueOrDefault(t.Path));
 }

@@ -110,7 +110,7 @@ public sealed class MonkeyRun
         try
         {
             _survey = null;
-            _hand.BeforeFrame(Engine.Input, Survey);
+            _hand.BeforeFrame(Engine.Input, Survey, SceneName);
             _host!.FrameTime = NextFrameTime();
             _host.RunFrame();
             if (_frame % PaintEvery == 0) _painter.Paint(Engine);
