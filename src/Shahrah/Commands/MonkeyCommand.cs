@@ -19,7 +19,7 @@ public static class MonkeyCommand
 
     public static Command Create()
     {
-        var command = new Command("monkey", "random keys, clicks, drags and gamepad input through every screen the buttons reach; reports exceptions, error lines, the scenes visited and stretches with nothing to press")
+        var command = new Command("monkey", "random keys, clicks, drags and gamepad input through every screen the buttons reach; reports exceptions, error lines, the scenes visited and stretches with nothing to press; saves stay in memory unless --data-dir is given")
         {
             Frames, Seed, Json,
         };
