@@ -25,5 +25,6 @@ public static class GameSetup
             buttonClickClip = BuiltInClips.ButtonClick,
         });
         ScreenshotNotice.Install(engine);
+        SavingNotice.Install(engine);
     }
 }

@@ -117,9 +117,10 @@ public static class RaceUi
 
     private static ZV_UICountDown BuildCountDown(Transform canvas)
     {
-        // Above the middle: the overview shot centres the player's car, which the count must not hide.
-        var holder = UiPlace.At(UiFactory.Element(canvas, "Count Down", new Vector2(600f, 400f)), UiPlace.Center, new Vector2(0f, 310f));
-        var label = UiFactory.Label(holder.Transform, "3", new Vector2(600f, 400f), 260f, Color.White, FontWeight.Black, TextAlignment.Center);
+        // Between the clock and the middle: the overview shot centres the player's car, which the
+        // count must not hide, and the clock panel above must not cut the digit's top.
+        var holder = UiPlace.At(UiFactory.Element(canvas, "Count Down", new Vector2(600f, 260f)), UiPlace.Center, new Vector2(0f, 230f));
+        var label = UiFactory.Label(holder.Transform, "3", new Vector2(600f, 260f), 220f, Color.White, FontWeight.Black, TextAlignment.Center);
         label.Owner.SetActive(false);
         var comp = holder.Owner.AddComponent<ZV_UICountDown>();
         comp.label = label;
