@@ -186,10 +186,12 @@ public sealed class ZV_MainMenuHandler : Component
         Paged();
     }
 
+    // The car is shown first: it decides whether the garage shows at all, and a garage hidden for a
+    // car in the shop has no panel to set (the next owned car's paging sets it).
     private void Paged()
     {
-        if (ZV_ModHandler.Instance is { } garage) garage.StartRoutine(garage.UpdateUpgradeBtns());
         SpawnCar();
+        if (ZV_ModHandler.Instance is { Owner.ActiveInHierarchy: true } garage) garage.StartRoutine(garage.UpdateUpgradeBtns());
     }
 
     /// <summary>Buys the car on show with coins.</summary>

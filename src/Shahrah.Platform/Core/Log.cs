@@ -27,6 +27,13 @@ public sealed class Logger : IStoreLog, IDisposable
     /// <summary>Whether lines also go to the console (the headless host keeps it quiet in tests).</summary>
     public bool ToConsole { get; set; } = true;
 
+    /// <summary>
+    /// Raised after every line, on the thread that wrote it and outside the log's lock, for
+    /// watchers that count lines (more than <see cref="Recent"/> keeps). A watcher that throws is
+    /// ignored: writing a line still never throws.
+    /// </summary>
+    public event Action<LogEntry>? Written;
+
     /// <summary>Full path of the log file, or null when the log is memory-only.</summary>
     public string? FilePath { get; private set; }
 
@@ -79,13 +86,32 @@ public sealed class Logger : IStoreLog, IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        var entry = new LogEntry(level, message);
         lock (_gate)
         {
-            _recent.Enqueue(new LogEntry(level, message));
+            _recent.Enqueue(entry);
             if (_recent.Count > Kept) _recent.Dequeue();
             var tag = level switch { LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
             if (ToConsole) ToConsoleLine(level, $"[{tag}] {message}");
             if (_file is not null) ToFileLine($"{DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{tag}] {message}\n");
+        }
+        Tell(entry);
+    }
+
+    private void Tell(LogEntry entry)
+    {
+        var watchers = Written;
+        if (watchers is null) return;
+        foreach (var w in watchers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<LogEntry>)w)(entry);
+            }
+            catch (Exception)
+            {
+                // A watcher's fault is its own; the line was written.
+            }
         }
     }
 

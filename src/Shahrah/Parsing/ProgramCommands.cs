@@ -36,6 +36,7 @@ public static class ProgramCommands
         root.Subcommands.Add(PrefsCommand.Create());
         root.Subcommands.Add(BenchCommand.Create());
         root.Subcommands.Add(SimulateCommand.Create());
+        root.Subcommands.Add(MonkeyCommand.Create());
         root.Subcommands.Add(SimulationWorker.Create());
         foreach (var o in root.Options)
             if (o is HelpOption help) help.Action = new HelpForEveryCommand((HelpAction)help.Action!, [(null, [.. WindowCommand.PlayFlags]), (HeadlessCommand.Headless, [WindowCommand.Scene, HeadlessCommand.Seconds, HeadlessCommand.Seed])]);

@@ -47,6 +47,22 @@ public class LogFaultTests
         }
     }
 
+    [Fact]
+    public void Watchers_hear_every_line_past_what_is_kept_and_a_watcher_that_throws_stops_nothing()
+    {
+        var log = new Logger { ToConsole = false };
+        var heard = new List<LogEntry>();
+        log.Written += _ => throw new InvalidOperationException("a careless watcher");
+        log.Written += heard.Add;
+        for (int i = 0; i < 2500; i++) log.Write(i % 3 == 0 ? LogLevel.Error : LogLevel.Info, "line " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Equal(2500, heard.Count);
+        Assert.Equal(834, heard.Count(e => e.Level == LogLevel.Error));
+        Assert.Equal(new LogEntry(LogLevel.Error, "line 2499"), heard[^1]);
+        Assert.Equal(heard[^1], log.Recent[^1]);
+        Assert.True(log.Recent.Count < heard.Count);
+    }
+
     /// <summary>Writes an error line every frame.</summary>
     private sealed class Talker : Component
     {
