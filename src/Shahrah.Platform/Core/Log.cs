@@ -4,7 +4,16 @@ using Shahrah.Platform.Store;
 
 namespace Shahrah.Platform.Core;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How serious a log line is; errors go to the error stream.</summary>
+public enum LogLevel
+{
+    /// <summary>Ordinary progress.</summary>
+    Info,
+    /// <summary>Something went wrong and was recovered from.</summary>
+    Warning,
+    /// <summary>Something failed.</summary>
+    Error,
+}
 
 /// <summary>One line of the log as tests read it back.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message);
