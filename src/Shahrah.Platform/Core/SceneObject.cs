@@ -70,7 +70,7 @@ public sealed class SceneObject
     /// <summary>Not destroyed (a reference to it may still be used).</summary>
     public bool IsAlive => !IsDestroyed;
 
-    /// <summary>The attached components in the order they were added, destroyed ones included until the end of the frame.</summary>
+    /// <summary>The attached components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Switches the object on or off; enable or disable callbacks run now down the tree where that changes the hierarchy's state.</summary>

@@ -41,7 +41,7 @@ public readonly record struct SignInError(SignInStatusCode Status, string Messag
 public sealed class SignInException(IReadOnlyList<SignInError> errors)
     : Exception(errors.Count > 0 ? errors[0].Message : "Sign-in failed.")
 {
-    /// <summary>The errors the service reported, most important first.</summary>
+    /// <summary>The errors the service reported.</summary>
     public IReadOnlyList<SignInError> Errors { get; } = errors;
 }
 

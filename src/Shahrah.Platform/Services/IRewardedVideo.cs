@@ -52,6 +52,6 @@ public interface IRewardedVideo
     /// <summary>The video left the screen, watched through or not.</summary>
     event Action<RewardedVideoClosed>? Closed;
 
-    /// <summary>A request or a show failed; nothing else follows for it.</summary>
+    /// <summary>A request or a show failed, with the reason.</summary>
     event Action<RewardedVideoError>? Failed;
 }

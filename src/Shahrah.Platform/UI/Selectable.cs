@@ -110,7 +110,7 @@ public abstract class Selectable : Component, ISelectHandler, IPointerDownHandle
         Ui.AddSelectable(this);
     }
 
-    /// <summary>Leaves the pointer and navigation; it loses the focus if it had it.</summary>
+    /// <summary>Leaves the pointer and navigation.</summary>
     protected override void OnDisabled() => Ui.RemoveSelectable(this);
 
     /// <summary>Fades the target graphic's tint towards the current state's.</summary>

@@ -27,14 +27,14 @@ public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold, Tw
     private RectTransform? _fill;
     private RectTransform? _handle;
 
-    /// <summary>The value at the minimum end; the value is clamped again when it changes.</summary>
+    /// <summary>The value at the minimum end; setting it clamps the value again (raising <see cref="ValueChanged"/> if that moves it).</summary>
     public float MinValue
     {
         get => _min;
         set { _min = value; Set(_value, notify: true); }
     }
 
-    /// <summary>The value at the maximum end; the value is clamped again when it changes.</summary>
+    /// <summary>The value at the maximum end; setting it clamps the value again (raising <see cref="ValueChanged"/> if that moves it).</summary>
     public float MaxValue
     {
         get => _max;

@@ -25,10 +25,10 @@ public interface IVehicleSound
     /// <summary>Whether the sound is playing now.</summary>
     bool IsPlaying { get; }
 
-    /// <summary>Starts the sound (from the top when it was stopped; a loop keeps looping).</summary>
+    /// <summary>Plays the sound from the start (restarting it if it plays).</summary>
     void Play();
 
-    /// <summary>Stops the sound; a stopped one is left alone.</summary>
+    /// <summary>Stops the sound and rewinds it.</summary>
     void Stop();
 }
 
