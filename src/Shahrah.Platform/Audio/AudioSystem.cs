@@ -102,12 +102,14 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Whether a source is held now by the listener's pause or the focus pause.</summary>
     internal bool IsHeld(SoundSource source) => FocusPaused || (ListenerPaused && !source.IgnoreListenerPause);
 
+    /// <summary>Once a frame after the frame callbacks: each source's pause, distance and volume go to its voice, on real time.</summary>
     public override void AfterFrame(Engine engine)
     {
         var delta = engine.Time.UnscaledDelta;
         for (int i = 0; i < _sources.Count; i++) _sources[i].UpdateOutput(this, delta);
     }
 
+    /// <summary>Releases every voice and closes the sound device; sounds started after this go nowhere.</summary>
     public override void Shutdown(Engine engine)
     {
         foreach (var s in _sources.ToArray()) s.ReleaseVoice();

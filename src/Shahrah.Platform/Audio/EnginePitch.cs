@@ -9,9 +9,12 @@ namespace Shahrah.Platform.Audio;
 /// <param name="RedlinePitch">Pitch at a gear's top speed (revs at the limiter), ≥ <paramref name="IdlePitch"/>.</param>
 public readonly record struct EnginePitch(float IdlePitch = EnginePitch.DefaultIdle, float RedlinePitch = EnginePitch.DefaultRedline)
 {
+    /// <summary>Pitch at standstill when none is given.</summary>
     public const float DefaultIdle = 0.6f;
+    /// <summary>Pitch at a gear's top speed when none is given.</summary>
     public const float DefaultRedline = 2.4f;
 
+    /// <summary>The default idle and redline pitches.</summary>
     public EnginePitch() : this(DefaultIdle, DefaultRedline) { }
 
     /// <summary>Pitch for a single-speed drive: idle at 0, redline at <paramref name="topSpeedKmh"/> and beyond.</summary>

@@ -31,6 +31,7 @@ public sealed class SoundClip
     /// <summary>Takes a buffer the caller will not touch again (synthesis hands its output over without a copy).</summary>
     internal static SoundClip Adopt(string name, float[] samples, int sampleRate) => new(samples, name, sampleRate);
 
+    /// <summary>The clip's name (for logs and one-shot objects).</summary>
     public string Name { get; }
 
     /// <summary>Samples per second.</summary>
@@ -45,6 +46,7 @@ public sealed class SoundClip
     /// <summary>The samples, read-only.</summary>
     public ReadOnlySpan<float> Samples => _samples;
 
+    /// <summary>Name and length in seconds, for logs.</summary>
     public override string ToString() => $"{Name} ({Length.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s)";
 
     private static void Check(string name, int length, int sampleRate)

@@ -9,8 +9,10 @@ namespace Shahrah.Platform.Audio;
 /// </summary>
 public sealed class SoundListener : Component
 {
+    /// <summary>Becomes the audio system's listener while enabled.</summary>
     protected override void OnEnabled() => AudioSystem.Of(Engine).Register(this);
 
+    /// <summary>Stops being a listener.</summary>
     protected override void OnDisabled() => Engine.GetSystem<AudioSystem>()?.Unregister(this);
 }
 

@@ -12,7 +12,9 @@ namespace Shahrah.Platform.Audio;
 /// </summary>
 public sealed class SoundSource : Component
 {
+    /// <summary>Lowest pitch a source plays at; lower values are raised to it.</summary>
     public const float MinPitch = 0.05f;
+    /// <summary>Highest pitch a source plays at; higher values are lowered to it.</summary>
     public const float MaxPitch = 4f;
 
     private IAudioVoice? _voice;
@@ -130,6 +132,8 @@ public sealed class SoundSource : Component
     /// Plays a clip once on a new object named after the clip, under <paramref name="parent"/> (or at the
     /// scene root), heard the same everywhere; the object is destroyed when the clip ends.
     /// </summary>
+    /// <param name="clip">The clip to play.</param>
+    /// <param name="parent">Where the new object goes; null for the scene root.</param>
     /// <param name="volume">0 to 1.</param>
     /// <param name="ignoreListenerPause">Keep playing while the listener is paused (interface sounds).</param>
     public static SoundSource PlayOneShot(SoundClip clip, Transform? parent = null, float volume = 1f, bool ignoreListenerPause = false)
@@ -140,6 +144,7 @@ public sealed class SoundSource : Component
     }
 
     /// <summary>Plays a clip once from a point in the world, fading with distance from the listener.</summary>
+    /// <param name="clip">The clip to play.</param>
     /// <param name="position">World position in metres.</param>
     /// <param name="volume">0 to 1.</param>
     /// <param name="minDistance">Metres of full volume around the point.</param>
@@ -173,14 +178,17 @@ public sealed class SoundSource : Component
         return source;
     }
 
+    /// <summary>Joins the audio system.</summary>
     protected override void OnEnabled() => AudioSystem.Of(Engine).Register(this);
 
+    /// <summary>Stops the sound and leaves the audio system.</summary>
     protected override void OnDisabled()
     {
         if (_playing) Stop();
         Engine.GetSystem<AudioSystem>()?.Unregister(this);
     }
 
+    /// <summary>Frees the device voice.</summary>
     protected override void OnDestroyed() => ReleaseVoice();
 
     /// <summary>Once a frame from the audio system: pause, distance and volume to the voice; notices the end of the clip.</summary>

@@ -51,6 +51,7 @@ public sealed class Camera : Component
     /// <summary>The current pose and field of view.</summary>
     public CameraState State => new(Transform.Position, Transform.Rotation, FieldOfView);
 
+    /// <summary>World-to-camera matrix from the transform; the camera looks along its +Z.</summary>
     public Matrix4x4 ViewMatrix => CameraMatrices.View(Transform.Position, Transform.Rotation);
 
     /// <summary>Projection for a screen of the given width / height.</summary>
@@ -60,6 +61,7 @@ public sealed class Camera : Component
     public Vector3 WorldToViewport(Vector3 world, float aspect = 16f / 9f) =>
         CameraMatrices.WorldToViewport(world, ViewMatrix, ProjectionMatrix(aspect));
 
+    /// <summary>Forgets the cached main camera when it was this one.</summary>
     protected override void OnDisabled()
     {
         if (_main == this) _main = null;

@@ -33,10 +33,14 @@ public sealed class CameraBody : Component
     /// <summary>Damping time per axis of the binding in seconds (0 = no lag), each clamped at 0.</summary>
     public Vector3 Damping { get; set; } = new(1f, 1f, 1f);
 
+    /// <summary>Damping time along the binding's X in seconds (0 = no lag).</summary>
     public float XDamping { get => Damping.X; set => Damping = Damping with { X = value }; }
+    /// <summary>Damping time along the binding's Y in seconds (0 = no lag).</summary>
     public float YDamping { get => Damping.Y; set => Damping = Damping with { Y = value }; }
+    /// <summary>Damping time along the binding's Z in seconds (0 = no lag).</summary>
     public float ZDamping { get => Damping.Z; set => Damping = Damping with { Z = value }; }
 
+    /// <summary>Which axes <see cref="Offset"/> and <see cref="Damping"/> are measured in.</summary>
     public BodyBinding Binding { get; set; } = BodyBinding.TargetYaw;
 
     /// <summary>The next update jumps straight to the wanted place (after a teleport or a cut).</summary>
@@ -61,6 +65,7 @@ public sealed class CameraBody : Component
         Transform.Position = wanted - Vector3.Transform(error * kept, frame);
     }
 
+    /// <summary>The first update after enabling jumps straight to the wanted place.</summary>
     protected override void OnEnabled() => _placed = false;
 
     private static float Residual(float damping, float dt) => damping <= 0f ? 0f : MathF.Exp(-DampingRate * dt / damping);

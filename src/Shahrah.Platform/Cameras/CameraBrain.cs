@@ -36,8 +36,10 @@ public sealed class CameraBrain : Component
 
     internal float DeltaTime => IgnoreTimeScale ? Time.UnscaledDelta : Time.FrameDelta;
 
+    /// <summary>Starts driving its camera from the best live virtual camera, once a frame.</summary>
     protected override void OnEnabled() => CameraSystem.Of(Engine).Register(this);
 
+    /// <summary>Stops driving its camera; the camera keeps its last pose.</summary>
     protected override void OnDisabled() => CameraSystem.Of(Engine).Unregister(this);
 
     /// <summary>The next change of camera cuts instead of blending (after a teleport).</summary>

@@ -19,6 +19,7 @@ public sealed class CameraNoise : Component
     /// <summary>Multiplies every frequency of the profile; changing it never makes the shake jump.</summary>
     public float FrequencyGain { get; set; } = 1f;
 
+    /// <summary>The shake's layers per channel.</summary>
     public NoiseProfile Profile { get; set; } = NoiseProfile.Handheld;
 
     /// <summary>Advances the noise clock by dt seconds (scaled by the frequency gain); the camera system calls it once a frame.</summary>

@@ -56,6 +56,7 @@ public sealed class CameraSystem : EngineSystem
         return best;
     }
 
+    /// <summary>After the frame callbacks and tweens: updates every live virtual camera, then each brain blends to the best one.</summary>
     public override void AfterFrame(Engine engine)
     {
         if (_cameras.Count == 0 && _brains.Count == 0) return;
@@ -67,6 +68,7 @@ public sealed class CameraSystem : EngineSystem
             if (b.IsActiveAndEnabled) b.UpdateBrain(best, b.DeltaTime);
     }
 
+    /// <summary>Forgets the cameras and brains of the scene going away.</summary>
     public override void SceneUnloading(Engine engine, Scene scene)
     {
         _cameras.RemoveAll(c => c.IsDestroyed || c.Owner.Scene == scene);

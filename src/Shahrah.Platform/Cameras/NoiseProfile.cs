@@ -9,11 +9,17 @@ public readonly record struct NoiseLayer(float Frequency, float Amplitude);
 /// </summary>
 public sealed class NoiseProfile
 {
+    /// <summary>Sideways sway in metres, along the camera's own X.</summary>
     public NoiseLayer[] PositionX { get; init; } = [];
+    /// <summary>Up-and-down sway in metres, along the camera's own Y.</summary>
     public NoiseLayer[] PositionY { get; init; } = [];
+    /// <summary>Forward-and-back sway in metres, along the camera's own Z.</summary>
     public NoiseLayer[] PositionZ { get; init; } = [];
+    /// <summary>Nodding in degrees.</summary>
     public NoiseLayer[] Pitch { get; init; } = [];
+    /// <summary>Turning left and right in degrees.</summary>
     public NoiseLayer[] Yaw { get; init; } = [];
+    /// <summary>Tilting sideways in degrees.</summary>
     public NoiseLayer[] Roll { get; init; } = [];
 
     /// <summary>A held camera: slow sway with a little tremor on top, mostly in rotation.</summary>

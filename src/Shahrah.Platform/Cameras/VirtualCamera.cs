@@ -52,6 +52,7 @@ public sealed class VirtualCamera : Component
 
     internal long ActivationOrder { get; private set; }
 
+    /// <summary>Computes its state at once and joins the cameras a brain may pick; the latest enabled wins a tie of priority.</summary>
     protected override void OnEnabled()
     {
         ActivationOrder = Interlocked.Increment(ref _activationCounter);
@@ -59,6 +60,7 @@ public sealed class VirtualCamera : Component
         CameraSystem.Of(Engine).Register(this);
     }
 
+    /// <summary>Leaves the cameras a brain may pick.</summary>
     protected override void OnDisabled() => CameraSystem.Of(Engine).Unregister(this);
 
     /// <summary>Moves the transform by body and aim, then computes <see cref="State"/>; dt in seconds.</summary>

@@ -17,14 +17,19 @@ public abstract class Component
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner { get; private set; } = null!;
 
+    /// <summary>The owner's transform.</summary>
     public Transform Transform => Owner.Transform;
 
+    /// <summary>The engine the owner lives in.</summary>
     public Engine Engine => Owner.Engine;
 
+    /// <summary>The engine's clock (scaled and real time).</summary>
     public Clock Time => Owner.Engine.Time;
 
+    /// <summary>The owner's name.</summary>
     public string Name => Owner.Name;
 
+    /// <summary>The owner's tag.</summary>
     public string Tag => Owner.Tag;
 
     internal bool Created { get; private set; }
@@ -167,11 +172,13 @@ public abstract class Component
     /// <summary>Starts a routine; it runs at once up to its first wait. It stops when this object is switched off or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
+    /// <summary>Stops a routine started by any component; null or an already finished one is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null) Engine.Routines.Stop(routine);
     }
 
+    /// <summary>Stops every routine this component started.</summary>
     public void StopAllRoutines() => Engine.Routines.StopAllOf(this);
 
     /// <summary>Calls an action after a delay in scaled seconds (frozen while the time scale is 0).</summary>
@@ -188,21 +195,27 @@ public abstract class Component
     /// <summary>Cancels pending delayed calls of this component (all, or those of one method).</summary>
     public void CancelCalls(string? methodName = null) => Engine.DelayedCalls.Cancel(this, methodName);
 
+    /// <summary>Whether a delayed call of this component (of one method, or any when null) is still due.</summary>
     public bool IsCallPending(string? methodName = null) => Engine.DelayedCalls.IsPending(this, methodName);
 
     // ---- lookup helpers ----
 
+    /// <summary>First live component of type T on the owner, or null.</summary>
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 
+    /// <summary>First component of type T on the owner or beneath it, depth first; inactive objects only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>Every component of type T on the owner and beneath it, depth first; inactive objects only when asked.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>First component of type T on the owner or an ancestor.</summary>
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
 
     /// <summary>The first active and enabled component of type T in the loaded scenes (or any, with includeInactive).</summary>
     public static T? FindFirst<T>(bool includeInactive = false) where T : Component => Engine.Require().FindFirst<T>(includeInactive);
 
+    /// <summary>Every active and enabled component of type T in the loaded scenes (or every one, with includeInactive), in scene order.</summary>
     public static List<T> FindAll<T>(bool includeInactive = false) where T : Component => Engine.Require().FindAll<T>(includeInactive);
 
     /// <summary>
@@ -220,8 +233,10 @@ public abstract class Component
         return found;
     }
 
+    /// <summary>Builds a copy of the template at a world pose, optionally under a parent.</summary>
     public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         template.Instantiate(position, rotation, parent);
 
+    /// <summary>Type and owner name, for logs.</summary>
     public override string ToString() => $"{GetType().Name} ({Owner?.Name})";
 }

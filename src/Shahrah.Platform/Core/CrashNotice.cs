@@ -5,11 +5,13 @@ namespace Shahrah.Platform.Core;
 
 /// <summary>How a crash message reaches the player on one system: a native message box, or a program given the text as arguments.</summary>
 /// <param name="Program">The program to run, or null for Windows' own message box.</param>
+/// <param name="Arguments">The program's arguments (for the message box: title, then text).</param>
 public sealed record CrashNoticeWay(string? Program, IReadOnlyList<string> Arguments);
 
 /// <summary>Shows the crash message in a plain dialog of the system.</summary>
 public static partial class CrashNotice
 {
+    /// <summary>The dialog's title, in both scripts so it reads whatever the system's language.</summary>
     public const string Title = "شاهراه — Shahrah";
 
     /// <summary>How long a dialog program is waited for before the process ends anyway.</summary>

@@ -6,6 +6,7 @@ namespace Shahrah.Platform.Core;
 /// <param name="Variable">Environment.GetEnvironmentVariable.</param>
 public readonly record struct DataFolderSources(HostOs Os, Func<Environment.SpecialFolder, string> Folder, Func<string, string?> Variable)
 {
+    /// <summary>The real system, folders and environment of this process.</summary>
     public static DataFolderSources Live => new(
         HostOsInfo.Current,
         f => Environment.GetFolderPath(f, Environment.SpecialFolderOption.Create),

@@ -24,6 +24,7 @@ public sealed class EngineOptions
     /// <summary>Whether log lines also go to the console.</summary>
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>No window: a test or a command-line run (scene changes then skip the forced full garbage collection).</summary>
     public bool Headless { get; init; }
 }
 
@@ -45,6 +46,7 @@ public sealed class Engine : IDisposable
     private readonly List<SceneObject> _findScratch = new();
     private readonly bool _ownsPrefs;
 
+    /// <summary>Makes the engine current on this thread, opens the log and the store; throws when another run holds the data folder.</summary>
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -84,18 +86,25 @@ public sealed class Engine : IDisposable
     /// <summary>The engine running on this thread; throws when there is none.</summary>
     public static Engine Require() => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
 
+    /// <summary>Whether the engine runs without a window (see <see cref="EngineOptions.Headless"/>).</summary>
     public bool Headless { get; }
 
+    /// <summary>Scaled and real time, the frame count and the time scale.</summary>
     public Clock Time { get; }
 
+    /// <summary>The host's one seeded random source.</summary>
     public RandomSource Random { get; }
 
+    /// <summary>This engine's log (console, the data folder's log file, a short in-memory tail).</summary>
     public Logger Log { get; }
 
+    /// <summary>The build list, the active scene and scene loads.</summary>
     public SceneFlow Scenes { get; }
 
+    /// <summary>Objects loaded by name.</summary>
     public ResourceRegistry Resources { get; }
 
+    /// <summary>Keys, mouse and gamepad of this frame, written by the host before the frame runs.</summary>
     public InputState Input { get; }
 
     /// <summary>The persistent key-value store.</summary>
@@ -120,6 +129,7 @@ public sealed class Engine : IDisposable
     /// <summary>Number of live components (for benches and leak checks).</summary>
     public int ComponentCount => Registry.Count;
 
+    /// <summary>Number of running routines (for benches and leak checks).</summary>
     public int RoutineCount => Routines.Count;
 
     /// <summary>Makes this engine the thread's current one (hosts call it when they switch).</summary>
@@ -296,6 +306,7 @@ public sealed class Engine : IDisposable
         return list;
     }
 
+    /// <summary>First object, depth first in scene order, that the predicate accepts; inactive ones only when asked.</summary>
     public SceneObject? FindObject(Func<SceneObject, bool> match, bool includeInactive)
     {
         _findScratch.Clear();
@@ -320,6 +331,7 @@ public sealed class Engine : IDisposable
         return null;
     }
 
+    /// <summary>Every component of type T (active and enabled, unless inactive ones are asked for too), in scene order.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : Component
     {
         var list = new List<T>();
@@ -368,6 +380,7 @@ public sealed class Engine : IDisposable
         foreach (var child in o.Transform.Children) CollectComponents(child.Owner, into, includeInactive);
     }
 
+    /// <summary>Shuts the systems down, destroys every object, flushes the store and closes it when the engine opened it.</summary>
     public void Dispose()
     {
         foreach (var s in _systems.ToArray()) s.Shutdown(this);

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Shahrah.Platform.Core;
 
+// The members of these enums are named after the keys and buttons themselves, and written
+// several to a line; their doc comments would only repeat the names.
+#pragma warning disable CS1591
 /// <summary>Keys the game reads. Backends map their own key codes onto these.</summary>
 public enum Key
 {
@@ -9,11 +12,15 @@ public enum Key
     Backspace, Delete, Home, End, Tab, F11, F12, LeftAlt, RightAlt, LeftControl, RightControl, H, M, C, F, Q, E, Count,
 }
 
+/// <summary>Mouse buttons the game reads.</summary>
 public enum MouseButton { Left, Right, Middle }
 
+/// <summary>Gamepad sticks (−1 to 1 per axis) and triggers (0 released to 1 fully pulled).</summary>
 public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
 
+/// <summary>Gamepad buttons by position, whatever their labels: South is the bottom face button (A on most pads), East the right one, West the left, North the top.</summary>
 public enum GamepadButton { South, East, West, North, LeftBumper, RightBumper, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight, Count }
+#pragma warning restore CS1591
 
 /// <summary>
 /// What the player's devices said this frame. The window host writes it in the input step of the
@@ -77,6 +84,7 @@ public sealed class InputState
     /// </summary>
     public bool PointerPresent { get; private set; }
 
+    /// <summary>Whether a gamepad is plugged in; the pad's buttons and axes count only then.</summary>
     public bool GamepadConnected { get; set; }
 
     /// <summary>Whether the window has the focus (headless: always).</summary>
@@ -85,20 +93,29 @@ public sealed class InputState
     /// <summary>Text typed this frame, in order.</summary>
     public string TypedText => _typed.ToString();
 
+    /// <summary>Whether the key is held this frame.</summary>
     public bool IsDown(Key k) => _down[(int)k];
+    /// <summary>Whether the key went down this frame.</summary>
     public bool WasPressed(Key k) => _down[(int)k] && !_wasDown[(int)k];
+    /// <summary>Whether the key came up this frame.</summary>
     public bool WasReleased(Key k) => !_down[(int)k] && _wasDown[(int)k];
 
+    /// <summary>Whether the button is held this frame.</summary>
     public bool IsDown(MouseButton b) => _mouse[(int)b];
+    /// <summary>Whether the button went down this frame.</summary>
     public bool WasPressed(MouseButton b) => _mouse[(int)b] && !_mouseWas[(int)b];
+    /// <summary>Whether the button came up this frame.</summary>
     public bool WasReleased(MouseButton b) => !_mouse[(int)b] && _mouseWas[(int)b];
 
+    /// <summary>Whether the pad's button is held this frame.</summary>
     public bool IsDown(GamepadButton b) => _pad[(int)b];
+    /// <summary>Whether the pad's button went down this frame.</summary>
     public bool WasPressed(GamepadButton b) => _pad[(int)b] && !_padWas[(int)b];
 
     /// <summary>Stick axes in [-1, 1], triggers in [0, 1].</summary>
     public float Axis(GamepadAxis a) => _axes[(int)a];
 
+    /// <summary>Writes a key's state for this frame (tests, and devices that do not count presses).</summary>
     public void SetKey(Key k, bool down) => _down[(int)k] = down;
 
     /// <summary>
@@ -109,6 +126,7 @@ public sealed class InputState
     public void SetKey(Key k, bool down, int presses) =>
         _down[(int)k] = Settle(ref _keyPresses[(int)k], down, _wasDown[(int)k], presses);
 
+    /// <summary>Writes a mouse button's state for this frame; marks a pointer present.</summary>
     public void SetMouse(MouseButton b, bool down)
     {
         _mouse[(int)b] = down;
@@ -122,8 +140,11 @@ public sealed class InputState
         PointerPresent = true;
     }
 
+    /// <summary>Writes a pad button's state for this frame.</summary>
     public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
+    /// <summary>Writes a stick axis (−1 to 1) or a trigger (0 to 1) for this frame.</summary>
     public void SetAxis(GamepadAxis a, float value) => _axes[(int)a] = value;
+    /// <summary>Appends text typed this frame (it reaches the focused text field).</summary>
     public void Type(string text) => _typed.Append(text);
 
     /// <summary>Ends a frame: its states become the previous ones the next frame's edges compare with.</summary>

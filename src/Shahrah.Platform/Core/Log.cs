@@ -4,7 +4,16 @@ using Shahrah.Platform.Store;
 
 namespace Shahrah.Platform.Core;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How serious a log line is; errors go to the error stream.</summary>
+public enum LogLevel
+{
+    /// <summary>Ordinary progress.</summary>
+    Info,
+    /// <summary>Something went wrong and was recovered from.</summary>
+    Warning,
+    /// <summary>Something failed.</summary>
+    Error,
+}
 
 /// <summary>One line of the log as tests read it back.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message);
@@ -80,10 +89,14 @@ public sealed class Logger : IStoreLog, IDisposable
         }
     }
 
+    /// <summary>Writes an information line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Writes a warning line.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Writes an error line (to the error stream on the console).</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes a line to the in-memory tail, the console and the log file; a failing console or disk drops the line, never throws. Thread-safe.</summary>
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
@@ -153,6 +166,7 @@ public sealed class Logger : IStoreLog, IDisposable
             return _recent.Any(e => (level is null || e.Level == level) && e.Message.Contains(text, StringComparison.Ordinal));
     }
 
+    /// <summary>Closes the log file; later lines still reach the console and the tail.</summary>
     public void Dispose()
     {
         lock (_gate) CloseFile();
@@ -179,7 +193,10 @@ public static class Log
 
     private static Logger Target => Engine.Current?.Log ?? Fallback;
 
+    /// <summary>Writes an information line to the current engine's log (a process-wide one when none runs).</summary>
     public static void Info(string message) => Target.Info(message);
+    /// <summary>Writes a warning line to the current engine's log (a process-wide one when none runs).</summary>
     public static void Warning(string message) => Target.Warning(message);
+    /// <summary>Writes an error line to the current engine's log (a process-wide one when none runs).</summary>
     public static void Error(string message) => Target.Error(message);
 }

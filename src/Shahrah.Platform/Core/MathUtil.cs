@@ -5,12 +5,16 @@ namespace Shahrah.Platform.Core;
 /// <summary>Angle and rotation helpers. Euler angles are degrees, applied roll (Z), then pitch (X), then yaw (Y).</summary>
 public static class MathUtil
 {
+    /// <summary>Multiply degrees by this to get radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Multiply radians by this to get degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>Rotation from Euler angles in degrees (x pitch, y yaw, z roll).</summary>
     public static Quaternion FromEuler(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
 
+    /// <summary>Rotation from Euler angles in degrees (x pitch, y yaw, z roll).</summary>
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
     /// <summary>Euler angles in degrees, each in [0, 360).</summary>
@@ -88,8 +92,10 @@ public static class MathUtil
         return 2f * MathF.Acos(d) * Rad2Deg;
     }
 
+    /// <summary>a at t = 0, b at t = 1; t is clamped to 0–1.</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
+    /// <summary>a at t = 0, b at t = 1; t is not clamped, so it may extrapolate.</summary>
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>0 below <paramref name="edge0"/>, 1 above <paramref name="edge1"/>, a smooth S-curve between.</summary>
@@ -99,8 +105,10 @@ public static class MathUtil
         return t * t * (3f - 2f * t);
     }
 
+    /// <summary>Where v lies between a (0) and b (1), clamped to 0–1; 0 when a and b are equal.</summary>
     public static float InverseLerp(float a, float b, float v) => MathF.Abs(b - a) < 1e-12f ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);
 
+    /// <summary>Steps current towards target by at most maxDelta, never overshooting.</summary>
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
@@ -127,6 +135,7 @@ public static class MathUtil
         return output;
     }
 
+    /// <summary>Per-axis critically damped smoothing towards a target; smoothTime and deltaTime in seconds.</summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
     {
         float vx = velocity.X, vy = velocity.Y, vz = velocity.Z;

@@ -10,8 +10,10 @@ public sealed class RandomSource
 {
     private uint _s0, _s1, _s2, _s3;
 
+    /// <summary>A source whose sequence is fixed by the seed.</summary>
     public RandomSource(int seed) => Seed(seed);
 
+    /// <summary>A source seeded from the clock (runs differ).</summary>
     public RandomSource() : this(Environment.TickCount) { }
 
     /// <summary>Restarts the sequence from a seed.</summary>

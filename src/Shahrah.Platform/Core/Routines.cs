@@ -5,6 +5,7 @@ namespace Shahrah.Platform.Core;
 /// <summary>Something a routine can wait on until it says it is done (a scene load, another routine).</summary>
 public interface IWaitable
 {
+    /// <summary>True once the awaited thing has finished; a waiting routine resumes on the next check.</summary>
     bool IsDone { get; }
 }
 
@@ -37,23 +38,31 @@ public abstract class Wait
     public static readonly WaitPhysicsStep PhysicsStep = new();
 }
 
+/// <summary>A wait of scaled seconds; make it with <see cref="Wait.Seconds"/>.</summary>
 public sealed class WaitSeconds(float seconds) : Wait
 {
+    /// <summary>Scaled seconds to wait.</summary>
     public float Duration { get; } = seconds;
 }
 
+/// <summary>A wait of real seconds; make it with <see cref="Wait.RealSeconds"/>.</summary>
 public sealed class WaitRealSeconds(float seconds) : Wait
 {
+    /// <summary>Real seconds to wait, whatever the time scale.</summary>
     public float Duration { get; } = seconds;
 }
 
+/// <summary>A wait on a condition; make it with <see cref="Wait.Until"/> or <see cref="Wait.While"/>.</summary>
 public sealed class WaitUntil(Func<bool> condition) : Wait
 {
+    /// <summary>Checked once a frame; the routine resumes on the first frame it returns true.</summary>
     public Func<bool> Condition { get; } = condition;
 }
 
+/// <summary>Resumes the routine at the end of the frame, after drawing; use <see cref="Wait.EndOfFrame"/>.</summary>
 public sealed class WaitEndOfFrame : Wait { }
 
+/// <summary>Resumes the routine after the next physics step; use <see cref="Wait.PhysicsStep"/>.</summary>
 public sealed class WaitPhysicsStep : Wait { }
 
 /// <summary>A running routine; stop it through its component or keep it to wait on.</summary>

@@ -12,13 +12,16 @@ public sealed class Scene
         BuildIndex = buildIndex;
     }
 
+    /// <summary>The scene's name, as in the build list.</summary>
     public string Name { get; }
 
     /// <summary>Index in the build list, or -1 for scenes outside it.</summary>
     public int BuildIndex { get; }
 
+    /// <summary>The objects without a parent, in sibling order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>False once the scene was unloaded.</summary>
     public bool IsLoaded { get; internal set; } = true;
 
     /// <summary>Per-scene settings of a kind, made on first use.</summary>
@@ -28,6 +31,7 @@ public sealed class Scene
         return (T)v;
     }
 
+    /// <summary>Replaces the per-scene settings of a kind.</summary>
     public void SetSettings<T>(T value) where T : class => _settings[typeof(T)] = value;
 
     internal void AddRoot(SceneObject o)
@@ -45,6 +49,7 @@ public sealed class Scene
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
     }
 
+    /// <summary>Name and build index, for logs.</summary>
     public override string ToString() => $"{Name} ({BuildIndex})";
 }
 
@@ -70,7 +75,9 @@ public sealed class SceneLoad : IWaitable
     /// <summary>When false the loaded scene waits at 0.9 progress.</summary>
     public bool AllowActivation { get; set; } = true;
 
+    /// <summary>True once the scene is built and active, or once a newer load replaced this one.</summary>
     public bool IsDone { get; internal set; }
 
+    /// <summary>The name of the scene being loaded.</summary>
     public string SceneName => Definition.Name;
 }

@@ -26,10 +26,13 @@ public sealed class SceneFlow
 
     internal Scene ActiveOrBoot => Active;
 
+    /// <summary>Name of the active scene.</summary>
     public string ActiveName => Active.Name;
 
+    /// <summary>Build index of the active scene, or -1 for one outside the build list.</summary>
     public int ActiveIndex => Active.BuildIndex;
 
+    /// <summary>The scenes loadable by index, in order.</summary>
     public IReadOnlyList<SceneDefinition> BuildList => _buildList;
 
     /// <summary>Raised after a scene was built and became active.</summary>
@@ -48,6 +51,7 @@ public sealed class SceneFlow
     /// <summary>Registers a scene outside the build list, reachable by name only (test tracks, galleries).</summary>
     public void AddExtra(string name, Action<Scene> build) => _extra[name] = new SceneDefinition(name, build);
 
+    /// <summary>Whether a name (or a build index written as digits) names a scene.</summary>
     public bool Exists(string name) => Resolve(name, out _, out _);
 
     /// <summary>Index of a scene in the build list by name, or -1.</summary>
@@ -67,6 +71,7 @@ public sealed class SceneFlow
     /// <summary>Starts an asynchronous load; hold activation with <see cref="SceneLoad.AllowActivation"/> = false.</summary>
     public SceneLoad LoadAsync(int buildIndex) => Load(buildIndex);
 
+    /// <summary>Starts an asynchronous load by name (or by its build index written as digits).</summary>
     public SceneLoad LoadAsync(string nameOrIndex) => Load(nameOrIndex);
 
     /// <summary>Builds a scene at once (hosts use it for the first scene).</summary>

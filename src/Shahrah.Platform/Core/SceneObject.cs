@@ -8,6 +8,7 @@ namespace Shahrah.Platform.Core;
 /// </summary>
 public sealed class SceneObject
 {
+    /// <summary>The tag of objects that were given none.</summary>
     public const string Untagged = "Untagged";
 
     private readonly List<Component> _components = new();
@@ -36,20 +37,25 @@ public sealed class SceneObject
         return o;
     }
 
+    /// <summary>The engine this object lives in.</summary>
     public Engine Engine { get; }
 
+    /// <summary>Display and lookup name (not unique).</summary>
     public string Name { get; set; }
 
+    /// <summary>A label for lookups (<see cref="FindWithTag"/>); <see cref="Untagged"/> by default.</summary>
     public string Tag { get; set; } = Untagged;
 
     /// <summary>Physics/render layer number, 0 to 31.</summary>
     public int Layer { get; set; }
 
+    /// <summary>Position, rotation, scale and the parent link.</summary>
     public Transform Transform { get; }
 
     /// <summary>The scene that owns this object (its root's scene).</summary>
     public Scene Scene { get; internal set; }
 
+    /// <summary>The object's own active flag, whatever its ancestors.</summary>
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
@@ -64,8 +70,10 @@ public sealed class SceneObject
     /// <summary>Not destroyed (a reference to it may still be used).</summary>
     public bool IsAlive => !IsDestroyed;
 
+    /// <summary>The attached components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Switches the object on or off; enable or disable callbacks run now down the tree where that changes the hierarchy's state.</summary>
     public void SetActive(bool active)
     {
         if (_activeSelf == active || IsDestroyed) return;
@@ -100,6 +108,7 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
+    /// <summary>First live component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -107,12 +116,14 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>First live component of type T on this object; false when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
+    /// <summary>Every live component of type T on this object, in the order they were added.</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -135,6 +146,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every component of type T on this object and beneath it, depth first (active objects only unless asked).</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -171,12 +183,16 @@ public sealed class SceneObject
     public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         template.Instantiate(position, rotation, parent);
 
+    /// <summary>First active object of that name in the current engine's loaded scenes, or null.</summary>
     public static SceneObject? Find(string name) => Engine.Require().Find(name);
 
+    /// <summary>First active object with that tag in the current engine's loaded scenes, or null.</summary>
     public static SceneObject? FindWithTag(string tag) => Engine.Require().FindWithTag(tag);
 
+    /// <summary>Every active object with that tag in the current engine's loaded scenes, in scene order.</summary>
     public static List<SceneObject> FindAllWithTag(string tag) => Engine.Require().FindAllWithTag(tag);
 
+    /// <summary>The object's name.</summary>
     public override string ToString() => Name;
 
     internal void OnParentChanged(bool wasRoot)

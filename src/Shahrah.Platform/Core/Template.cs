@@ -10,6 +10,7 @@ public sealed class Template
 {
     private readonly Action<SceneObject> _build;
 
+    /// <summary>A template whose build fills an inactive root; startsActive says whether copies are switched on after.</summary>
     public Template(string name, Action<SceneObject> build, bool startsActive = true)
     {
         Name = name;
@@ -17,11 +18,13 @@ public sealed class Template
         StartsActive = startsActive;
     }
 
+    /// <summary>The template's name; copies are named Name + "(Clone)".</summary>
     public string Name { get; }
 
     /// <summary>Whether copies start active.</summary>
     public bool StartsActive { get; }
 
+    /// <summary>Builds a copy at the origin, or at its parent's local origin.</summary>
     public SceneObject Instantiate(Transform? parent = null) => Instantiate(Vector3.Zero, Quaternion.Identity, parent, worldPose: false);
 
     /// <summary>Builds a copy at a world position and rotation, optionally under a parent.</summary>
@@ -39,6 +42,7 @@ public sealed class Template
         return root;
     }
 
+    /// <summary>The template's name.</summary>
     public override string ToString() => Name;
 }
 
@@ -54,6 +58,7 @@ public sealed class ResourceRegistry
     /// <summary>Registers a resource made on first load.</summary>
     public void RegisterLazy(string name, Func<object> factory) => _factories[name] = factory;
 
+    /// <summary>Whether a resource (ready or lazy) is registered under the name.</summary>
     public bool Contains(string name) => _items.ContainsKey(name) || _factories.ContainsKey(name);
 
     /// <summary>The resource of that name and type, or null.</summary>

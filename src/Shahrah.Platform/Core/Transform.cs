@@ -28,12 +28,16 @@ public sealed class Transform
     /// <summary>Bumped every time the world pose changes; renderers and physics compare it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The parent transform, or null for a root.</summary>
     public Transform? Parent => _parent;
 
+    /// <summary>The direct children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Number of direct children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>The direct child at a sibling index.</summary>
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>The topmost ancestor (itself when it has no parent).</summary>
@@ -47,18 +51,21 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Position relative to the parent, in metres.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent; normalised when set.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -72,12 +79,14 @@ public sealed class Transform
         set => LocalRotation = MathUtil.FromEuler(value);
     }
 
+    /// <summary>Position in the world, in metres.</summary>
     public Vector3 Position
     {
         get { UpdateWorld(); return _worldPosition; }
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
+    /// <summary>Rotation in the world.</summary>
     public Quaternion Rotation
     {
         get { UpdateWorld(); return _worldRotation; }
@@ -97,8 +106,11 @@ public sealed class Transform
         get { UpdateWorld(); return _worldScale; }
     }
 
+    /// <summary>World direction of local +Z (the way the object faces).</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    /// <summary>World direction of local +X.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    /// <summary>World direction of local +Y.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>World matrix (scale, then rotation, then translation; row-vector convention).</summary>
@@ -125,12 +137,14 @@ public sealed class Transform
         Rotation = rotation;
     }
 
+    /// <summary>A point from local space to the world (scale, rotation and position applied).</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
         UpdateWorld();
         return _worldPosition + Vector3.Transform(local * _worldScale, _worldRotation);
     }
 
+    /// <summary>A world point into local space; an axis scaled to 0 maps to 0.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         UpdateWorld();
@@ -138,8 +152,10 @@ public sealed class Transform
         return new Vector3(Div(p.X, _worldScale.X), Div(p.Y, _worldScale.Y), Div(p.Z, _worldScale.Z));
     }
 
+    /// <summary>A direction from local space to the world, rotated only (scale ignored).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>A world direction into local space, rotated only (scale ignored).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Moves by a world-space offset.</summary>
@@ -209,8 +225,10 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Moves this transform first among its siblings (drawn first in UI order).</summary>
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
+    /// <summary>Moves this transform last among its siblings (drawn last, on top, in UI order).</summary>
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     /// <summary>A descendant by name or by a path of names ("Body/Wheel FL"); null when absent.</summary>

@@ -15,6 +15,7 @@ namespace Shahrah.Platform.Hosts;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    /// <summary>An engine with the headless frame systems; with no store or data folder given it keeps its saves in memory and writes no log file.</summary>
     public HeadlessHost(int seed = 1, PrefsStore? prefs = null, string? dataFolder = null, bool quiet = true)
     {
         Engine = EngineSetup.Create(new EngineOptions
@@ -45,13 +46,16 @@ public sealed class HeadlessHost : IDisposable
         AudioSystem.Install(engine, tryDevice: false);
     }
 
+    /// <summary>The engine the host drives.</summary>
     public Engine Engine { get; }
 
     /// <summary>Real seconds each frame lasts (1/60 by default).</summary>
     public double FrameTime { get; set; } = 1.0 / 60.0;
 
+    /// <summary>Runs one frame of <see cref="FrameTime"/> real seconds.</summary>
     public void RunFrame() => Engine.RunFrame(FrameTime);
 
+    /// <summary>Runs that many frames of <see cref="FrameTime"/> real seconds each.</summary>
     public void RunFrames(int count)
     {
         for (int i = 0; i < count; i++) Engine.RunFrame(FrameTime);
@@ -76,5 +80,6 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
+    /// <summary>Disposes the engine (flushing its store).</summary>
     public void Dispose() => Engine.Dispose();
 }

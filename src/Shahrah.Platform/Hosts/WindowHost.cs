@@ -15,11 +15,15 @@ namespace Shahrah.Platform.Hosts;
 /// <summary>How the window opens, and what the window host starts with it.</summary>
 public sealed class WindowHostOptions
 {
+    /// <summary>Window width in pixels when windowed.</summary>
     public int Width { get; init; } = 1280;
+    /// <summary>Window height in pixels when windowed.</summary>
     public int Height { get; init; } = 720;
     /// <summary>The title bar's text (UTF-8 through the windowing library, so Persian shows as written).</summary>
     public string Title { get; init; } = "شاهراه";
+    /// <summary>Whether the window opens fullscreen.</summary>
     public bool Fullscreen { get; init; }
+    /// <summary>Whether buffer swaps wait for the display's refresh.</summary>
     public bool VSync { get; init; } = true;
 
     /// <summary>Frames per second at most; 0 for no cap.</summary>
@@ -57,6 +61,7 @@ public sealed class WindowHost : IDisposable
     private int _windowedWidth, _windowedHeight;
     private bool _disposed;
 
+    /// <summary>Opens the window and installs the window's frame systems (physics, services, tweens, cameras, UI, drawing; the sound device when asked) in the engine.</summary>
     public WindowHost(Engine engine, WindowHostOptions? options = null)
     {
         options ??= new WindowHostOptions();
@@ -98,6 +103,7 @@ public sealed class WindowHost : IDisposable
         RenderWorld.Of(engine).TrackFresh = true;
     }
 
+    /// <summary>The engine the host drives.</summary>
     public Engine Engine { get; }
 
     /// <summary>The renderer this window draws with (tests look at its GPU copies).</summary>
@@ -212,6 +218,7 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>Closes the drawing resources and the window.</summary>
     public void Dispose()
     {
         if (_disposed) return;

@@ -4,7 +4,15 @@ using Jitter2.Collision.Shapes;
 namespace Shahrah.Platform.Physics;
 
 /// <summary>The local axis a capsule lies along.</summary>
-public enum CapsuleAxis { X, Y, Z }
+public enum CapsuleAxis
+{
+    /// <summary>Along local X (sideways).</summary>
+    X,
+    /// <summary>Along local Y (upright).</summary>
+    Y,
+    /// <summary>Along local Z (forward).</summary>
+    Z,
+}
 
 /// <summary>A capsule collider: <see cref="Height"/> metres tip to tip (caps included) along <see cref="Direction"/>.</summary>
 public sealed class CapsuleCollider : Collider

@@ -71,7 +71,9 @@ public abstract class Collider : Component
         if (Body is not null && !IsDestroyed) PhysicsWorld.Of(Engine).ColliderChanged(this);
     }
 
+    /// <summary>Puts the collider into the engine's physics world.</summary>
     protected override void OnEnabled() => PhysicsWorld.Of(Engine).AddCollider(this);
 
+    /// <summary>Takes the collider out of the physics world (its contacts end).</summary>
     protected override void OnDisabled() => PhysicsWorld.Of(Engine).RemoveCollider(this);
 }

@@ -6,6 +6,7 @@ namespace Shahrah.Platform.Physics;
 /// </summary>
 public static class Layers
 {
+    /// <summary>Everything not given a layer: the road and scenery.</summary>
     public const int Default = 0;
 
     /// <summary>Car bodies (and the snow pile).</summary>
@@ -14,8 +15,10 @@ public static class Layers
     /// <summary>Objects the computer drivers see but nothing draws.</summary>
     public const int DontRender = 9;
 
+    /// <summary>Things placed on the road that a car can crash into.</summary>
     public const int Obstacle = 10;
 
+    /// <summary>The track's side walls.</summary>
     public const int Wall = 11;
 
     /// <summary>The player's stunt zones; the hazards ignore this layer.</summary>

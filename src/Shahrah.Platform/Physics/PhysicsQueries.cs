@@ -172,7 +172,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The nearest hit of a ray among gathered targets: the same hit <see cref="Raycast(Vector3, Vector3, float, int, Rigidbody, out RaycastHit)"/>
+    /// The nearest hit of a ray among gathered targets: the same hit <see cref="Raycast(Vector3, Vector3, float, int, Rigidbody, out RaycastHit, bool)"/>
     /// finds, as long as the ray stays inside the gathering box.
     /// </summary>
     internal bool Raycast(RayTargets among, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)

@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>The physics world of the engine on this thread.</summary>
     public static PhysicsWorld Current => Of(Engine.Require());
 
+    /// <summary>Steps with the clock's physics steps, before the frame callbacks.</summary>
     public override FramePlace Place => FramePlace.Physics;
 
     // Jitter's world, made when a body or query first needs it.
@@ -114,6 +115,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     // ---- the step ----
 
+    /// <summary>Advances the simulation by step seconds: follows transforms moved by code, applies queued forces, writes the poses back, then raises contact and trigger events.</summary>
     public override void PhysicsStep(Engine engine, float step)
     {
         // No Jitter world yet: nothing was ever put into the world, so there is nothing to step.
@@ -141,6 +143,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
     }
 
+    /// <summary>Places interpolated bodies between their last two steps by the frame's physics alpha (0 to 1).</summary>
     public override void AfterPhysics(Engine engine)
     {
         if (_disposed || _interpolated.Count == 0) return;
@@ -154,6 +157,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
     }
 
+    /// <summary>Frees Jitter's world.</summary>
     public override void Shutdown(Engine engine) => Dispose();
 
     /// <summary>Frees Jitter's world; later calls do nothing (the engine does this when it shuts down).</summary>

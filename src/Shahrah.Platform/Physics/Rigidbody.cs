@@ -260,8 +260,10 @@ public sealed class Rigidbody : Component
         PendingAngularAcceleration = PendingAngularVelocityChange = Vector3.Zero;
     }
 
+    /// <summary>Puts the body into the engine's physics world at its transform's pose.</summary>
     protected override void OnEnabled() => PhysicsWorld.Of(Engine).AddRigidbody(this);
 
+    /// <summary>Takes the body out of the physics world (its contacts end, its velocity is kept).</summary>
     protected override void OnDisabled() => PhysicsWorld.Of(Engine).RemoveRigidbody(this);
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -52,7 +52,9 @@ public sealed class BlobShadow : Component
         }
     }
 
+    /// <summary>Starts being drawn.</summary>
     protected override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
 
+    /// <summary>Stops being drawn.</summary>
     protected override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);
 }

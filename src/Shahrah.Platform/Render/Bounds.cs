@@ -5,13 +5,16 @@ namespace Shahrah.Platform.Render;
 /// <summary>An axis-aligned box in metres.</summary>
 public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 {
+    /// <summary>The box's middle point.</summary>
     public Vector3 Center => (Min + Max) * 0.5f;
 
+    /// <summary>Extent along each axis in metres.</summary>
     public Vector3 Size => Max - Min;
 
     /// <summary>Radius of the sphere around the centre that holds the box.</summary>
     public float Radius => (Max - Min).Length() * 0.5f;
 
+    /// <summary>The smallest box holding every point; an empty span gives a zero box at the origin.</summary>
     public static Bounds Of(ReadOnlySpan<Vector3> points)
     {
         if (points.Length == 0) return new Bounds(Vector3.Zero, Vector3.Zero);

@@ -22,6 +22,7 @@ public sealed class Display
     /// <summary>Drawable size in pixels.</summary>
     public int Width { get; internal set; } = 1920;
 
+    /// <summary>Drawable height in pixels.</summary>
     public int Height { get; internal set; } = 1080;
 
     /// <summary>Whether the window has the keyboard focus.</summary>
@@ -60,6 +61,7 @@ public sealed class Display
     /// <summary>Tells the listeners how a screenshot went; the window host calls it (tests may too).</summary>
     public void ReportScreenshot(ScreenshotRequest request, bool saved) => ScreenshotTaken?.Invoke(request, saved);
 
+    /// <summary>Asks the host to close the window and end the run after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
     /// <summary>A window size the game asks for (pixels); the host applies it while windowed, then clears it.</summary>

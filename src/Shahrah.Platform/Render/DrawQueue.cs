@@ -13,8 +13,10 @@ public sealed class DrawBatch
         Material = material;
     }
 
+    /// <summary>The mesh every instance of the batch draws.</summary>
     public Mesh Mesh { get; }
 
+    /// <summary>The material every instance of the batch draws with.</summary>
     public Material Material { get; }
 
     /// <summary>Number of instances this frame.</summary>

@@ -7,6 +7,7 @@ public readonly struct Frustum
 {
     private readonly Vector4 _left, _right, _bottom, _top, _near, _far;
 
+    /// <summary>The planes of a view × projection matrix (row-vector convention).</summary>
     public Frustum(Matrix4x4 viewProjection)
     {
         var m = viewProjection;

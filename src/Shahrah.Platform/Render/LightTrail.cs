@@ -20,9 +20,12 @@ public sealed class LightTrail : Component
 
     /// <summary>Width in metres at the object and at the far end.</summary>
     public float StartWidth { get; set; } = 0.18f;
+    /// <summary>Width in metres at the far end (0 tapers to a point).</summary>
     public float EndWidth { get; set; }
 
+    /// <summary>Colour at the object; alpha is the glow's opacity.</summary>
     public Color StartColor { get; set; } = new(1f, 0.25f, 0.2f, 0.9f);
+    /// <summary>Colour at the far end; alpha 0 fades the tail out.</summary>
     public Color EndColor { get; set; } = new(1f, 0.1f, 0.1f, 0f);
 
     /// <summary>A new point is recorded after the object moved this far (metres).</summary>
@@ -37,14 +40,17 @@ public sealed class LightTrail : Component
     /// <summary>Age of a point as a fraction of the lifetime, 0 (new) to 1.</summary>
     public float Age01(TrailPoint p) => Lifetime > 0f ? Math.Clamp((float)((Time.Time - p.Time) / Lifetime), 0f, 1f) : 1f;
 
+    /// <summary>Drops every recorded point; the trail starts again from the object.</summary>
     public void Clear() => _points.Clear();
 
+    /// <summary>Starts a fresh trail and starts being drawn.</summary>
     protected override void OnEnabled()
     {
         Clear();
         RenderWorld.Of(Engine).Add(this);
     }
 
+    /// <summary>Stops being drawn and drops the trail.</summary>
     protected override void OnDisabled()
     {
         RenderWorld.Of(Engine).Remove(this);
@@ -52,6 +58,7 @@ public sealed class LightTrail : Component
     }
 
     // After the frame, so the trail sees where physics and the game moved the object.
+    /// <summary>Drops points older than <see cref="Lifetime"/> and records the object's new position.</summary>
     protected override void OnAfterFrame()
     {
         var now = Time.Time;

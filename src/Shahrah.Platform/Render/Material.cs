@@ -9,12 +9,14 @@ namespace Shahrah.Platform.Render;
 /// </summary>
 public sealed class Material
 {
+    /// <summary>A material of a colour, opaque, lit and single-sided.</summary>
     public Material(Color color, string name = "Material")
     {
         Color = color;
         Name = name;
     }
 
+    /// <summary>The material's name, for logs.</summary>
     public string Name { get; set; }
 
     /// <summary>Base colour; its alpha is the opacity when <see cref="Transparent"/>.</summary>
@@ -38,5 +40,6 @@ public sealed class Material
     /// <summary>How strongly the sun's highlight shows, 0 (matte) to 1 (polished paint).</summary>
     public float Glossiness { get; set; }
 
+    /// <summary>The material's name.</summary>
     public override string ToString() => Name;
 }

@@ -20,12 +20,17 @@ public sealed class Mesh
     private Color[] _colors = [];
     private ushort[] _indices = [];
 
+    /// <summary>An empty mesh.</summary>
     public Mesh(string name = "Mesh") => Name = name;
 
+    /// <summary>The mesh's name, for logs.</summary>
     public string Name { get; set; }
 
+    /// <summary>Vertex positions in local metres.</summary>
     public ReadOnlySpan<Vector3> Positions => _positions;
+    /// <summary>Unit vertex normals, one per position.</summary>
     public ReadOnlySpan<Vector3> Normals => _normals;
+    /// <summary>Texture coordinates, one per position.</summary>
     public ReadOnlySpan<Vector2> TexCoords => _uvs;
 
     /// <summary>Per-vertex colours, multiplied with the material colour.</summary>
@@ -34,8 +39,10 @@ public sealed class Mesh
     /// <summary>Three indices per triangle.</summary>
     public ReadOnlySpan<ushort> Indices => _indices;
 
+    /// <summary>Number of vertices (at most <see cref="MaxVertices"/>).</summary>
     public int VertexCount => _positions.Length;
 
+    /// <summary>Number of triangles.</summary>
     public int TriangleCount => _indices.Length / 3;
 
     /// <summary>Local bounding box.</summary>
@@ -63,5 +70,6 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Name and size, for logs.</summary>
     public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
 }

@@ -15,6 +15,7 @@ public sealed class MeshBuilder
     private readonly List<Color> _colors = new();
     private readonly List<ushort> _indices = new();
 
+    /// <summary>Vertices added so far.</summary>
     public int VertexCount => _positions.Count;
 
     /// <summary>Colour given to vertices added without one.</summary>
@@ -31,6 +32,7 @@ public sealed class MeshBuilder
         return _positions.Count - 1;
     }
 
+    /// <summary>Adds a triangle of three vertex indices, counter-clockwise seen from its front.</summary>
     public void AddTriangle(int a, int b, int c)
     {
         _indices.Add((ushort)a);
@@ -104,6 +106,7 @@ public sealed class MeshBuilder
     public void Append(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color? tint = null) =>
         Append(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), tint);
 
+    /// <summary>A mesh of everything added so far; the builder keeps its contents.</summary>
     public Mesh Build(string name = "Mesh")
     {
         var mesh = new Mesh(name);
@@ -111,6 +114,7 @@ public sealed class MeshBuilder
         return mesh;
     }
 
+    /// <summary>Empties the builder for the next mesh.</summary>
     public void Clear()
     {
         _positions.Clear();

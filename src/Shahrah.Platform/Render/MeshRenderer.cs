@@ -33,8 +33,10 @@ public sealed class MeshRenderer : Component
         return r;
     }
 
+    /// <summary>The shape drawn; null draws nothing.</summary>
     public Mesh? Mesh { get => _mesh; set => Change(ref _mesh, value); }
 
+    /// <summary>The surface drawn with; null draws nothing.</summary>
     public Material? Material { get => _material; set => Change(ref _material, value); }
 
     /// <summary>
@@ -90,6 +92,7 @@ public sealed class MeshRenderer : Component
         world.Add(this);
     }
 
+    /// <summary>Gives the renderer its place in the scenery-thinning order.</summary>
     protected override void OnCreated()
     {
         // A golden-ratio sequence spreads the kept share evenly over the scenery.
@@ -104,8 +107,10 @@ public sealed class MeshRenderer : Component
 
     internal bool PoseChangedSince(int version) => Transform.Version != version;
 
+    /// <summary>Starts being drawn.</summary>
     protected override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
 
+    /// <summary>Stops being drawn.</summary>
     protected override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);
 
     private void Refresh()

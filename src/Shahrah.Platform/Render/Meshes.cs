@@ -18,6 +18,7 @@ public static class Meshes
     /// <summary>A shared 1 m × 1 m square in the XZ plane facing +Y.</summary>
     public static Mesh UnitPlane => UnitQuadMesh.Value;
 
+    /// <summary>A box of that size in metres, centred on the origin.</summary>
     public static Mesh Box(Vector3 size, Color? color = null)
     {
         var b = new MeshBuilder();
@@ -59,6 +60,7 @@ public static class Meshes
         return b.Build("RoundedBox");
     }
 
+    /// <summary>Adds a box with rounded edges centred on a point to a builder; radius in metres.</summary>
     public static void AddRoundedBox(MeshBuilder b, Vector3 center, Vector3 size, float radius, int segments, Color color)
     {
         var h = size * 0.5f;
@@ -111,6 +113,7 @@ public static class Meshes
         return b.Build("Wedge");
     }
 
+    /// <summary>Adds a ramp centred on a point to a builder (see <see cref="Wedge"/>).</summary>
     public static void AddWedge(MeshBuilder b, Vector3 center, Vector3 size, Color color)
     {
         var h = size * 0.5f;
@@ -158,6 +161,7 @@ public static class Meshes
         return b.Build(topRadius == bottomRadius ? "Cylinder" : "Frustum");
     }
 
+    /// <summary>Adds an upright cut cone centred on a point to a builder (see <see cref="Frustum"/>).</summary>
     public static void AddFrustum(MeshBuilder b, Vector3 center, float bottomRadius, float topRadius, float height, int segments, Color color, bool caps = true)
     {
         segments = Math.Max(3, segments);
@@ -205,6 +209,7 @@ public static class Meshes
         return b.Build("Sphere");
     }
 
+    /// <summary>Adds a sphere of rings × slices centred on a point to a builder.</summary>
     public static void AddSphere(MeshBuilder b, Vector3 center, float radius, int rings, int slices, Color color)
     {
         rings = Math.Max(2, rings);

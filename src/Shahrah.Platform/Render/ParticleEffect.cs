@@ -6,10 +6,15 @@ namespace Shahrah.Platform.Render;
 /// <summary>One live particle: world position (or local, for local-space effects), velocity, age and size.</summary>
 public struct Particle
 {
+    /// <summary>Position in metres, in the world or (local-space effects) the effect's own axes.</summary>
     public Vector3 Position;
+    /// <summary>Velocity in m/s.</summary>
     public Vector3 Velocity;
+    /// <summary>Seconds since the particle was born.</summary>
     public float Age;
+    /// <summary>Seconds it lives in all.</summary>
     public float Lifetime;
+    /// <summary>Start size in metres.</summary>
     public float Size;
 
     /// <summary>Age as a fraction of the lifetime, 0 to 1.</summary>
@@ -30,6 +35,7 @@ public sealed class ParticleEffect : Component
     private float _emitDebt;
     private float _elapsed;
 
+    /// <summary>How the effect emits and looks.</summary>
     public ParticlePreset Preset { get; set; } = ParticlePresets.Smoke;
 
     /// <summary>Starts playing each time the component becomes enabled.</summary>
@@ -44,6 +50,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Between <see cref="Play"/> and <see cref="Stop"/> (a one-shot stops by itself once all its particles died).</summary>
     public bool IsPlaying { get; private set; }
 
+    /// <summary>Number of live particles.</summary>
     public int AliveCount { get; private set; }
 
     /// <summary>The live particles.</summary>
@@ -83,6 +90,7 @@ public sealed class ParticleEffect : Component
         if (clear) Clear();
     }
 
+    /// <summary>Kills every live particle at once.</summary>
     public void Clear() => AliveCount = 0;
 
     /// <summary>Advances the simulation by dt scaled seconds (the frame callback does this; tests may call it).</summary>
@@ -119,12 +127,14 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    /// <summary>Starts being drawn, and plays when <see cref="PlayOnEnable"/> is set.</summary>
     protected override void OnEnabled()
     {
         RenderWorld.Of(Engine).Add(this);
         if (PlayOnEnable) Play();
     }
 
+    /// <summary>Stops playing and being drawn, and kills every live particle.</summary>
     protected override void OnDisabled()
     {
         RenderWorld.Of(Engine).Remove(this);
@@ -132,6 +142,7 @@ public sealed class ParticleEffect : Component
         Clear();
     }
 
+    /// <summary>Simulates the frame's scaled seconds times <see cref="SimulationSpeed"/>.</summary>
     protected override void OnFrame() => Simulate(Time.FrameDelta * SimulationSpeed);
 
     private float Density => QualitySettings.Of(Engine).ParticleDensity;

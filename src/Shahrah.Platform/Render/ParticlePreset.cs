@@ -22,8 +22,11 @@ public enum ParticleShape
 /// </summary>
 public sealed record ParticlePreset
 {
+    /// <summary>The effect's name, for logs.</summary>
     public string Name { get; init; } = "Particles";
+    /// <summary>Live particles at most; emission beyond it is dropped.</summary>
     public int MaxParticles { get; init; } = 200;
+    /// <summary>Emits for as long as it plays; otherwise for <see cref="Duration"/>.</summary>
     public bool Looping { get; init; } = true;
 
     /// <summary>Seconds of emission of one play when not looping.</summary>
@@ -35,22 +38,29 @@ public sealed record ParticlePreset
     /// <summary>Particles emitted at once when the effect starts playing.</summary>
     public int Burst { get; init; }
 
+    /// <summary>Seconds each particle lives, (min, max).</summary>
     public Vector2 Lifetime { get; init; } = new(1f, 1f);
     /// <summary>Speed along the emission direction; negative values fly the other way.</summary>
     public Vector2 Speed { get; init; } = new(1f, 1f);
+    /// <summary>Start size in metres, (min, max).</summary>
     public Vector2 Size { get; init; } = new(0.2f, 0.2f);
 
     /// <summary>Size at the end of life as a multiple of the start size.</summary>
     public float SizeEnd { get; init; } = 1f;
 
+    /// <summary>Colour at birth.</summary>
     public Color StartColor { get; init; } = Color.White;
+    /// <summary>Colour at the end of life, blended from the start colour.</summary>
     public Color EndColor { get; init; } = Color.White.WithAlpha(0f);
+    /// <summary>Acceleration in m/s², in world axes (down is −Y).</summary>
     public Vector3 Gravity { get; init; }
 
     /// <summary>Fraction of speed lost per second (0 none).</summary>
     public float Drag { get; init; }
 
+    /// <summary>Where new particles start and which way they fly.</summary>
     public ParticleShape Shape { get; init; } = ParticleShape.Cone;
+    /// <summary>The emission shape's size in metres (see <see cref="ParticleShape"/>).</summary>
     public Vector3 ShapeSize { get; init; } = new(0.1f, 0.1f, 0.1f);
 
     /// <summary>Centre of the emission shape in local metres.</summary>
@@ -72,6 +82,7 @@ public sealed record ParticlePreset
 /// <summary>The effects the game uses: smoke, sparks, snow, explosion and wind streaks.</summary>
 public static class ParticlePresets
 {
+    /// <summary>Grey puffs that rise, grow and fade (exhaust, tyre smoke).</summary>
     public static readonly ParticlePreset Smoke = new()
     {
         Name = "Smoke",
@@ -90,6 +101,7 @@ public static class ParticlePresets
         ShapeSize = new(0.2f, 0.2f, 0.2f),
     };
 
+    /// <summary>A short additive burst of hot streaks (scrapes, hits).</summary>
     public static readonly ParticlePreset Sparks = new()
     {
         Name = "Sparks",
@@ -112,6 +124,7 @@ public static class ParticlePresets
         Stretch = 0.04f,
     };
 
+    /// <summary>Flakes falling over a wide area.</summary>
     public static readonly ParticlePreset Snow = new()
     {
         Name = "Snow",
@@ -128,6 +141,7 @@ public static class ParticlePresets
         ShapeSize = new(25f, 0.5f, 25f),
     };
 
+    /// <summary>A short fiery burst.</summary>
     public static readonly ParticlePreset Explosion = new()
     {
         Name = "Explosion",
@@ -149,6 +163,7 @@ public static class ParticlePresets
         Additive = true,
     };
 
+    /// <summary>Thin streaks that rush past the camera at speed.</summary>
     public static readonly ParticlePreset WindStreaks = new()
     {
         Name = "Wind streaks",

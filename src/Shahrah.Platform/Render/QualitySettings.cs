@@ -20,12 +20,19 @@ public enum ShadowDetail
 /// </summary>
 public sealed class QualitySettings
 {
+    /// <summary>The store key the level is saved under.</summary>
     public const string PrefsKey = "QualityLevel";
+
+    /// <summary>Store key of the 3D view's render scale (float).</summary>
     public const string RenderScaleKey = "RenderScale";
+
+    /// <summary>Store key of whether the render scale may drop when frames run over budget (int, 1 on).</summary>
     public const string AutoRenderScaleKey = "AutoRenderScale";
 
     /// <summary>The lowest render scale: below it the 3D view turns visibly soft.</summary>
     public const float MinRenderScale = 0.6f;
+
+    /// <summary>The three levels.</summary>
     public const int Low = 0, Medium = 1, High = 2;
 
     private readonly Engine _engine;
@@ -66,6 +73,7 @@ public sealed class QualitySettings
     /// <summary>4× multisampling: on at high. Raylib takes it when the window opens, so a change shows at the next start.</summary>
     public bool Msaa => Saved >= High;
 
+    /// <summary>Blob shadows under cars below high, sun shadows at high.</summary>
     public ShadowDetail Shadows => Saved >= High ? ShadowDetail.SunShadows : ShadowDetail.Blob;
 
     /// <summary>Fraction of particles emitted (0.4 low, 0.7 medium, 1 high).</summary>

@@ -8,11 +8,13 @@ namespace Shahrah.Platform.Render;
 /// </summary>
 public sealed class RenderSettings
 {
+    /// <summary>What is drawn behind everything.</summary>
     public Sky Sky { get; set; } = new();
 
     /// <summary>Whether distant surfaces fade into <see cref="FogColor"/>.</summary>
     public bool Fog { get; set; } = true;
 
+    /// <summary>Colour distant surfaces fade to.</summary>
     public Color FogColor { get; set; } = new(0.75f, 0.85f, 0.95f);
 
     /// <summary>Distance in metres from the camera where fog starts.</summary>

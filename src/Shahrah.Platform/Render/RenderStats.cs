@@ -18,7 +18,9 @@ public sealed class RenderStats
 
     /// <summary>Renderers drawn, culled and thinned in the last frame.</summary>
     public int Visible { get; internal set; }
+    /// <summary>Renderers skipped in the last frame for lying outside the view.</summary>
     public int Culled { get; internal set; }
+    /// <summary>Scenery renderers skipped in the last frame by the quality level's scenery density.</summary>
     public int Thinned { get; internal set; }
 
     /// <summary>The 3D view's resolution as a share of the window's in the last drawn frame (1 when it had none).</summary>

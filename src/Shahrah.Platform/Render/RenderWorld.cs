@@ -7,7 +7,7 @@ namespace Shahrah.Platform.Render;
 /// <summary>
 /// The drawable things of an engine (renderers, particles, trails, blob shadows), registered while
 /// they are enabled, and the culling and batching of a frame. It makes no graphics calls, so scenes
-/// build and run headless; the window renderer draws what <see cref="Collect"/> gathers.
+/// build and run headless; the window renderer draws what <see cref="Collect(CameraState, float, float, float, float, DrawQueue)"/> gathers.
 /// </summary>
 public sealed class RenderWorld
 {
@@ -26,8 +26,11 @@ public sealed class RenderWorld
 
     /// <summary>Enabled renderers drawn one by one (static ones are merged and not listed).</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    /// <summary>Enabled particle effects.</summary>
     public IReadOnlyList<ParticleEffect> Particles => _particles;
+    /// <summary>Enabled light trails.</summary>
     public IReadOnlyList<LightTrail> Trails => _trails;
+    /// <summary>Enabled blob shadows.</summary>
     public IReadOnlyList<BlobShadow> BlobShadows => _shadows;
 
     /// <summary>Squares of merged static renderers.</summary>

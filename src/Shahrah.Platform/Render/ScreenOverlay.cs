@@ -9,8 +9,10 @@ namespace Shahrah.Platform.Render;
 /// </summary>
 public interface IScreenOverlay
 {
+    /// <summary>Drawing order: lower first, so higher values show on top.</summary>
     int Order { get; }
 
+    /// <summary>Draws the overlay; called once per drawn frame, after the 3D scene.</summary>
     void DrawOverlay(CanvasMapping mapping);
 }
 
@@ -20,9 +22,12 @@ public interface IScreenOverlay
 /// </summary>
 public readonly record struct CanvasMapping(float Scale, Vector2 Offset, int WindowWidth, int WindowHeight)
 {
+    /// <summary>Canvas width in units.</summary>
     public const float CanvasWidth = 1920f;
+    /// <summary>Canvas height in units.</summary>
     public const float CanvasHeight = 1080f;
 
+    /// <summary>The largest 16:9 fit of the canvas inside a window of that many pixels, centred.</summary>
     public static CanvasMapping For(int windowWidth, int windowHeight)
     {
         var scale = MathF.Min(windowWidth / CanvasWidth, windowHeight / CanvasHeight);
@@ -30,8 +35,10 @@ public readonly record struct CanvasMapping(float Scale, Vector2 Offset, int Win
         return new CanvasMapping(scale, offset, windowWidth, windowHeight);
     }
 
+    /// <summary>A canvas point to window pixels.</summary>
     public Vector2 ToScreen(Vector2 canvas) => canvas * Scale + Offset;
 
+    /// <summary>Window pixels to a canvas point (outside 0–1920 × 0–1080 in the bars).</summary>
     public Vector2 ToCanvas(Vector2 screen) => (screen - Offset) / Scale;
 }
 
@@ -42,8 +49,10 @@ public sealed class OverlayRegistry
 
     internal OverlayRegistry() { }
 
+    /// <summary>Registered overlays in drawing order.</summary>
     public IReadOnlyList<IScreenOverlay> Overlays => _overlays;
 
+    /// <summary>Registers an overlay (once) and keeps the list in order.</summary>
     public void Add(IScreenOverlay overlay)
     {
         if (_overlays.Contains(overlay)) return;
@@ -51,6 +60,7 @@ public sealed class OverlayRegistry
         _overlays.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 
+    /// <summary>Unregisters an overlay; an unknown one is ignored.</summary>
     public void Remove(IScreenOverlay overlay) => _overlays.Remove(overlay);
 
     /// <summary>The engine's overlays; throws when its host put none in.</summary>

@@ -10,8 +10,11 @@ namespace Shahrah.Platform.Render;
 /// </summary>
 public sealed class Sky
 {
+    /// <summary>Colour straight up.</summary>
     public Color Zenith { get; set; } = new(0.22f, 0.45f, 0.85f);
+    /// <summary>Colour at the horizon.</summary>
     public Color Horizon { get; set; } = new(0.75f, 0.85f, 0.95f);
+    /// <summary>Colour straight down.</summary>
     public Color Ground { get; set; } = new(0.35f, 0.38f, 0.36f);
 
     /// <summary>Panorama image; when set it replaces the gradient.</summary>
@@ -20,6 +23,7 @@ public sealed class Sky
     /// <summary>Size of the sun's glow, 0 for none; 1 is a soft daytime glow.</summary>
     public float SunGlow { get; set; } = 1f;
 
+    /// <summary>A gradient sky of three colours.</summary>
     public static Sky Gradient(Color zenith, Color horizon, Color ground) => new() { Zenith = zenith, Horizon = horizon, Ground = ground };
 
     /// <summary>The gradient's colour for a view direction (what a panorama-less sky shows there).</summary>

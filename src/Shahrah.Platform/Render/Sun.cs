@@ -6,6 +6,7 @@ namespace Shahrah.Platform.Render;
 /// <summary>A directional light: it shines along its object's +Z with a colour and an intensity.</summary>
 public sealed class Sun : Component
 {
+    /// <summary>Colour of the light.</summary>
     public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
 
     /// <summary>Brightness multiplier, 0 for dark, 1 for full daylight.</summary>

@@ -14,6 +14,7 @@ public sealed class Texture
     private Action<Span<byte>>? _painter;
     private readonly Lock _painting = new();
 
+    /// <summary>A texture of RGBA bytes (row by row from the top), or transparent black when none are given.</summary>
     public Texture(int width, int height, byte[]? rgba = null, string name = "Texture")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
@@ -83,10 +84,13 @@ public sealed class Texture
         }
     }
 
+    /// <summary>The texture's name, for logs.</summary>
     public string Name { get; set; }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>Smooth (mipmapped, trilinear, anisotropic where the renderer has it) sampling rather than nearest pixel.</summary>
@@ -98,11 +102,13 @@ public sealed class Texture
     /// <summary>Keeps smaller copies for distant sampling (off for panoramas, whose seam would show).</summary>
     public bool Mipmaps { get; set; } = true;
 
+    /// <summary>Bumped whenever the pixels change; the renderer re-uploads when it differs.</summary>
     public int Version { get; private set; }
 
     /// <summary>The pixels, 4 bytes each (R, G, B, A), row by row from the top.</summary>
     public ReadOnlySpan<byte> Pixels => Data;
 
+    /// <summary>The pixel at a column and row (row 0 at the top).</summary>
     public Color GetPixel(int x, int y)
     {
         var pixels = Data;
@@ -110,6 +116,7 @@ public sealed class Texture
         return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
+    /// <summary>Sets one pixel; call <see cref="Apply"/> to show the change.</summary>
     public void SetPixel(int x, int y, Color c) => Put(Data, Width, x, y, c);
 
     /// <summary>Marks the pixels changed so the GPU copy is refreshed.</summary>

@@ -6,8 +6,10 @@ public sealed class SignInConfiguration
     /// <summary>The OAuth web client id the account service issued to the game.</summary>
     public string WebClientId { get; set; } = "";
 
+    /// <summary>Whether the account's e-mail address is asked for (empty in the account otherwise).</summary>
     public bool RequestEmail { get; set; }
 
+    /// <summary>Whether an ID token is asked for (empty in the account otherwise).</summary>
     public bool RequestIdToken { get; set; }
 
     /// <summary>Sign in through the games service rather than a plain account.</summary>
@@ -17,6 +19,7 @@ public sealed class SignInConfiguration
 /// <summary>A signed-in account. The ID token is a credential: never log or show it.</summary>
 public sealed record SignedInAccount(string DisplayName, string Email, string IdToken)
 {
+    /// <summary>Name and e-mail, never the token.</summary>
     public override string ToString() => $"{DisplayName} <{Email}>";
 }
 
@@ -25,16 +28,20 @@ public enum SignInStatusCode
 {
     /// <summary>The game is set up wrongly (no or a malformed web client id).</summary>
     DeveloperError,
+    /// <summary>The service could not be reached.</summary>
     NetworkError,
+    /// <summary>The service failed on its side.</summary>
     InternalError,
 }
 
+/// <summary>One error the service reported: its status and a message for the log.</summary>
 public readonly record struct SignInError(SignInStatusCode Status, string Message);
 
 /// <summary>The fault of a failed sign-in request, carrying the service's errors.</summary>
 public sealed class SignInException(IReadOnlyList<SignInError> errors)
     : Exception(errors.Count > 0 ? errors[0].Message : "Sign-in failed.")
 {
+    /// <summary>The errors the service reported.</summary>
     public IReadOnlyList<SignInError> Errors { get; } = errors;
 }
 
@@ -51,6 +58,7 @@ public interface IAccountSignIn
     /// <summary>The signed-in account, or null when signed out.</summary>
     SignedInAccount? Account { get; }
 
+    /// <summary>Starts a sign-in; the task ends with the account, cancelled, or faulted with a <see cref="SignInException"/>.</summary>
     Task<SignedInAccount> SignIn();
 
     /// <summary>Signs out; the next sign-in may pick the same account again without asking.</summary>

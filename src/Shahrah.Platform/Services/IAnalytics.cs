@@ -10,8 +10,10 @@ public readonly record struct AnalyticsEvent(DateTime Utc, string Kind, string N
 /// <summary>Game analytics: initialise once at start, then record design events.</summary>
 public interface IAnalytics
 {
+    /// <summary>Starts the analytics session; calls after the first do nothing.</summary>
     void Initialize();
 
+    /// <summary>Whether <see cref="Initialize"/> has run.</summary>
     bool IsInitialized { get; }
 
     /// <summary>Records a design event; before <see cref="Initialize"/> it is dropped with a warning, as the SDK would.</summary>

@@ -3,6 +3,7 @@ namespace Shahrah.Platform.Services;
 /// <summary>Run-time permissions (the mobile notification permission and the like).</summary>
 public interface IPermissions
 {
+    /// <summary>Whether a permission is granted now.</summary>
     bool IsGranted(string permission);
 
     /// <summary>Asks for a permission without waiting; <see cref="Answered"/> reports the answer.</summary>
@@ -15,9 +16,12 @@ public interface IPermissions
 /// <summary>The desktop has no run-time permissions: everything counts as granted, and a request is answered yes at once.</summary>
 public sealed class DesktopPermissions : IPermissions
 {
+    /// <summary>Always true.</summary>
     public bool IsGranted(string permission) => true;
 
+    /// <summary>Answers yes at once, inside this call.</summary>
     public void Request(string permission) => Answered?.Invoke(permission, true);
 
+    /// <inheritdoc/>
     public event Action<string, bool>? Answered;
 }

@@ -19,6 +19,7 @@ public interface IRewardedVideo
     /// <summary>Configures the network with the application id; requests before this fail.</summary>
     void Initialize(string appId);
 
+    /// <summary>Whether <see cref="Initialize"/> was given an application id.</summary>
     bool IsInitialized { get; }
 
     /// <summary>Asks for a video for a placement: <see cref="Requested"/> now, then <see cref="Ready"/> or <see cref="Failed"/>.</summary>
@@ -36,15 +37,21 @@ public interface IRewardedVideo
     /// <summary>A video is on screen.</summary>
     bool IsShowing { get; }
 
+    /// <summary>A request for the placement was made (raised inside the call).</summary>
     event Action<string>? Requested;
 
+    /// <summary>A video for the placement is loaded and may be shown.</summary>
     event Action<string>? Ready;
 
+    /// <summary>The placement's video went on screen (raised inside the call).</summary>
     event Action<string>? Shown;
 
+    /// <summary>The placement's video was watched through; <see cref="Closed"/> follows with the reward.</summary>
     event Action<string>? Completed;
 
+    /// <summary>The video left the screen, watched through or not.</summary>
     event Action<RewardedVideoClosed>? Closed;
 
+    /// <summary>A request or a show failed, with the reason.</summary>
     event Action<RewardedVideoError>? Failed;
 }

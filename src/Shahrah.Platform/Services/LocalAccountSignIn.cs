@@ -5,7 +5,10 @@ using Shahrah.Platform.Core;
 namespace Shahrah.Platform.Services;
 
 /// <summary>What the local sign-in does on its next request, so tests and demos can walk every path.</summary>
+// Succeed, Cancel and Fail say what they do; the members are written on one line.
+#pragma warning disable CS1591
 public enum SignInOutcome { Succeed, Cancel, Fail }
+#pragma warning restore CS1591
 
 /// <summary>
 /// The desktop's sign-in: there is no account service, so a sign-in makes a local profile named after
@@ -14,8 +17,10 @@ public enum SignInOutcome { Succeed, Cancel, Fail }
 /// </summary>
 public sealed partial class LocalAccountSignIn(Logger log) : IAccountSignIn
 {
+    /// <inheritdoc/>
     public SignInConfiguration? Configuration { get; set; }
 
+    /// <inheritdoc/>
     public SignedInAccount? Account { get; private set; }
 
     /// <summary>How the next request ends (then back to <see cref="SignInOutcome.Succeed"/>).</summary>
@@ -24,6 +29,7 @@ public sealed partial class LocalAccountSignIn(Logger log) : IAccountSignIn
     /// <summary>The name the local profile takes; by default the computer's user name.</summary>
     public string ProfileName { get; set; } = LocalUserName();
 
+    /// <summary>Makes the local profile at once (a completed task), or ends as <see cref="NextOutcome"/> says; a missing or malformed web client id faults with a developer error.</summary>
     public Task<SignedInAccount> SignIn()
     {
         var outcome = NextOutcome;
@@ -46,12 +52,14 @@ public sealed partial class LocalAccountSignIn(Logger log) : IAccountSignIn
         return Task.FromResult(Account);
     }
 
+    /// <inheritdoc/>
     public void SignOut()
     {
         Account = null;
         log.Info("Sign-in: signed out.");
     }
 
+    /// <inheritdoc/>
     public void Disconnect()
     {
         Account = null;

@@ -24,6 +24,7 @@ public sealed class LocalAnalytics : IAnalytics
         _filePath = filePath;
     }
 
+    /// <inheritdoc/>
     public bool IsInitialized { get; private set; }
 
     /// <summary>The file events are appended to, or null.</summary>
@@ -32,6 +33,7 @@ public sealed class LocalAnalytics : IAnalytics
     /// <summary>The latest recorded events, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Recent => _recent.ToArray();
 
+    /// <summary>Records an "initialize" event the first time; later calls do nothing.</summary>
     public void Initialize()
     {
         if (IsInitialized) return;
@@ -39,6 +41,7 @@ public sealed class LocalAnalytics : IAnalytics
         Record(new AnalyticsEvent(DateTime.UtcNow, "initialize", "", null));
     }
 
+    /// <summary>Records a design event; a non-finite value is recorded as none.</summary>
     public void DesignEvent(string name, float? value = null)
     {
         if (!IsInitialized)

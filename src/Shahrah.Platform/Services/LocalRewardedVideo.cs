@@ -36,20 +36,29 @@ public sealed class LocalRewardedVideo : IRewardedVideo
     /// <summary>When set, requests find no video to show (the network's "no fill").</summary>
     public bool NoFill { get; set; }
 
+    /// <inheritdoc/>
     public bool IsInitialized { get; private set; }
 
+    /// <inheritdoc/>
     public bool IsShowing => _showing is not null;
 
     /// <summary>Real seconds left of the video on screen, 0 when none shows.</summary>
     public float SecondsLeft => _showing is null ? 0f : (float)Math.Max(0.0, _showEnds - _now);
 
+    /// <inheritdoc/>
     public event Action<string>? Requested;
+    /// <inheritdoc/>
     public event Action<string>? Ready;
+    /// <inheritdoc/>
     public event Action<string>? Shown;
+    /// <inheritdoc/>
     public event Action<string>? Completed;
+    /// <inheritdoc/>
     public event Action<RewardedVideoClosed>? Closed;
+    /// <inheritdoc/>
     public event Action<RewardedVideoError>? Failed;
 
+    /// <summary>Turns the stand-in on; an empty id leaves it off with a warning.</summary>
     public void Initialize(string appId)
     {
         if (string.IsNullOrWhiteSpace(appId))
@@ -61,6 +70,7 @@ public sealed class LocalRewardedVideo : IRewardedVideo
         _log.Info("Rewarded video: local stand-in ready (nothing leaves this machine).");
     }
 
+    /// <summary>Loads a stand-in video after <see cref="LoadSeconds"/>; fails before initialising, for an unknown placement, or with <see cref="NoFill"/>.</summary>
     public void Request(string placementId)
     {
         Requested?.Invoke(placementId);
@@ -74,8 +84,10 @@ public sealed class LocalRewardedVideo : IRewardedVideo
         });
     }
 
+    /// <inheritdoc/>
     public bool IsReady(string placementId) => _ready.Contains(placementId);
 
+    /// <summary>Shows the stand-in for <see cref="AdvertSeconds"/> of real time, then pays; fails while another shows or none is loaded.</summary>
     public void Show(string placementId)
     {
         if (_showing is not null) { Fail(placementId, "a video is already showing"); return; }

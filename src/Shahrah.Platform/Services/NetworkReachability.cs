@@ -5,6 +5,7 @@ namespace Shahrah.Platform.Services;
 /// <summary>Whether the network can be reached, as the game asks before an online action.</summary>
 public interface INetworkReachability
 {
+    /// <summary>Whether an online action may be tried now (sends nothing to find out).</summary>
     bool IsReachable { get; }
 }
 
@@ -16,6 +17,7 @@ public sealed class NetworkReachability : INetworkReachability
 {
     private readonly Func<bool> _probe;
 
+    /// <summary>Asks the machine's network interfaces.</summary>
     public NetworkReachability() : this(NetworkInterface.GetIsNetworkAvailable) { }
 
     internal NetworkReachability(Func<bool> probe) => _probe = probe;
@@ -23,6 +25,7 @@ public sealed class NetworkReachability : INetworkReachability
     /// <summary>When set, the answer regardless of the machine.</summary>
     public bool? Override { get; set; }
 
+    /// <summary><see cref="Override"/> when set, else whether a non-loopback interface is up; false when the machine cannot tell.</summary>
     public bool IsReachable
     {
         get

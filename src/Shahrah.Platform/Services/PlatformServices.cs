@@ -47,22 +47,30 @@ public sealed class PlatformServices : EngineSystem
     /// <summary>The current engine's services.</summary>
     public static PlatformServices Current => Of(Engine.Require());
 
+    /// <summary>The build's ids and addresses for the services.</summary>
     public ServiceSettings Settings { get; }
 
+    /// <summary>The rewarded-video network; <see cref="LocalVideo"/> unless replaced.</summary>
     public IRewardedVideo RewardedVideo { get; set; }
 
     /// <summary>The local rewarded-video stand-in that is ticked each frame (its delays and no-fill switch live here).</summary>
     public LocalRewardedVideo LocalVideo { get; }
 
+    /// <summary>The account sign-in; a local profile on the desktop unless replaced.</summary>
     public IAccountSignIn SignIn { get; set; }
 
+    /// <summary>The analytics recorder.</summary>
     public IAnalytics Analytics { get; set; }
 
+    /// <summary>Run-time permissions; all granted on the desktop.</summary>
     public IPermissions Permissions { get; set; }
 
+    /// <summary>The browser hand-off; headless engines log addresses and open nothing.</summary>
     public IWebLinks WebLinks { get; set; }
 
+    /// <summary>Whether the network can be reached.</summary>
     public INetworkReachability Network { get; set; }
 
+    /// <summary>Advances the local video's delays on real time.</summary>
     public override void Frame(Engine engine) => LocalVideo.Update(engine.Time.UnscaledDelta);
 }

@@ -16,6 +16,7 @@ public sealed record ServiceSettings
     /// <summary>The advert network's application id (GUID string).</summary>
     public required string AdvertAppId { get; init; }
 
+    /// <summary>The advert network's placement ids of the rewarded offers.</summary>
     public required AdvertPlacementIds AdvertPlacements { get; init; }
 
     /// <summary>The account service's OAuth web client id.</summary>

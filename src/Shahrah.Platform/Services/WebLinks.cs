@@ -60,6 +60,7 @@ public sealed class WebLinks : IWebLinks
         return true;
     }
 
+    /// <inheritdoc/>
     public bool Open(string url)
     {
         if (!TryParseWebAddress(url, out var uri))

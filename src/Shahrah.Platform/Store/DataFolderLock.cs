@@ -8,6 +8,7 @@ namespace Shahrah.Platform.Store;
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
+    /// <summary>The lock file's name inside the data folder.</summary>
     public const string FileName = "shahrah.lock";
 
     // How .NET says the lock is held elsewhere: Windows' sharing and lock violations, or the errno of

@@ -1,15 +1,26 @@
 namespace Shahrah.Platform.Store;
 
 /// <summary>The type a stored value has.</summary>
-public enum PrefType { Int, Float, String }
+public enum PrefType
+{
+    /// <summary>A 32-bit integer.</summary>
+    Int,
+    /// <summary>A 32-bit float.</summary>
+    Float,
+    /// <summary>A string (never null).</summary>
+    String,
+}
 
 /// <summary>One stored value: <see cref="Type"/> says which of the other fields holds it.</summary>
 public readonly record struct PrefValue(PrefType Type, int Int, float Float, string? String)
 {
+    /// <summary>An integer value.</summary>
     public static PrefValue OfInt(int value) => new(PrefType.Int, value, 0f, null);
 
+    /// <summary>A float value.</summary>
     public static PrefValue OfFloat(float value) => new(PrefType.Float, 0, value, null);
 
+    /// <summary>A string value; null is stored as "".</summary>
     public static PrefValue OfString(string? value) => new(PrefType.String, 0, 0f, value ?? "");
 
     /// <summary>

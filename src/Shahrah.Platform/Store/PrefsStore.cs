@@ -96,8 +96,10 @@ public sealed class PrefsStore : IDisposable
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.Type == PrefType.String ? v.String! : defaultValue;
 
+    /// <summary>Stores an integer (written to disk at the next flush).</summary>
     public void SetInt(string key, int value) => Put(key, PrefValue.OfInt(value));
 
+    /// <summary>Stores a float (written to disk at the next flush).</summary>
     public void SetFloat(string key, float value) => Put(key, PrefValue.OfFloat(value));
 
     /// <summary>Stores a string; null is stored as "".</summary>
@@ -106,11 +108,13 @@ public sealed class PrefsStore : IDisposable
     /// <summary>Whether the key holds a value of any type.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Removes a key (from disk at the next flush); a missing key is ignored.</summary>
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) _pending[key] = null;
     }
 
+    /// <summary>Removes every key (from disk at the next flush).</summary>
     public void DeleteAll()
     {
         _values.Clear();
@@ -121,6 +125,7 @@ public sealed class PrefsStore : IDisposable
     /// <summary>Every key and value, in no particular order.</summary>
     public IEnumerable<KeyValuePair<string, PrefValue>> Entries => _values;
 
+    /// <summary>The value under a key, of whatever type; false when the key is missing.</summary>
     public bool TryGet(string key, out PrefValue value) => _values.TryGetValue(key, out value);
 
     /// <summary>

@@ -13,6 +13,7 @@ internal sealed class ShakePath
     private Vector3[] _points = new Vector3[12];
     private int _count;
 
+    /// <param name="random">Source of the directions (the engine's, so a seeded run repeats).</param>
     /// <param name="vibrations">Points visited between the two rests (at least 1).</param>
     /// <param name="strength">Largest offset on each axis (metres, canvas units or degrees).</param>
     /// <param name="randomness">How far, in degrees (0 to 180), each new direction strays from straight back.</param>

@@ -27,10 +27,13 @@ public static class TransformTweens
     public static Tween TweenLocalPosition(this Transform t, Vector3 to, float duration) =>
         Vector(t, TweenChannel.LocalPosition, new Vector4(to, 0f), -1, duration);
 
+    /// <summary>Moves only the X coordinate relative to the parent.</summary>
     public static Tween TweenLocalPositionX(this Transform t, float to, float duration) => Axis(t, TweenChannel.LocalPosition, 0, to, duration);
 
+    /// <summary>Moves only the Y coordinate relative to the parent.</summary>
     public static Tween TweenLocalPositionY(this Transform t, float to, float duration) => Axis(t, TweenChannel.LocalPosition, 1, to, duration);
 
+    /// <summary>Moves only the Z coordinate relative to the parent.</summary>
     public static Tween TweenLocalPositionZ(this Transform t, float to, float duration) => Axis(t, TweenChannel.LocalPosition, 2, to, duration);
 
     /// <summary>Scales the local scale to <paramref name="to"/>.</summary>

@@ -15,6 +15,7 @@ public sealed class TweenSystem : EngineSystem
 
     private TweenSystem(Engine engine) => _engine = engine;
 
+    /// <summary>Tweens advance after the components' frame callbacks.</summary>
     public override FramePlace Place => FramePlace.Tweens;
 
     /// <summary>Installs the tweens in an engine (hosts do this); throws when it has them.</summary>
@@ -108,6 +109,7 @@ public sealed class TweenSystem : EngineSystem
         Recycle();
     }
 
+    /// <summary>Kills every tween without running its completion callbacks.</summary>
     public override void Shutdown(Engine engine)
     {
         KillAll();

@@ -6,6 +6,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <summary>Raised in the input step of the frame in which the pointer was released over the button.</summary>
     public event Action? Clicked;
 
+    /// <summary>A pointer click: clicks the button (see <see cref="Click"/>).</summary>
     public void OnPointerClick(PointerEventData e) => Click();
 
     /// <summary>Clicks from code, as the pointer would (nothing happens while not usable).</summary>

@@ -30,14 +30,17 @@ public sealed class Canvas : Component, IScreenOverlay
         }
     }
 
+    /// <summary>The canvas's root rectangle, in canvas units.</summary>
     public RectTransform Rect => Owner.Rect();
 
     internal List<UiNode> NodeScratch { get; } = new();
 
     int IScreenOverlay.Order => _sortOrder;
 
+    /// <summary>Gives the object its rectangle before any child is laid out.</summary>
     protected override void OnCreated() => Owner.Rect();
 
+    /// <summary>Starts drawing and taking the pointer.</summary>
     protected override void OnEnabled()
     {
         // The UI system takes the pointer for every canvas.
@@ -46,6 +49,7 @@ public sealed class Canvas : Component, IScreenOverlay
         _registered = true;
     }
 
+    /// <summary>Stops drawing and taking the pointer.</summary>
     protected override void OnDisabled()
     {
         OverlayRegistry.Of(Engine).Remove(this);

@@ -16,7 +16,17 @@ public enum FillMethod
 }
 
 /// <summary>Where a fill starts: Left/Right for horizontal, Bottom/Top for vertical, any of the four for radial.</summary>
-public enum FillOrigin { Left, Right, Bottom, Top }
+public enum FillOrigin
+{
+    /// <summary>The left edge (horizontal and radial fills).</summary>
+    Left,
+    /// <summary>The right edge (horizontal and radial fills).</summary>
+    Right,
+    /// <summary>The bottom edge (vertical and radial fills).</summary>
+    Bottom,
+    /// <summary>The top edge (vertical and radial fills).</summary>
+    Top,
+}
 
 /// <summary>
 /// The filled part of a unit square (+Y up) as convex pieces, and clipping of textured rectangles to

@@ -12,7 +12,9 @@ public sealed class FocusTrap : Component
     /// <summary>The control focused when the panel opens; null for its first control in reading order.</summary>
     public Selectable? DefaultFocus { get; set; }
 
+    /// <summary>Keeps the keyboard's focus inside this panel while it is enabled.</summary>
     protected override void OnEnabled() => UiSystem.Of(Engine).AddTrap(this);
 
+    /// <summary>Releases the focus to the rest of the screen.</summary>
     protected override void OnDisabled() => UiSystem.Of(Engine).RemoveTrap(this);
 }

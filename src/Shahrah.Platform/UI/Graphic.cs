@@ -23,8 +23,10 @@ public abstract class Graphic : Component, Tweens.IColorTarget
         internal set => _tint = value;
     }
 
+    /// <summary>The rectangle the graphic fills.</summary>
     public RectTransform Rect => Owner.Rect();
 
+    /// <summary>Gives the object its rectangle.</summary>
     protected override void OnCreated() => Owner.Rect();
 
     /// <summary>The colour drawn: own colour × tint × the alpha of the canvas groups above.</summary>

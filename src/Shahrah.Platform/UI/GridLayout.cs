@@ -4,16 +4,42 @@ using Shahrah.Platform.Core;
 namespace Shahrah.Platform.UI;
 
 /// <summary>The corner a grid starts filling from.</summary>
-public enum GridCorner { UpperRight, UpperLeft, LowerRight, LowerLeft }
+public enum GridCorner
+{
+    /// <summary>Top right (as Persian reads).</summary>
+    UpperRight,
+    /// <summary>Top left.</summary>
+    UpperLeft,
+    /// <summary>Bottom right.</summary>
+    LowerRight,
+    /// <summary>Bottom left.</summary>
+    LowerLeft,
+}
 
 /// <summary>Whether a grid fills rows first or columns first.</summary>
-public enum GridAxis { Horizontal, Vertical }
+public enum GridAxis
+{
+    /// <summary>Rows first.</summary>
+    Horizontal,
+    /// <summary>Columns first.</summary>
+    Vertical,
+}
 
-public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
+/// <summary>How a grid picks its number of columns or rows.</summary>
+public enum GridConstraint
+{
+    /// <summary>As many cells along the start axis as fit in the rectangle.</summary>
+    Flexible,
+    /// <summary>A fixed number of columns.</summary>
+    FixedColumnCount,
+    /// <summary>A fixed number of rows.</summary>
+    FixedRowCount,
+}
 
 /// <summary>Inner margins in canvas units.</summary>
 public readonly record struct UiPadding(float Left, float Right, float Top, float Bottom)
 {
+    /// <summary>The same margin on all four sides, in canvas units.</summary>
     public static UiPadding All(float v) => new(v, v, v, v);
 }
 
@@ -34,12 +60,16 @@ public sealed class GridLayout : Component, ILayoutGroup
     /// <summary>Gap between cells in canvas units.</summary>
     public Vector2 Spacing { get; set; }
 
+    /// <summary>Margins between this object's edges and the cells, in canvas units.</summary>
     public UiPadding Padding { get; set; }
 
+    /// <summary>The corner holding the first child; upper right by default, as Persian reads.</summary>
     public GridCorner StartCorner { get; set; } = GridCorner.UpperRight;
 
+    /// <summary>Horizontal fills a row before moving to the next; vertical fills a column first.</summary>
     public GridAxis StartAxis { get; set; } = GridAxis.Horizontal;
 
+    /// <summary>How the column or row count is chosen (<see cref="ConstraintCount"/> for the fixed ones).</summary>
     public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
 
     /// <summary>Columns or rows for the fixed constraints (at least 1).</summary>
@@ -58,10 +88,13 @@ public sealed class GridLayout : Component, ILayoutGroup
     /// <summary>Columns and rows used by the last layout.</summary>
     public (int Columns, int Rows) Dimensions { get; private set; }
 
+    /// <summary>Joins the layout pass that runs before hit testing and drawing.</summary>
     protected override void OnEnabled() => UiSystem.Of(Engine).AddLayoutGroup(this);
 
+    /// <summary>Leaves the layout pass; the children stay where they were put.</summary>
     protected override void OnDisabled() => UiSystem.Of(Engine).RemoveLayoutGroup(this);
 
+    /// <summary>Places the active children now instead of waiting for the frame's layout pass.</summary>
     public void LayoutNow() => Arrange();
 
     void ILayoutGroup.Arrange() => Arrange();

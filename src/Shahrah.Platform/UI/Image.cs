@@ -3,7 +3,17 @@ using System.Numerics;
 namespace Shahrah.Platform.UI;
 
 /// <summary>The outline of an image without a picture (a picture is drawn as it is).</summary>
-public enum ImageShape { Rectangle, RoundedRectangle, Ellipse, RoundedOutline }
+public enum ImageShape
+{
+    /// <summary>A plain rectangle.</summary>
+    Rectangle,
+    /// <summary>A rectangle with rounded corners.</summary>
+    RoundedRectangle,
+    /// <summary>An ellipse filling the rectangle.</summary>
+    Ellipse,
+    /// <summary>The line of a rounded rectangle, hollow inside.</summary>
+    RoundedOutline,
+}
 
 /// <summary>
 /// A filled rectangle, rounded rectangle or ellipse in a colour, or a picture tinted by the colour,
@@ -18,6 +28,7 @@ public sealed class Image : Graphic, Tweens.IFillTarget
     /// <summary>The picture to draw; null draws the shape in the plain colour.</summary>
     public Picture? Picture { get; set; }
 
+    /// <summary>The outline drawn when there is no picture.</summary>
     public ImageShape Shape { get; set; } = ImageShape.Rectangle;
 
     /// <summary>Corner radius of a rounded rectangle in canvas units (capped at half the shorter side).</summary>
@@ -34,8 +45,10 @@ public sealed class Image : Graphic, Tweens.IFillTarget
         set => _outlineWidth = MathF.Max(1f, value);
     }
 
+    /// <summary>Which part shows; <see cref="FillAmount"/> says how much.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.None;
 
+    /// <summary>Where the fill starts; only the origins of the fill method apply.</summary>
     public FillOrigin FillOrigin { get; set; } = FillOrigin.Left;
 
     /// <summary>Direction of a radial fill as seen on screen.</summary>

@@ -31,6 +31,7 @@ public sealed class Picture : IDisposable
     /// <summary>Bumped whenever the pixels are replaced.</summary>
     public int Version { get; private set; }
 
+    /// <summary>True once the pixels were freed; a disposed picture draws nothing.</summary>
     public bool IsDisposed => _bitmap is null;
 
     internal SKBitmap Bitmap => _bitmap ?? throw new ObjectDisposedException(Name);

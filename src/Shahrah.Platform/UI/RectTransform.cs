@@ -3,7 +3,14 @@ using Shahrah.Platform.Core;
 
 namespace Shahrah.Platform.UI;
 
-public enum Axis { Horizontal, Vertical }
+/// <summary>One axis of a rectangle.</summary>
+public enum Axis
+{
+    /// <summary>Along X.</summary>
+    Horizontal,
+    /// <summary>Along Y.</summary>
+    Vertical,
+}
 
 /// <summary>
 /// The layout rectangle of a UI object. Anchors and pivot are fractions (0 to 1) of the parent's

@@ -39,8 +39,10 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         set => _viewport = value;
     }
 
+    /// <summary>Whether the content may move sideways.</summary>
     public bool Horizontal { get; set; } = true;
 
+    /// <summary>Whether the content may move up and down.</summary>
     public bool Vertical { get; set; }
 
     /// <summary>Whether the content keeps moving after a drag and slows down.</summary>
@@ -83,6 +85,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    /// <summary>Starts moving the content with the pointer from where the press began, and stops any glide.</summary>
     public void OnBeginDrag(PointerEventData e)
     {
         // The content follows the pointer from where it went down, threshold included.
@@ -93,6 +96,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         Velocity = Vector2.Zero;
     }
 
+    /// <summary>Moves the content with the pointer along the allowed axes, kept inside its bounds.</summary>
     public void OnDrag(PointerEventData e)
     {
         if (!_dragging || Content is null || !Viewport.TryCanvasToLocal(e.Position, out var p)) return;
@@ -103,8 +107,10 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         Clamp();
     }
 
+    /// <summary>Ends the drag; the content glides on when inertia is on.</summary>
     public void OnEndDrag(PointerEventData e) => _dragging = false;
 
+    /// <summary>The wheel moves the content down (or left, when it scrolls sideways only), by the scroll sensitivity.</summary>
     public void OnScroll(PointerEventData e)
     {
         if (Content is null) return;
@@ -117,6 +123,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         Clamp();
     }
 
+    /// <summary>Glides the content after a drag on real time, slowing down, and keeps it inside its bounds.</summary>
     protected override void OnAfterFrame()
     {
         if (Content is null) return;

@@ -5,6 +5,7 @@ namespace Shahrah.Platform.UI;
 /// <summary>Colour multipliers of a control's states and the real seconds a change fades over.</summary>
 public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float FadeSeconds = 0.1f)
 {
+    /// <summary>White when normal, slightly darker when highlighted, darker when pressed, dim and half transparent when disabled.</summary>
     public static readonly ColorBlock Default = new(
         Color.White,
         new Color(0.92f, 0.92f, 0.92f),
@@ -12,10 +13,31 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
         new Color(0.6f, 0.6f, 0.6f, 0.55f));
 }
 
-public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
+/// <summary>The state a control is tinted for.</summary>
+public enum SelectionState
+{
+    /// <summary>Usable, neither hovered nor focused nor pressed.</summary>
+    Normal,
+    /// <summary>Under the pointer, or holding the keyboard's focus.</summary>
+    Highlighted,
+    /// <summary>Held down by the pointer.</summary>
+    Pressed,
+    /// <summary>Not usable.</summary>
+    Disabled,
+}
 
 /// <summary>A push of the arrows, the pad's cross or its stick, as seen on screen.</summary>
-public enum MoveDirection { Left, Right, Up, Down }
+public enum MoveDirection
+{
+    /// <summary>Towards the screen's left.</summary>
+    Left,
+    /// <summary>Towards the screen's right.</summary>
+    Right,
+    /// <summary>Up the screen.</summary>
+    Up,
+    /// <summary>Down the screen.</summary>
+    Down,
+}
 
 /// <summary>
 /// A control the pointer and the keyboard can use (button, toggle, slider, text field): a usable flag
@@ -41,6 +63,7 @@ public abstract class Selectable : Component, ISelectHandler, IPointerDownHandle
         set => _target = value;
     }
 
+    /// <summary>The tint of each state.</summary>
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     /// <summary>
@@ -77,21 +100,26 @@ public abstract class Selectable : Component, ISelectHandler, IPointerDownHandle
         }
     }
 
+    /// <summary>The engine's UI system (pointer, focus, navigation).</summary>
     protected UiSystem Ui => UiSystem.Of(Engine);
 
+    /// <summary>Becomes reachable by the pointer and by navigation.</summary>
     protected override void OnEnabled()
     {
         _tintSet = false;
         Ui.AddSelectable(this);
     }
 
+    /// <summary>Leaves the pointer and navigation.</summary>
     protected override void OnDisabled() => Ui.RemoveSelectable(this);
 
+    /// <summary>Fades the target graphic's tint towards the current state's.</summary>
     protected override void OnFrame() => UpdateTint();
 
     /// <summary>The press starts on this control (so it, not a parent, owns the press and its click).</summary>
     public virtual void OnPointerDown(PointerEventData e) { }
 
+    /// <summary>The press that started on this control ended.</summary>
     public virtual void OnPointerUp(PointerEventData e) { }
 
     /// <summary>

@@ -3,7 +3,17 @@ using System.Numerics;
 namespace Shahrah.Platform.UI;
 
 /// <summary>Which end of a slider is its minimum.</summary>
-public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+public enum SliderDirection
+{
+    /// <summary>Minimum at the left.</summary>
+    LeftToRight,
+    /// <summary>Minimum at the right.</summary>
+    RightToLeft,
+    /// <summary>Minimum at the bottom.</summary>
+    BottomToTop,
+    /// <summary>Minimum at the top.</summary>
+    TopToBottom,
+}
 
 /// <summary>
 /// A value between a minimum and a maximum, shown by a fill rectangle stretched from the minimum end
@@ -17,12 +27,14 @@ public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold, Tw
     private RectTransform? _fill;
     private RectTransform? _handle;
 
+    /// <summary>The value at the minimum end; setting it clamps the value again (raising <see cref="ValueChanged"/> if that moves it).</summary>
     public float MinValue
     {
         get => _min;
         set { _min = value; Set(_value, notify: true); }
     }
 
+    /// <summary>The value at the maximum end; setting it clamps the value again (raising <see cref="ValueChanged"/> if that moves it).</summary>
     public float MaxValue
     {
         get => _max;
@@ -32,6 +44,7 @@ public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold, Tw
     /// <summary>Rounds values to whole numbers.</summary>
     public bool WholeNumbers { get; set; }
 
+    /// <summary>Which end is the minimum.</summary>
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
     /// <summary>The value, kept between <see cref="MinValue"/> and <see cref="MaxValue"/>.</summary>
@@ -65,12 +78,16 @@ public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold, Tw
     /// <summary>Raised when the value changes, except through <see cref="SetValueWithoutNotify"/>.</summary>
     public event Action<float>? ValueChanged;
 
+    /// <summary>Sets the value (clamped, rounded for whole numbers) without raising <see cref="ValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
+    /// <summary>A press jumps the value to the pointer.</summary>
     public override void OnPointerDown(PointerEventData e) => FollowPointer(e.Position);
 
+    /// <summary>Dragging sets the value under the pointer, from the first pixel of movement.</summary>
     public void OnDrag(PointerEventData e) => FollowPointer(e.Position);
 
+    /// <summary>Places the fill and the handle at the current value.</summary>
     protected override void OnEnabled()
     {
         base.OnEnabled();

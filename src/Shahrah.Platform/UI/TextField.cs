@@ -55,6 +55,7 @@ public sealed class TextField : Selectable
     /// <summary>Whether the field is taking typing.</summary>
     public bool IsEditing { get; private set; }
 
+    /// <summary>Colour of the caret.</summary>
     public Color CaretColor { get; set; } = Color.White;
 
     /// <summary>Caret width in canvas units.</summary>
@@ -71,8 +72,10 @@ public sealed class TextField : Selectable
 
     private int Length => CountRunes(_text);
 
+    /// <summary>Shows the text (or the placeholder when it is empty).</summary>
     protected override void OnStart() => ShowText();
 
+    /// <summary>Starts editing with the caret at the end.</summary>
     public override void OnSelect()
     {
         if (!IsInteractable()) return;
@@ -82,14 +85,17 @@ public sealed class TextField : Selectable
         EditStarted?.Invoke();
     }
 
+    /// <summary>Ends editing and raises <see cref="EditEnded"/>.</summary>
     public override void OnDeselect() => EndEdit();
 
+    /// <summary>While editing, a press moves the caret to the character under the pointer.</summary>
     public override void OnPointerDown(PointerEventData e)
     {
         if (!IsEditing || _label is null) return;
         if (_label.Rect.TryCanvasToLocal(e.Position, out var local)) CaretPosition = _label.HitTestLocal(local);
     }
 
+    /// <summary>While editing, takes typing and editing keys and blinks the caret.</summary>
     protected override void OnFrame()
     {
         base.OnFrame();
@@ -98,13 +104,14 @@ public sealed class TextField : Selectable
         PlaceCaret();
     }
 
+    /// <summary>Ends editing.</summary>
     protected override void OnDisabled()
     {
         base.OnDisabled();
         EndEdit();
     }
 
-    // The caret takes Left and Right while editing; Up and Down leave the field.
+    /// <summary>The caret takes Left and Right while editing; Up and Down leave the field.</summary>
     public override bool OnMove(MoveDirection direction) => IsEditing && direction is MoveDirection.Left or MoveDirection.Right;
 
     private void EndEdit()

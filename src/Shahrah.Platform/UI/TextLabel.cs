@@ -31,6 +31,7 @@ public sealed class TextLabel : Graphic
         set => _fontSize = Math.Clamp(float.IsNaN(value) ? 36f : value, 1f, 500f);
     }
 
+    /// <summary>Font weight; <see cref="FontWeight.Regular"/> by default.</summary>
     public FontWeight Weight { get; set; } = FontWeight.Regular;
 
     /// <summary>Bold or heavier.</summary>
@@ -40,8 +41,10 @@ public sealed class TextLabel : Graphic
         set => Weight = value ? FontWeight.Bold : FontWeight.Regular;
     }
 
+    /// <summary>Horizontal placement; right by default, as Persian reads.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.Right;
 
+    /// <summary>Vertical placement; centred by default.</summary>
     public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
 
     /// <summary>Breaks lines at the rectangle's width; otherwise lines break only at '\n' and may overflow.</summary>
@@ -202,6 +205,7 @@ public sealed class TextLabel : Graphic
         }
     }
 
+    /// <summary>Frees the painted text.</summary>
     protected override void OnDestroyed()
     {
         _raster?.Picture.Dispose();

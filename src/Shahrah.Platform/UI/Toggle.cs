@@ -9,6 +9,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private ToggleGroup? _group;
     private Graphic? _checkmark;
 
+    /// <summary>Whether the toggle is on; setting it raises <see cref="ValueChanged"/> when it changes, and turns the others of the group off.</summary>
     public bool IsOn
     {
         get => _isOn;
@@ -39,8 +40,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Raised when the state changes (not by <see cref="SetIsOnWithoutNotify"/>).</summary>
     public event Action<bool>? ValueChanged;
 
+    /// <summary>Sets the state without raising <see cref="ValueChanged"/> (the group still follows).</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
+    /// <summary>Flips the state, except the last one on in a group that may not be empty.</summary>
     public void OnPointerClick(PointerEventData e)
     {
         if (!IsInteractable()) return;
@@ -49,12 +52,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         IsOn = !_isOn;
     }
 
+    /// <summary>Shows or hides the checkmark to match the state.</summary>
     protected override void OnEnabled()
     {
         base.OnEnabled();
         ShowCheckmark();
     }
 
+    /// <summary>Leaves its group.</summary>
     protected override void OnDestroyed() => _group?.Remove(this);
 
     private void Set(bool value, bool notify)
@@ -80,6 +85,7 @@ public sealed class ToggleGroup : Component
     /// <summary>Whether the toggle that is on may be switched off by the pointer, leaving none on.</summary>
     public bool AllowSwitchOff { get; set; }
 
+    /// <summary>The toggles of the group, in the order they joined.</summary>
     public IReadOnlyList<Toggle> Toggles => _toggles;
 
     /// <summary>The toggle that is on, if any.</summary>

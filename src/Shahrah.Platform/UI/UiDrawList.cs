@@ -18,8 +18,10 @@ public sealed class UiDrawList
     private readonly List<UiVertex> _vertices = new();
     private readonly List<UiDrawItem> _items = new();
 
+    /// <summary>Every vertex of the frame, three per triangle.</summary>
     public IReadOnlyList<UiVertex> Vertices => _vertices;
 
+    /// <summary>The runs of triangles, in drawing order.</summary>
     public IReadOnlyList<UiDrawItem> Items => _items;
 
     /// <summary>The object that emitted each item (same index as <see cref="Items"/>).</summary>
@@ -27,6 +29,7 @@ public sealed class UiDrawList
 
     private readonly List<Graphic> _sources = new();
 
+    /// <summary>Empties the list for the next frame.</summary>
     public void Clear()
     {
         _vertices.Clear();

@@ -10,10 +10,15 @@ namespace Shahrah.Platform.UI;
 /// </summary>
 public static class UiFactory
 {
+    /// <summary>Dark, mostly opaque blue behind panels and modals.</summary>
     public static readonly Color PanelColor = new(0.07f, 0.09f, 0.16f, 0.86f);
+    /// <summary>Lighter blue of cards set on a panel.</summary>
     public static readonly Color CardColor = new(0.14f, 0.18f, 0.3f, 0.95f);
+    /// <summary>Green of the main action and of highlights.</summary>
     public static readonly Color AccentColor = new(0.18f, 0.75f, 0.42f);
+    /// <summary>Near-white of ordinary text.</summary>
     public static readonly Color TextColor = new(0.96f, 0.97f, 1f);
+    /// <summary>Grey-blue of secondary text.</summary>
     public static readonly Color MutedTextColor = new(0.7f, 0.75f, 0.86f);
 
     /// <summary>The dim laid over the whole screen behind a modal card.</summary>

@@ -2,7 +2,36 @@ using SkiaSharp;
 
 namespace Shahrah.Platform.UI;
 
-public enum IconKind { Coin, Diamond, NitroBottle, Star, Lock, Medal, Trophy, Gear, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, SpeedLines }
+/// <summary>The icons <see cref="UiIcons"/> can draw.</summary>
+public enum IconKind
+{
+    /// <summary>A gold coin.</summary>
+    Coin,
+    /// <summary>A diamond.</summary>
+    Diamond,
+    /// <summary>A nitro bottle.</summary>
+    NitroBottle,
+    /// <summary>A star.</summary>
+    Star,
+    /// <summary>A padlock (locked).</summary>
+    Lock,
+    /// <summary>A medal.</summary>
+    Medal,
+    /// <summary>A trophy.</summary>
+    Trophy,
+    /// <summary>A gear wheel.</summary>
+    Gear,
+    /// <summary>An arrow pointing left.</summary>
+    ArrowLeft,
+    /// <summary>An arrow pointing right.</summary>
+    ArrowRight,
+    /// <summary>An arrow pointing up.</summary>
+    ArrowUp,
+    /// <summary>An arrow pointing down.</summary>
+    ArrowDown,
+    /// <summary>Streaks from the edges towards the middle: the screen's sense of speed while boosting.</summary>
+    SpeedLines,
+}
 
 /// <summary>
 /// The game's icons, drawn with Skia the first time they are asked for and shared afterwards: bold
@@ -31,6 +60,7 @@ public static class UiIcons
         }
     }
 
+    /// <summary>The icon's name in lower case, hyphenated (also the picture's name).</summary>
     public static string Name(IconKind kind) => kind switch
     {
         IconKind.NitroBottle => "nitro",

@@ -14,6 +14,7 @@ public readonly record struct UiNode(
     /// <summary>The rectangle's own space as in <see cref="RectTransform.LocalRect"/>.</summary>
     public UiRect LocalRect => Rect.LocalRect;
 
+    /// <summary>A point from the rectangle's own space to canvas units.</summary>
     public Vector2 ToCanvasPoint(Vector2 local) => Vector2.Transform(local, ToCanvas);
 
     /// <summary>Whether a canvas point lies on the rectangle and inside every clipping ancestor.</summary>

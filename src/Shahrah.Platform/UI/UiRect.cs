@@ -5,14 +5,19 @@ namespace Shahrah.Platform.UI;
 /// <summary>An axis-aligned rectangle: X, Y of its minimum corner, then its width and height.</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)
 {
+    /// <summary>The minimum corner (X, Y).</summary>
     public Vector2 Min => new(X, Y);
 
+    /// <summary>The maximum corner.</summary>
     public Vector2 Max => new(X + Width, Y + Height);
 
+    /// <summary>Width and height.</summary>
     public Vector2 Size => new(Width, Height);
 
+    /// <summary>The centre point.</summary>
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
+    /// <summary>The rectangle between two corners (min must not exceed max).</summary>
     public static UiRect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
     /// <summary>Edges count as inside.</summary>

@@ -87,6 +87,7 @@ public sealed class UiSystem : EngineSystem
         if (target is not null) Notify(target, selected: true);
     }
 
+    /// <summary>In the input step: lays out, then hands the pointer and the navigation keys to the canvases.</summary>
     public override void SampleInput(Engine engine)
     {
         Layout();
@@ -94,12 +95,14 @@ public sealed class UiSystem : EngineSystem
         _navigation.Process(engine);
     }
 
+    /// <summary>After the frame callbacks: lays out again and places the focus ring.</summary>
     public override void AfterFrame(Engine engine)
     {
         Layout();
         _ring.Show(FocusVisible ? _navigation.VisibleFocus : null);
     }
 
+    /// <summary>Drops a press in progress, the focus and the hover, which belong to the old scene.</summary>
     public override void SceneUnloading(Engine engine, Scene scene)
     {
         _pointer.Cancel();

@@ -56,6 +56,7 @@ public sealed class UiToast : EngineSystem
         _group.Owner.SetActive(true);
     }
 
+    /// <summary>Counts the notice down on real time, fading it over its last seconds, and hides it at the end.</summary>
     public override void Frame(Engine engine)
     {
         if (Text is null) return;

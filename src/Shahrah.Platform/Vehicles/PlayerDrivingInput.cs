@@ -17,8 +17,11 @@ public sealed class PlayerDrivingInput : Component
 
     /// <summary>The on-screen controls (their widgets set <see cref="PedalButton.Pressed"/>); keys and buttons press them too.</summary>
     public PedalButton Gas { get; } = new();
+    /// <summary>The brake pedal (also Down, S, Space and the pad's south button).</summary>
     public PedalButton Brake { get; } = new();
+    /// <summary>Steers left (also Left and A).</summary>
     public PedalButton Left { get; } = new();
+    /// <summary>Steers right (also Right and D).</summary>
     public PedalButton Right { get; } = new();
 
     /// <summary>The nitro control ("Nos Gas"): its value is the car's boost input.</summary>
@@ -36,14 +39,17 @@ public sealed class PlayerDrivingInput : Component
     /// <summary>Raised in the frame the reset key or button goes down.</summary>
     public event Action<VehicleController>? ResetPressed;
 
+    /// <summary>Reads the saved control type; an unknown value falls back to the buttons.</summary>
     protected override void OnCreated()
     {
         var saved = Engine.Prefs.GetInt("ControllerType", 0);
         Mode = Enum.IsDefined(typeof(TouchControlMode), saved) ? (TouchControlMode)saved : TouchControlMode.Buttons;
     }
 
+    /// <summary>Finds the car on the same object.</summary>
     protected override void OnStart() => _car = GetComponent<VehicleController>();
 
+    /// <summary>Each frame, on real time: updates the pedals and the pointer, raises <see cref="ResetPressed"/>, and, while the car is under player control, writes its input.</summary>
     protected override void OnFrame()
     {
         if (_car is not { } car) return;
@@ -74,6 +80,7 @@ public sealed class PlayerDrivingInput : Component
         input.Boost = Nitro.Value;
     }
 
+    /// <summary>Lets go of every pedal.</summary>
     protected override void OnDisabled()
     {
         foreach (var b in new[] { Gas, Brake, Left, Right, Nitro, Handbrake }) b.Release();

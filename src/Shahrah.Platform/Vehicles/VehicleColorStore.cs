@@ -15,11 +15,13 @@ public static class VehicleColorStore
     /// <summary>Saves a colour under a key (of the given store, or the running engine's).</summary>
     public static void Save(string key, Color color, PrefsStore? store = null) => (store ?? Engine.Require().Prefs).SetString(key, ColorText(color));
 
+    /// <summary>Whether the key holds a readable colour (of the given store, or the running engine's).</summary>
     public static bool Has(string key, PrefsStore? store = null) => TryLoad(key, out _, store);
 
     /// <summary>The saved colour, or <paramref name="fallback"/> when none is saved or the saved text is not a colour.</summary>
     public static Color Load(string key, Color fallback, PrefsStore? store = null) => TryLoad(key, out var c, store) ? c : fallback;
 
+    /// <summary>The colour saved under a key; false when none is saved or the saved text is not a "#RRGGBBAA" colour.</summary>
     public static bool TryLoad(string key, out Color color, PrefsStore? store = null)
     {
         color = default;

@@ -256,6 +256,7 @@ public sealed class VehicleController : Component
         new(60, 45), new(95, 80), new(130, 115), new(160, 145), new(185, 170), new(200, 150),
     ];
 
+    /// <summary>Finds the body and wheels once the car's tree is complete.</summary>
     protected override void OnStart() => Prepare();
 
     /// <summary>Finds the body and the wheels and takes the wheels' rest poses (once; again after the wheels change).</summary>
@@ -281,6 +282,7 @@ public sealed class VehicleController : Component
         _ready = true;
     }
 
+    /// <summary>Each physics step: raises <see cref="Stepping"/>, then drives the car from its input over the step.</summary>
     protected override void OnPhysicsStep()
     {
         if (!_ready || Rigidbody is not { } rb) return;
@@ -288,12 +290,14 @@ public sealed class VehicleController : Component
         Drive(rb, Time.Delta);
     }
 
+    /// <summary>Each frame: poses the wheel meshes (spin, steer, suspension travel).</summary>
     protected override void OnFrame()
     {
         if (!_ready) return;
         foreach (var w in _wheels) w.Pose(Transform);
     }
 
+    /// <summary>Takes damage from the impact speed along the contact normal, when damage is on.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!UseDamage) return;

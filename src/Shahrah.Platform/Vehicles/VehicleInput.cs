@@ -39,6 +39,7 @@ public sealed class VehicleInput
         set => _boost = Clamp01(value);
     }
 
+    /// <summary>Releases every control: no throttle, brake, steering, boost or handbrake.</summary>
     public void Clear()
     {
         _throttle = _brake = _steer = _boost = 0f;

@@ -4,7 +4,17 @@ namespace Shahrah.Platform.Vehicles;
 public readonly record struct Gear(int MaxSpeed, int TargetSpeedForNextGear);
 
 /// <summary>Which indicator lights blink; <see cref="All"/> is the hazard lights.</summary>
-public enum IndicatorMode { Off, Left, Right, All }
+public enum IndicatorMode
+{
+    /// <summary>No indicator blinks.</summary>
+    Off,
+    /// <summary>The left indicators blink.</summary>
+    Left,
+    /// <summary>The right indicators blink.</summary>
+    Right,
+    /// <summary>Every indicator blinks together (hazard lights).</summary>
+    All,
+}
 
 /// <summary>
 /// A sound a car carries (engine, nitro hiss, blow-off). The audio layer fills the car's slots with its
@@ -12,10 +22,13 @@ public enum IndicatorMode { Off, Left, Right, All }
 /// </summary>
 public interface IVehicleSound
 {
+    /// <summary>Whether the sound is playing now.</summary>
     bool IsPlaying { get; }
 
+    /// <summary>Plays the sound from the start (restarting it if it plays).</summary>
     void Play();
 
+    /// <summary>Stops the sound and rewinds it.</summary>
     void Stop();
 }
 
@@ -25,6 +38,7 @@ public interface IVehicleSound
 /// </summary>
 public sealed class NitroState
 {
+    /// <summary>The gauge's top, also its starting value.</summary>
     public const float Full = 100f;
 
     /// <summary>0 to 100.</summary>

@@ -31,6 +31,7 @@ internal sealed record UpgradeBase(float EngineTorque, float BrakeTorque, float 
 /// </summary>
 public static class VehicleUpgrades
 {
+    /// <summary>The top level: the car's fully upgraded value.</summary>
     public const int MaxLevel = 10;
 
     /// <summary>Saved-key words after the car's key.</summary>

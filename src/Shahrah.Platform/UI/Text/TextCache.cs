@@ -42,6 +42,7 @@ public sealed class TextCache
         return layout;
     }
 
+    /// <summary>Paints a layout at a scale in pixels per canvas unit, into <paramref name="reuse"/>'s texture in place when given; counted in <see cref="RasterCount"/>.</summary>
     public TextRaster Rasterize(TextLayout layout, float scale, Picture? reuse)
     {
         RasterCount++;

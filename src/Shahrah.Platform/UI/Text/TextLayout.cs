@@ -29,6 +29,7 @@ public sealed class TextLayout
         Overhang = new Vector4(overhang.Left, overhang.Top, overhang.Right, overhang.Bottom);
     }
 
+    /// <summary>What the layout was made from: text, size, weight, wrap width, alignment and direction.</summary>
     public TextLayoutKey Key { get; }
 
     /// <summary>Width of the box the lines are aligned in: the wrap width, else the widest line.</summary>
@@ -37,8 +38,10 @@ public sealed class TextLayout
     /// <summary>Width of the widest line.</summary>
     public float MeasuredWidth => _block.MeasuredWidth;
 
+    /// <summary>Height of all lines in canvas units.</summary>
     public float Height => _block.MeasuredHeight;
 
+    /// <summary>Number of lines after wrapping.</summary>
     public int LineCount => _block.LineCount;
 
     /// <summary>Distance from the top of the block to the first baseline.</summary>

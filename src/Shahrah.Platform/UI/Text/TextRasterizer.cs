@@ -90,12 +90,14 @@ public sealed record TextRaster(Picture Picture, float Scale, float BoxLeft, flo
     /// <summary>Picture size in canvas units.</summary>
     public float Width => Picture.Width / Scale;
 
+    /// <summary>Picture height in canvas units.</summary>
     public float Height => Picture.Height / Scale;
 }
 
 /// <summary>Pixels per canvas unit used for text and shape masks, in steps of 1/200 so float noise never re-rasterises.</summary>
 public static class TextRasterScale
 {
+    /// <summary>Rounds a scale to a step of 1/200 and clamps it to 0.25–4; NaN or ≤ 0 gives 1.</summary>
     public static float Quantise(float scale)
     {
         if (float.IsNaN(scale) || scale <= 0f) return 1f;
