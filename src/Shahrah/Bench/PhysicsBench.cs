@@ -91,8 +91,11 @@ public static class PhysicsBench
         using var host = new HeadlessHost(seed: 1);
         var engine = host.Engine;
         var world = PhysicsWorld.Of(engine);
+        // The library's world is made on first need; a query makes it, so its empty step is what is timed.
+        world.Raycast(Vector3.Zero, Vector3.UnitY, 1f, Physics.DefaultRaycastLayers, out _);
         const float step = 0.02f;
         for (int i = 0; i < 2000; i++) world.PhysicsStep(engine, step);
+        if (world.StepCount == 0) throw new InvalidOperationException("The empty world did not step: its figure would mean nothing.");
         var times = new double[steps];
         for (int i = 0; i < steps; i++)
         {

@@ -92,6 +92,14 @@ public class PhotoModeTests
         button.Click();
         host.RunFrame();
         Assert.True(PhotoMode.Instance!.Active);
+
+        // With the cursor held for looking, a mouse-only player leaves with a right click.
+        host.Engine.Input.SetMouse(MouseButton.Right, true);
+        host.RunFrame();
+        host.Engine.Input.SetMouse(MouseButton.Right, false);
+        host.RunFrame();
+        Assert.False(PhotoMode.Instance!.Active);
+        Assert.True(Component.FindFirst<ZV_UIOptionsHandler>()!.pausedMenu!.ActiveSelf);
     }
 
     [Fact]

@@ -11,8 +11,8 @@ namespace Shahrah.Game.Camera.Photo;
 /// Photo mode of a paused race: the race stays frozen and its screen hidden while a free camera (the
 /// virtual camera of top priority) flies within 60 m of the player's car and never below the road;
 /// the wheel or the triggers change its field of view. F12 saves the picture as always. It opens from
-/// the pause menu's button or the F key while paused, and Escape goes back to the pause menu with the
-/// race camera exactly as it was.
+/// the pause menu's button or the F key while paused, and Escape (a right click, the pad's B or back)
+/// goes back to the pause menu with the race camera exactly as it was.
 /// </summary>
 public sealed class PhotoMode : Component
 {
@@ -74,7 +74,10 @@ public sealed class PhotoMode : Component
             if (asked && GameSpeed.Instance is { Paused: true }) Enter();
             return;
         }
-        if (io.WasPressed(Key.Escape))
+        // The cursor is held for looking, so no button can be clicked: a right click (or the pad's
+        // back) leaves too, for players on the mouse or the pad alone.
+        if (io.WasPressed(Key.Escape) || io.WasPressed(MouseButton.Right)
+            || (io.GamepadConnected && (io.WasPressed(GamepadButton.East) || io.WasPressed(GamepadButton.Back))))
         {
             Exit();
             return;
