@@ -36,6 +36,15 @@ public interface IRewardedVideo
     /// <summary>A video is on screen.</summary>
     bool IsShowing { get; }
 
+    /// <summary>The placement of the video on screen, or null.</summary>
+    string? ShowingPlacement { get; }
+
+    /// <summary>Real seconds left of the video on screen, 0 when none shows.</summary>
+    float SecondsLeft { get; }
+
+    /// <summary>The player closes the video before its end: <see cref="Closed"/> without the reward.</summary>
+    void CloseEarly();
+
     event Action<string>? Requested;
 
     event Action<string>? Ready;

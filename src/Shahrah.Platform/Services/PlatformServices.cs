@@ -14,7 +14,11 @@ public sealed class PlatformServices : EngineSystem
     {
         Settings = settings;
         var log = engine.Log;
-        var video = new LocalRewardedVideo(settings.AdvertPlacements.All, log);
+        var video = new LocalRewardedVideo(settings.AdvertPlacements.All, log)
+        {
+            AdvertSeconds = settings.AdvertSeconds,
+            Fill = settings.AdvertFill,
+        };
         if (engine.Headless)
         {
             video.LoadSeconds = 0f;
@@ -27,7 +31,8 @@ public sealed class PlatformServices : EngineSystem
         Analytics = new LocalAnalytics(log, log.FilePath is null ? null : Path.Combine(engine.DataFolder, "analytics.log"));
         Permissions = new DesktopPermissions();
         WebLinks = new WebLinks(log, engine.Headless ? null : Services.WebLinks.LaunchInBrowser);
-        Network = new NetworkReachability();
+        OsNetwork = new NetworkReachability();
+        Network = OsNetwork;
     }
 
     /// <summary>Installs the services with the given settings (the desktop's by default); hosts do this. Once per engine: a second install throws.</summary>
@@ -64,5 +69,10 @@ public sealed class PlatformServices : EngineSystem
 
     public INetworkReachability Network { get; set; }
 
+    /// <summary>The operating system's connection state, read off the main thread (pin it with its override).</summary>
+    public NetworkReachability OsNetwork { get; }
+
     public override void Frame(Engine engine) => LocalVideo.Update(engine.Time.UnscaledDelta);
+
+    public override void Shutdown(Engine engine) => OsNetwork.Dispose();
 }

@@ -26,7 +26,8 @@ public class LayeringTests
         ["Track"] = ["AI", "Race", "Content"],
         ["Garage"] = ["Race", "Content"],
         ["Progression"] = ["Garage", "Race", "Content"],
-        ["Services"] = ["Race", "Content"],
+        // The store shares the garage's wall clock and number look, and opens from the main menu.
+        ["Services"] = ["Garage", "Race", "Content"],
         ["Options"] = ["Race", "Content"],
         ["Scenes"] = ["Garage", "Progression", "Services", "Options", "AI", "Race", "Camera", "Track", "Content"],
         [""] = ["Scenes", "Race", "Content"],
