@@ -37,6 +37,7 @@ public static class MainMenuScene
         var keys = menuObject.AddComponent<MenuKeys>();
         MenuDialogs.Build(canvas, menu, keys);
         RewardStorePanel.Build(canvas, menu);
+        OptionsEntry.MainMenu(canvas, menu);
         // Switched on last: its set-up builds the showroom and reaches every panel above.
         menuObject.SetActive(true);
     }

@@ -28,7 +28,8 @@ public class LayeringTests
         ["Progression"] = ["Garage", "Race", "Content"],
         // The store shares the garage's wall clock and number look, and opens from the main menu.
         ["Services"] = ["Garage", "Race", "Content"],
-        ["Options"] = ["Race", "Content"],
+        // The applier sets the menu's music volume.
+        ["Options"] = ["Garage", "Race", "Content"],
         ["Scenes"] = ["Garage", "Progression", "Services", "Options", "AI", "Race", "Camera", "Track", "Content"],
         [""] = ["Scenes", "Race", "Content"],
     };
