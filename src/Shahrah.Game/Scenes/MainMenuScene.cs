@@ -38,6 +38,7 @@ public static class MainMenuScene
         MenuDialogs.Build(canvas, menu, keys);
         RewardStorePanel.Build(canvas, menu);
         OptionsEntry.MainMenu(canvas, menu);
+        AccountPanels.Build(canvas, menu);
         // Switched on last: its set-up builds the showroom and reaches every panel above.
         menuObject.SetActive(true);
     }

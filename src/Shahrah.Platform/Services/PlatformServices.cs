@@ -26,7 +26,7 @@ public sealed class PlatformServices : EngineSystem
         }
         LocalVideo = video;
         RewardedVideo = video;
-        SignIn = new LocalAccountSignIn(log);
+        SignIn = new LocalAccountSignIn(log, engine.Prefs);
         // Analytics writes beside the log: an engine that keeps its log in memory keeps analytics there too.
         Analytics = new LocalAnalytics(log, log.FilePath is null ? null : Path.Combine(engine.DataFolder, "analytics.log"));
         Permissions = new DesktopPermissions();
@@ -52,7 +52,8 @@ public sealed class PlatformServices : EngineSystem
     /// <summary>The current engine's services.</summary>
     public static PlatformServices Current => Of(Engine.Require());
 
-    public ServiceSettings Settings { get; }
+    /// <summary>The build's settings; a test or demo may swap them before the scenes read them.</summary>
+    public ServiceSettings Settings { get; set; }
 
     public IRewardedVideo RewardedVideo { get; set; }
 
