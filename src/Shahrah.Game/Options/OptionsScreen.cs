@@ -50,7 +50,7 @@ public static class OptionsScreen
         // Column heads over the slots (slot centres sit 280, 430 and 580 left of the list's right edge).
         var heads = new[] { ("کلید 1", -280f), ("کلید 2", -430f), ("دسته", -580f) };
         foreach (var (text, x) in heads)
-            At(UiFactory.Label(left.Transform, text, new Vector2(136f, 40f), 24f, UiFactory.MutedTextColor, FontWeight.Bold, TextAlignment.Center), new Vector2(1f, 1f), new Vector2(x + 68f, -70f));
+            At(UiFactory.Label(left.Transform, text, new Vector2(136f, 40f), 24f, UiFactory.MutedTextColor, FontWeight.Bold, TextAlignment.Center), new Vector2(1f, 1f), new Vector2(x + 68f, -180f));
         var list = RebindList.Build(left.Transform, new Vector2(840f, 640f));
         At(list, new Vector2(0.5f, 0f), new Vector2(0f, 0f));
 

@@ -120,9 +120,8 @@ public sealed class RebindList : Component
 
     private static void Caption(Button b, string text)
     {
-        if (b.Owner.GetComponentInChildren<TextLabel>() is { } l)
+        if (b.Owner.GetComponentInChildren<TextLabel>(includeInactive: true) is { } l)
         {
-            l.RightToLeft = false;
             l.Text = text;
         }
     }

@@ -84,7 +84,7 @@ public sealed class ZV_UIOptionsManager : Component
 
     private static void Caption(Button? b, string text)
     {
-        if (b?.Owner.GetComponentInChildren<TextLabel>() is { } l) l.Text = text;
+        if (b?.Owner.GetComponentInChildren<TextLabel>(includeInactive: true) is { } l) l.Text = text;
     }
 
     /// <summary>A press on a control-type toggle: one that was already on is only switched off.</summary>

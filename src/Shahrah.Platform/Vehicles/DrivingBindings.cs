@@ -133,14 +133,14 @@ public sealed class DrivingBindings
         return true;
     }
 
-    /// <summary>A key's name as the options screen shows it.</summary>
+    /// <summary>A key's name as the options screen shows it (the arrows by their Persian names).</summary>
     public static string KeyName(Key key) => key switch
     {
         Key.None => "—",
-        Key.Up => "↑",
-        Key.Down => "↓",
-        Key.Left => "←",
-        Key.Right => "→",
+        Key.Up => "بالا",
+        Key.Down => "پایین",
+        Key.Left => "چپ",
+        Key.Right => "راست",
         Key.LeftShift => "Shift",
         Key.RightShift => "Shift R",
         Key.Escape => "Esc",

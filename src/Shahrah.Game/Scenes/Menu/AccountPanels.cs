@@ -17,7 +17,9 @@ internal static class AccountPanels
     public static void Build(Transform canvas, ZV_MainMenuHandler menu)
     {
         var account = Account(canvas);
-        var open = MenuWidgets.Button(canvas, "Account Button", "حساب", new Vector2(160f, 80f), UiPlace.TopRight, new Vector2(-1010f, -50f), UiFactory.CardColor, 32f);
+        var open = MenuWidgets.Button(canvas, "Account Button", "حساب", new Vector2(200f, 80f), UiPlace.BottomLeft, new Vector2(40f, 300f), UiFactory.CardColor, 32f);
+        // Under every screen and dialog of the menu.
+        open.Transform.SiblingIndex = 0;
         open.Clicked += () => account.SetActive(true);
         menu.panelRate = Rating(canvas);
         if (PlatformServices.Current.Settings.CheatPanel) Cheats(canvas);

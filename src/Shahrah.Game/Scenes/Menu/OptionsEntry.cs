@@ -13,9 +13,11 @@ internal static class OptionsEntry
     public static void MainMenu(Transform canvas, ZV_MainMenuHandler menu)
     {
         SceneObject.Create("Quality Settings Applier").AddComponent<ZV_QualitySettingsApplier>();
+        // The button first, so the screen and the dialogs built later draw over it.
+        var open = MenuWidgets.Button(canvas, "Options Button", "تنظیمات", new Vector2(190f, 80f), UiPlace.TopRight, new Vector2(-800f, -50f), UiFactory.CardColor, 32f);
+        open.Transform.SiblingIndex = 0;
         var screen = OptionsScreen.Build(canvas, () => menu.EnableMenu(menu.carSelectionMenu));
         menu.optionsMenu = screen.Owner;
-        var open = MenuWidgets.Button(canvas, "Options Button", "تنظیمات", new Vector2(190f, 80f), UiPlace.TopRight, new Vector2(-800f, -50f), UiFactory.CardColor, 32f);
         open.Clicked += () => menu.EnableMenu(menu.optionsMenu);
     }
 
