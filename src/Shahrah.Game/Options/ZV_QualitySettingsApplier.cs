@@ -67,13 +67,16 @@ public sealed class ZV_QualitySettingsApplier : Component
         fog.FogStart = MathF.Min(_sceneFogStart.Value, fog.FogEnd * 0.5f);
     }
 
-    /// <summary>The window mode, size, vsync and frame cap.</summary>
+    /// <summary>
+    /// The window mode, size, vsync and frame cap the player chose. Only a saved choice is applied: until
+    /// then the window keeps what its host opened it with (command-line flags, benches).
+    /// </summary>
     public static void ApplyDisplay(Engine engine)
     {
         if (engine.Services.Find<Display>() is not { } display) return;
-        display.Fullscreen = OptionValues.Borderless;
-        display.VSync = OptionValues.VSync;
-        display.TargetFrameRate = OptionValues.FrameCap;
+        if (Prefs.HasKey(OptionValues.WindowModeKey)) display.Fullscreen = OptionValues.Borderless;
+        if (Prefs.HasKey(OptionValues.VSyncKey)) display.VSync = OptionValues.VSync;
+        if (Prefs.HasKey(OptionValues.FrameCapKey)) display.TargetFrameRate = OptionValues.FrameCap;
         if (!display.Fullscreen && OptionValues.WindowSize is { } size && size != (display.Width, display.Height)) display.RequestedWindowSize = size;
     }
 }

@@ -116,9 +116,12 @@ public class AdvertTests
         var sponsor = panel!.GetComponentInParent<SponsorPanel>()!;
         Assert.InRange(sponsor.ShownSeconds, 9, 11);
         Assert.Equal(sponsor.ShownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), sponsor.Countdown!.Text);
+        // The world rests under the full-screen video and comes back after it.
+        Assert.Null(Platform.Cameras.Camera.Main);
         g.Click("Sponsor Close");
         g.Host.RunSeconds(12);
         Assert.Null(SceneObject.Find("Sponsor Panel"));
+        Assert.NotNull(Platform.Cameras.Camera.Main);
         Assert.Equal(0, ZV_API.GetNOS());
         Assert.False(AdAdmin.instace!.RequestOpen);
     }

@@ -28,6 +28,7 @@ public sealed class SponsorPanel : Component
     public TextLabel? Countdown;
     private readonly List<RectTransform> _stripes = new();
     private readonly List<RectTransform> _cars = new();
+    private Platform.Cameras.Camera? _hiddenCamera;
     private int _shownSeconds = -1;
     private float _reel;
 
@@ -47,7 +48,21 @@ public sealed class SponsorPanel : Component
 
     protected override void OnDestroyed()
     {
+        HideWorld(false);
         if (instance == this) instance = null;
+    }
+
+    // The panel covers the screen: the scene's camera rests meanwhile, so the video costs no 3D frame.
+    private void HideWorld(bool hide)
+    {
+        if (hide)
+        {
+            _hiddenCamera = Platform.Cameras.Camera.Main;
+            if (_hiddenCamera is not null) _hiddenCamera.Enabled = false;
+            return;
+        }
+        if (_hiddenCamera is { IsDestroyed: false } camera) camera.Enabled = true;
+        _hiddenCamera = null;
     }
 
     /// <summary>Builds the panel once per engine.</summary>
@@ -118,7 +133,11 @@ public sealed class SponsorPanel : Component
         var video = Network(Engine);
         bool showing = video.IsShowing;
         if (Panel is null) return;
-        if (Panel.ActiveSelf != showing) Panel.SetActive(showing);
+        if (Panel.ActiveSelf != showing)
+        {
+            Panel.SetActive(showing);
+            HideWorld(showing);
+        }
         if (!showing)
         {
             _shownSeconds = -1;
