@@ -32,9 +32,13 @@ public static class MainMenuScene
         offer.Owner.Name = "Video For Coins";
         offer.Owner.SetActive(ZV_API.GetCurrency() < ZV_API.VideoOfferHiddenAt);
         menu.videoToGetCurrency = offer.Owner;
+        offer.Clicked += menu.ShowCoinOffer;
 
         var keys = menuObject.AddComponent<MenuKeys>();
         MenuDialogs.Build(canvas, menu, keys);
+        RewardStorePanel.Build(canvas, menu);
+        OptionsEntry.MainMenu(canvas, menu);
+        AccountPanels.Build(canvas, menu);
         // Switched on last: its set-up builds the showroom and reaches every panel above.
         menuObject.SetActive(true);
     }

@@ -149,6 +149,7 @@ public static class RaceUi
         resume.Clicked += handler.ResumeGame;
         restart.Clicked += handler.RestartGame;
         leave.Clicked += handler.MainMenu;
+        Menu.OptionsEntry.PauseMenu(canvas, panel.Transform, handler);
 
         // The menu keeps the keyboard while it is up, starting on "resume".
         menu.Owner.AddComponent<FocusTrap>().DefaultFocus = resume;

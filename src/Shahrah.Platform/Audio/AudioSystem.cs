@@ -64,6 +64,15 @@ public sealed class AudioSystem : EngineSystem
         set => _listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>The volume of every source that is not music, 0 to 1, on top of the listener's.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    private float _effectsVolume = 1f;
+
     /// <summary>
     /// The listener's pause: holds every source in place except those that ignore it
     /// (<see cref="SoundSource.IgnoreListenerPause"/>); clearing it lets them go on from where they were.

@@ -92,6 +92,9 @@ public sealed class SoundSource : Component
     /// <summary>The gain last sent to the output: volume × distance gain × listener volume, 0 to 1.</summary>
     public float EffectiveVolume { get; private set; }
 
+    /// <summary>Music follows its own volume only; every other source also follows the effects volume.</summary>
+    public bool Music { get; set; }
+
     /// <summary>Made by <see cref="PlayOneShot"/>: its object is destroyed when the clip ends or the source stops.</summary>
     public bool IsOneShot { get; private set; }
 
@@ -219,7 +222,7 @@ public sealed class SoundSource : Component
             var distance = Vector3.Distance(Transform.Position, listener.Transform.Position);
             gain = DistanceAttenuation.Gain(distance, _minDistance, _maxDistance, _spatialBlend);
         }
-        EffectiveVolume = _volume * gain * system.ListenerVolume;
+        EffectiveVolume = _volume * gain * system.ListenerVolume * (Music ? 1f : system.EffectsVolume);
         voice.Volume = EffectiveVolume;
         voice.Pitch = _pitch;
         voice.Loop = Loop;

@@ -9,7 +9,8 @@ namespace Shahrah.Platform.Core;
 public enum Key
 {
     None, Up, Down, Left, Right, W, A, S, D, Space, LeftShift, RightShift, N, R, P, Escape, Enter,
-    Backspace, Delete, Home, End, Tab, F11, F12, LeftAlt, RightAlt, LeftControl, RightControl, H, M, C, F, Q, E, Count,
+    Backspace, Delete, Home, End, Tab, F11, F12, LeftAlt, RightAlt, LeftControl, RightControl, H, M, C,
+    B, E, F, G, I, J, K, L, O, Q, T, U, V, X, Y, Z, D0, D1, D2, D3, D4, D5, D6, D7, D8, D9, Count,
 }
 
 /// <summary>Mouse buttons the game reads.</summary>

@@ -16,11 +16,14 @@ public sealed class SignInConfiguration
     public bool UseGameSignIn { get; set; }
 }
 
-/// <summary>A signed-in account. The ID token is a credential: never log or show it.</summary>
+/// <summary>A signed-in account. The ID token and the id are credentials: never log or show them.</summary>
 public sealed record SignedInAccount(string DisplayName, string Email, string IdToken)
 {
-    /// <summary>Name and e-mail, never the token.</summary>
-    public override string ToString() => $"{DisplayName} <{Email}>";
+    /// <summary>The account's lasting id (random, kept across sign-ins on this computer).</summary>
+    public string Id { get; init; } = "";
+
+    /// <summary>Only the display name: a record's printout would otherwise carry the address, the token and the id into a log.</summary>
+    public override string ToString() => DisplayName;
 }
 
 /// <summary>Why a sign-in failed, by the service's status codes.</summary>

@@ -37,7 +37,16 @@ public interface IRewardedVideo
     /// <summary>A video is on screen.</summary>
     bool IsShowing { get; }
 
-    /// <summary>A request for the placement was made (raised inside the call).</summary>
+    /// <summary>The placement of the video on screen, or null.</summary>
+    string? ShowingPlacement { get; }
+
+    /// <summary>Real seconds left of the video on screen, 0 when none shows.</summary>
+    float SecondsLeft { get; }
+
+    /// <summary>The player closes the video before its end: <see cref="Closed"/> without the reward.</summary>
+    void CloseEarly();
+
+    /// <summary>A video was asked for the placement (its loading starts).</summary>
     event Action<string>? Requested;
 
     /// <summary>A video for the placement is loaded and may be shown.</summary>

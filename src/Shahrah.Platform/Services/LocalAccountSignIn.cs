@@ -15,9 +15,12 @@ public enum SignInOutcome { Succeed, Cancel, Fail }
 /// the user of this computer. Signed out at start. The configuration's web client id must have the
 /// service's form, as the real service checks it; nothing leaves the machine.
 /// </summary>
-public sealed partial class LocalAccountSignIn(Logger log) : IAccountSignIn
+public sealed partial class LocalAccountSignIn(Logger log, Store.PrefsStore? store = null) : IAccountSignIn
 {
-    /// <inheritdoc/>
+    /// <summary>Where the local account's random id is kept.</summary>
+    public const string IdKey = "LocalAccountId";
+
+    /// <summary>The sign-in settings the game configured (the web client id among them); null until configured.</summary>
     public SignInConfiguration? Configuration { get; set; }
 
     /// <inheritdoc/>
@@ -47,7 +50,7 @@ public sealed partial class LocalAccountSignIn(Logger log) : IAccountSignIn
         var name = string.IsNullOrWhiteSpace(ProfileName) ? "Player" : ProfileName.Trim();
         var email = config.RequestEmail ? $"{EmailLocalPart(name)}@localhost" : "";
         var token = config.RequestIdToken ? Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32)) : "";
-        Account = new SignedInAccount(name, email, token);
+        Account = new SignedInAccount(name, email, token) { Id = AccountId() };
         log.Info($"Sign-in: local profile '{name}'.");
         return Task.FromResult(Account);
     }
@@ -64,6 +67,16 @@ public sealed partial class LocalAccountSignIn(Logger log) : IAccountSignIn
     {
         Account = null;
         log.Info("Sign-in: disconnected.");
+    }
+
+    // Made once and kept, so the same computer signs in as the same account.
+    private string AccountId()
+    {
+        var id = store?.GetString(IdKey, "") ?? "";
+        if (id.Length == 32) return id;
+        id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        store?.SetString(IdKey, id);
+        return id;
     }
 
     private static Task<SignedInAccount> Fault(SignInStatusCode code, string message) =>

@@ -33,14 +33,24 @@ public sealed class LocalRewardedVideo : IRewardedVideo
     /// <summary>Real seconds the stand-in advert runs before it pays (0: in the next frame step).</summary>
     public float AdvertSeconds { get; set; } = 5f;
 
+    /// <summary>How requests end: filled, "no fill" or a network error (settings and tests reach the failures).</summary>
+    public AdvertFill Fill { get; set; } = AdvertFill.Filled;
+
     /// <summary>When set, requests find no video to show (the network's "no fill").</summary>
-    public bool NoFill { get; set; }
+    public bool NoFill
+    {
+        get => Fill == AdvertFill.NoFill;
+        set => Fill = value ? AdvertFill.NoFill : AdvertFill.Filled;
+    }
 
     /// <inheritdoc/>
     public bool IsInitialized { get; private set; }
 
     /// <inheritdoc/>
     public bool IsShowing => _showing is not null;
+
+    /// <summary>The placement of the video on screen, or null when none shows.</summary>
+    public string? ShowingPlacement => _showing;
 
     /// <summary>Real seconds left of the video on screen, 0 when none shows.</summary>
     public float SecondsLeft => _showing is null ? 0f : (float)Math.Max(0.0, _showEnds - _now);
@@ -76,7 +86,8 @@ public sealed class LocalRewardedVideo : IRewardedVideo
         Requested?.Invoke(placementId);
         if (!IsInitialized) { Fail(placementId, "not initialised"); return; }
         if (!_placements.Contains(placementId)) { Fail(placementId, "unknown placement"); return; }
-        if (NoFill) { Fail(placementId, "no video to show"); return; }
+        if (Fill == AdvertFill.NoFill) { Fail(placementId, "no video to show"); return; }
+        if (Fill == AdvertFill.NetworkError) { Fail(placementId, "network error"); return; }
         Later(LoadSeconds, () =>
         {
             _ready.Add(placementId);

@@ -14,7 +14,11 @@ public sealed class PlatformServices : EngineSystem
     {
         Settings = settings;
         var log = engine.Log;
-        var video = new LocalRewardedVideo(settings.AdvertPlacements.All, log);
+        var video = new LocalRewardedVideo(settings.AdvertPlacements.All, log)
+        {
+            AdvertSeconds = settings.AdvertSeconds,
+            Fill = settings.AdvertFill,
+        };
         if (engine.Headless)
         {
             video.LoadSeconds = 0f;
@@ -22,12 +26,13 @@ public sealed class PlatformServices : EngineSystem
         }
         LocalVideo = video;
         RewardedVideo = video;
-        SignIn = new LocalAccountSignIn(log);
+        SignIn = new LocalAccountSignIn(log, engine.Prefs);
         // Analytics writes beside the log: an engine that keeps its log in memory keeps analytics there too.
         Analytics = new LocalAnalytics(log, log.FilePath is null ? null : Path.Combine(engine.DataFolder, "analytics.log"));
         Permissions = new DesktopPermissions();
         WebLinks = new WebLinks(log, engine.Headless ? null : Services.WebLinks.LaunchInBrowser);
-        Network = new NetworkReachability();
+        OsNetwork = new NetworkReachability();
+        Network = OsNetwork;
     }
 
     /// <summary>Installs the services with the given settings (the desktop's by default); hosts do this. Once per engine: a second install throws.</summary>
@@ -47,8 +52,8 @@ public sealed class PlatformServices : EngineSystem
     /// <summary>The current engine's services.</summary>
     public static PlatformServices Current => Of(Engine.Require());
 
-    /// <summary>The build's ids and addresses for the services.</summary>
-    public ServiceSettings Settings { get; }
+    /// <summary>The build's settings; a test or demo may swap them before the scenes read them.</summary>
+    public ServiceSettings Settings { get; set; }
 
     /// <summary>The rewarded-video network; <see cref="LocalVideo"/> unless replaced.</summary>
     public IRewardedVideo RewardedVideo { get; set; }
@@ -71,6 +76,12 @@ public sealed class PlatformServices : EngineSystem
     /// <summary>Whether the network can be reached.</summary>
     public INetworkReachability Network { get; set; }
 
-    /// <summary>Advances the local video's delays on real time.</summary>
+    /// <summary>The operating system's connection state, read off the main thread (pin it with its override).</summary>
+    public NetworkReachability OsNetwork { get; }
+
+    /// <summary>Moves the advert on screen on by the frame's real time.</summary>
     public override void Frame(Engine engine) => LocalVideo.Update(engine.Time.UnscaledDelta);
+
+    /// <summary>Stops reading the network state.</summary>
+    public override void Shutdown(Engine engine) => OsNetwork.Dispose();
 }

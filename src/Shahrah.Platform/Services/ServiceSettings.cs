@@ -7,6 +7,17 @@ public sealed record AdvertPlacementIds(string Coin, string LeagueEntry, string 
     public IReadOnlyList<string> All => [Coin, LeagueEntry, Nitro];
 }
 
+/// <summary>How the local advert layer answers requests: filled, or one of the network's failures.</summary>
+public enum AdvertFill
+{
+    /// <summary>Every request gets a video.</summary>
+    Filled,
+    /// <summary>The network has no video to give.</summary>
+    NoFill,
+    /// <summary>The network cannot be reached.</summary>
+    NetworkError,
+}
+
 /// <summary>
 /// The build's settings for the outside services: ids the services issued to the game and the store's
 /// addresses. Game code reads them from here and never writes them in as constants.
@@ -30,6 +41,27 @@ public sealed record ServiceSettings
 
     /// <summary>Where a player rates and comments on the app, a secure web address.</summary>
     public required string StoreCommentUrl { get; init; }
+
+    /// <summary>Real seconds a sponsor video runs before it pays.</summary>
+    public float AdvertSeconds { get; init; } = 15f;
+
+    /// <summary>How advert requests end (the failures are for trying the screens).</summary>
+    public AdvertFill AdvertFill { get; init; } = AdvertFill.Filled;
+
+    /// <summary>Hosts the store's links may open; anything else is refused.</summary>
+    public IReadOnlyList<string> LinkHosts { get; init; } = ["myket.ir"];
+
+    /// <summary>Whether the hidden cheat panel exists (never in a release).</summary>
+    public bool CheatPanel { get; init; }
+
+    /// <summary>Presses of the hidden buttons: the grant, hiding the panel, showing the difficulty.</summary>
+    public int CheatGrantCount { get; init; } = 12;
+
+    /// <summary>Presses that hide the cheat panel again.</summary>
+    public int CheatHideCount { get; init; } = 5;
+
+    /// <summary>Presses that show the opponents' difficulty.</summary>
+    public int CheatShowCount { get; init; } = 7;
 
     /// <summary>The values this desktop build ships with.</summary>
     public static ServiceSettings Desktop { get; } = new()

@@ -4,8 +4,9 @@ namespace Shahrah.Platform.Vehicles;
 
 /// <summary>
 /// Drives its car from the player's devices every frame, while the car is under player control:
-/// keyboard (arrows or WASD, Space brake and handbrake, Shift or N nitro, R reset), a gamepad
-/// (left stick, triggers, south brake, west handbrake, east nitro, north reset) and the on-screen
+/// keys and gamepad buttons of the player's bindings (by default arrows or WASD, Shift or N nitro,
+/// R reset; south brake, east nitro, north reset), Space and the west button as the handbrake, the
+/// left stick and triggers, and the on-screen
 /// pedal buttons, plus the pointer for the tilt, wheel and joystick control types. Sources add up:
 /// the strongest pedal wins and the steering comes from whichever source steers.
 /// </summary>
@@ -57,15 +58,17 @@ public sealed class PlayerDrivingInput : Component
         float dt = Time.UnscaledDelta;
 
         bool pad = io.GamepadConnected;
-        Gas.Update(dt, io.IsDown(Key.Up) || io.IsDown(Key.W));
-        Brake.Update(dt, io.IsDown(Key.Down) || io.IsDown(Key.S) || io.IsDown(Key.Space) || (pad && io.IsDown(GamepadButton.South)));
-        Left.Update(dt, io.IsDown(Key.Left) || io.IsDown(Key.A));
-        Right.Update(dt, io.IsDown(Key.Right) || io.IsDown(Key.D));
-        Nitro.Update(dt, io.IsDown(Key.LeftShift) || io.IsDown(Key.RightShift) || io.IsDown(Key.N) || (pad && io.IsDown(GamepadButton.East)));
+        var keys = DrivingBindings.Of(Engine);
+        // Space stays the handbrake, which also brakes, whatever the brake is bound to.
+        Gas.Update(dt, keys.IsDown(io, DrivingAction.Gas));
+        Brake.Update(dt, keys.IsDown(io, DrivingAction.Brake) || io.IsDown(Key.Space));
+        Left.Update(dt, keys.IsDown(io, DrivingAction.Left));
+        Right.Update(dt, keys.IsDown(io, DrivingAction.Right));
+        Nitro.Update(dt, keys.IsDown(io, DrivingAction.Nitro));
         Handbrake.Update(dt, io.IsDown(Key.Space) || (pad && io.IsDown(GamepadButton.West)));
         _pointer.Update(Mode, io.PointerPosition, io.IsDown(MouseButton.Left), io.Focused, dt);
 
-        if (io.WasPressed(Key.R) || (pad && io.WasPressed(GamepadButton.North))) ResetPressed?.Invoke(car);
+        if (keys.WasPressed(io, DrivingAction.Reset)) ResetPressed?.Invoke(car);
         if (!car.PlayerControl) return;
 
         float stick = pad ? DeadZone(io.Axis(GamepadAxis.LeftX)) : 0f;

@@ -54,6 +54,7 @@ public static class MenuBench
             menu.PositiveCarIndex();
             pages.Add(i);
         });
+        var (sponsorMedian, sponsorMax, readings, readingMs) = SponsorFrames(engine, host, probe);
         var times = steady.Select(f => f.Ms).ToList();
         var median = BenchStats.Median(times);
         var p99 = BenchStats.Percentile(times, 99);
@@ -65,6 +66,7 @@ public static class MenuBench
         Console.WriteLine($"menu frames (car turning, upgrade panel open, a timer running): median {BenchStats.Ms(median)} ms, p99 {BenchStats.Ms(p99)} ms, max {BenchStats.Ms(times.Max())} ms over {times.Count} frames");
         Console.WriteLine($"paging frames: max {BenchStats.Ms(pageMax)} ms over {pageFrames.Count} pages (all frames of that run: median {BenchStats.Ms(pagingMedian)} ms); worst over twice the median: {pageMax > 2 * median}");
         foreach (var f in pageFrames.OrderByDescending(f => f.Ms).Take(4)) Console.WriteLine($"  page frame {f}");
+        Console.WriteLine($"sponsor video frames (reel and countdown, the connection read {readings} times meanwhile off the main thread): median {BenchStats.Ms(sponsorMedian)} ms, max {BenchStats.Ms(sponsorMax)} ms; one reading of the system's network state costs {BenchStats.Ms(readingMs)} ms");
         Console.WriteLine($"  draw calls median {BenchStats.Median(steady.Select(f => (double)f.DrawCalls).ToList()):F0}");
         Console.WriteLine(BenchStats.Json(
             ("menuBuildS", buildS),
@@ -72,8 +74,33 @@ public static class MenuBench
             ("menuFrameMsMedian", median),
             ("menuFrameMsP99", p99),
             ("pageFrameMsMax", pageMax),
+            ("sponsorFrameMsMedian", sponsorMedian),
+            ("sponsorFrameMsMax", sponsorMax),
+            ("networkReadingMs", readingMs),
             ("pageOverTwiceMedian", pageMax > 2 * median ? 1 : 0)));
         return 0;
+    }
+
+    // A coin video through the reward store: ten seconds of the sponsor panel while the connection
+    // reader keeps polling the system on its own thread (the answer is pinned so no machine state stops the video).
+    private static (double Median, double Max, int Readings, double ReadingMs) SponsorFrames(Engine engine, WindowHost host, FrameProbe probe)
+    {
+        var services = Platform.Services.PlatformServices.Of(engine);
+        services.OsNetwork.Override = true;
+        var before = services.OsNetwork.Readings;
+        ZV_MainMenuHandler.Instance!.ShowCoinOffer();
+        host.RunFixed(2, 1.0 / 60);
+        SceneObject.Find("Coin Video Button")?.GetComponent<Button>()?.Click();
+        host.RunFixed(200, 1.0 / 60);
+        if (!services.RewardedVideo.IsShowing) throw new InvalidOperationException("The sponsor video did not start.");
+        var records = Measure(host, probe, 600, _ => { });
+        var frames = records.Select(f => f.Ms).ToList();
+        Console.WriteLine($"sponsor frame parts, medians: logic {BenchStats.Ms(BenchStats.Median(records.Select(f => f.LogicMs).ToList()))} ms, scene {BenchStats.Ms(BenchStats.Median(records.Select(f => f.SceneMs).ToList()))} ms, overlays {BenchStats.Ms(BenchStats.Median(records.Select(f => f.OverlayMs).ToList()))} ms, present {BenchStats.Ms(BenchStats.Median(records.Select(f => f.PresentMs).ToList()))} ms");
+        var readings = services.OsNetwork.Readings - before;
+        var sw = Stopwatch.StartNew();
+        const int n = 20;
+        for (int i = 0; i < n; i++) Platform.Services.NetworkReachability.ReadOperatingSystem();
+        return (BenchStats.Median(frames), frames.Max(), readings, sw.Elapsed.TotalMilliseconds / n);
     }
 
     private static List<FrameRecord> Measure(WindowHost host, FrameProbe probe, int frames, Action<int> before)

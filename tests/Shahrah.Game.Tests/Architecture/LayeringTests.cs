@@ -26,8 +26,10 @@ public class LayeringTests
         ["Track"] = ["AI", "Race", "Content"],
         ["Garage"] = ["Race", "Content"],
         ["Progression"] = ["Garage", "Race", "Content"],
-        ["Services"] = ["Race", "Content"],
-        ["Options"] = ["Race", "Content"],
+        // The store shares the garage's wall clock and number look, and opens from the main menu.
+        ["Services"] = ["Garage", "Race", "Content"],
+        // The applier sets the menu's music volume.
+        ["Options"] = ["Garage", "Race", "Content"],
         ["Scenes"] = ["Garage", "Progression", "Services", "Options", "AI", "Race", "Camera", "Track", "Content"],
         [""] = ["Scenes", "Race", "Content"],
     };

@@ -111,12 +111,59 @@ public sealed class LocalServicesTests : IDisposable
     [InlineData(null, false, false)]
     [InlineData(false, true, false)]
     [InlineData(true, false, true)]
-    public void Reachability_follows_the_machine_unless_pinned(bool? pinned, bool machine, bool expected) =>
-        Assert.Equal(expected, new NetworkReachability(() => machine) { Override = pinned }.IsReachable);
+    public void Reachability_follows_the_machine_unless_pinned(bool? pinned, bool machine, bool expected)
+    {
+        using var net = Settled(() => machine);
+        net.Override = pinned;
+        Assert.Equal(expected, net.IsReachable);
+    }
 
     [Fact]
-    public void Reachability_is_false_when_the_machine_cannot_tell() =>
-        Assert.False(new NetworkReachability(() => throw new System.Net.NetworkInformation.NetworkInformationException()).IsReachable);
+    public void Reachability_is_false_when_the_machine_cannot_tell()
+    {
+        using var net = Settled(() => throw new System.Net.NetworkInformation.NetworkInformationException());
+        Assert.False(net.IsReachable);
+    }
+
+    [Fact]
+    public void A_slow_system_reading_never_holds_the_caller()
+    {
+        using var gate = new ManualResetEventSlim();
+        using var net = new NetworkReachability(() => { gate.Wait(); return false; }, TimeSpan.FromMilliseconds(20));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 100; i++) Assert.True(net.IsReachable);
+        Assert.True(watch.ElapsedMilliseconds < 1000);
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => !net.IsReachable, 5000));
+    }
+
+    [Theory]
+    [InlineData(new[] { "lo=unknown", "eth0=down" }, false)]
+    [InlineData(new[] { "lo=unknown", "eth0=down", "wlan0=up" }, true)]
+    [InlineData(new[] { "lo=up" }, false)]
+    [InlineData(new string[0], false)]
+    public void On_linux_an_interface_counts_when_its_operstate_is_up(string[] interfaces, bool expected)
+    {
+        var root = Directory.CreateTempSubdirectory("shahrah-net").FullName;
+        try
+        {
+            foreach (var i in interfaces)
+            {
+                var (name, state) = (i[..i.IndexOf('=')], i[(i.IndexOf('=') + 1)..]);
+                Directory.CreateDirectory(Path.Combine(root, name));
+                File.WriteAllText(Path.Combine(root, name, "operstate"), state + "\n");
+            }
+            Assert.Equal(expected, NetworkReachability.AnyUp(root));
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    private static NetworkReachability Settled(Func<bool> probe)
+    {
+        var net = new NetworkReachability(probe, TimeSpan.FromMinutes(5));
+        Assert.True(SpinWait.SpinUntil(() => net.Readings > 0, 5000));
+        return net;
+    }
 
     [Fact]
     public void Desktop_permissions_are_granted_and_answered_yes()

@@ -5,7 +5,8 @@ namespace Shahrah.Game.Race.Wallet;
 
 /// <summary>
 /// The wallet: coins "Currency", diamonds "Dimond", nitro bottles "NOS", rank points "Rank" and car
-/// ownership, read from and written to the store at once. Consumes that would go below zero change nothing.
+/// ownership, read from and written to the store at once. Consumes that would go below zero change
+/// nothing; adds stop at the largest balance instead of overflowing.
 /// </summary>
 public static class ZV_API
 {
@@ -28,7 +29,7 @@ public static class ZV_API
 
     public static void AddCurrency(int add)
     {
-        var balance = GetCurrency() + add;
+        var balance = Saturated(GetCurrency(), add);
         Prefs.SetInt("Currency", balance);
         _currencyAdded?.Invoke(balance);
     }
@@ -75,12 +76,15 @@ public static class ZV_API
 
     public static int[] GetHighScores() => HighScoreKeys.Select(k => Prefs.GetInt(k, 0)).ToArray();
 
-    private static void Add(string key, int add) => Prefs.SetInt(key, Prefs.GetInt(key, 0) + add);
+    private static void Add(string key, int add) => Prefs.SetInt(key, Saturated(Prefs.GetInt(key, 0), add));
+
+    // A balance stops at the ends of the 32-bit range rather than wrapping round to the other sign.
+    private static int Saturated(int balance, int add) => (int)Math.Clamp((long)balance + add, int.MinValue, int.MaxValue);
 
     private static void Consume(string key, int consume)
     {
-        var left = Prefs.GetInt(key, 0) - consume;
-        if (left >= 0) Prefs.SetInt(key, left);
+        var left = (long)Prefs.GetInt(key, 0) - consume;
+        if (left >= 0) Prefs.SetInt(key, (int)Math.Min(left, int.MaxValue));
     }
 
     private static string OwnedKey(PlayerCarEntry e) => e.playerCar.Name + "Owned";

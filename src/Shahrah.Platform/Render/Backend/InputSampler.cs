@@ -27,8 +27,9 @@ internal sealed class InputSampler : EngineSystem
         (CoreKey.Home, KeyboardKey.Home), (CoreKey.End, KeyboardKey.End), (CoreKey.Tab, KeyboardKey.Tab), (CoreKey.F11, KeyboardKey.F11),
         (CoreKey.F12, KeyboardKey.F12), (CoreKey.LeftAlt, KeyboardKey.LeftAlt), (CoreKey.RightAlt, KeyboardKey.RightAlt),
         (CoreKey.LeftControl, KeyboardKey.LeftControl), (CoreKey.RightControl, KeyboardKey.RightControl), (CoreKey.H, KeyboardKey.H),
-        (CoreKey.M, KeyboardKey.M), (CoreKey.C, KeyboardKey.C), (CoreKey.F, KeyboardKey.F), (CoreKey.Q, KeyboardKey.Q),
-        (CoreKey.E, KeyboardKey.E),
+        (CoreKey.M, KeyboardKey.M), (CoreKey.C, KeyboardKey.C),
+        (CoreKey.B, KeyboardKey.B), (CoreKey.E, KeyboardKey.E), (CoreKey.F, KeyboardKey.F), (CoreKey.G, KeyboardKey.G), (CoreKey.I, KeyboardKey.I), (CoreKey.J, KeyboardKey.J), (CoreKey.K, KeyboardKey.K), (CoreKey.L, KeyboardKey.L), (CoreKey.O, KeyboardKey.O), (CoreKey.Q, KeyboardKey.Q), (CoreKey.T, KeyboardKey.T), (CoreKey.U, KeyboardKey.U), (CoreKey.V, KeyboardKey.V), (CoreKey.X, KeyboardKey.X), (CoreKey.Y, KeyboardKey.Y), (CoreKey.Z, KeyboardKey.Z),
+        (CoreKey.D0, KeyboardKey.Zero), (CoreKey.D1, KeyboardKey.One), (CoreKey.D2, KeyboardKey.Two), (CoreKey.D3, KeyboardKey.Three), (CoreKey.D4, KeyboardKey.Four), (CoreKey.D5, KeyboardKey.Five), (CoreKey.D6, KeyboardKey.Six), (CoreKey.D7, KeyboardKey.Seven), (CoreKey.D8, KeyboardKey.Eight), (CoreKey.D9, KeyboardKey.Nine),
     ];
 
     private static readonly (CorePadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =

@@ -1,0 +1,200 @@
+using Shahrah.Game.Garage;
+using Shahrah.Game.Options;
+using Shahrah.Game.Race;
+using Shahrah.Platform.Audio;
+using Shahrah.Platform.Core;
+using Shahrah.Platform.Hosts;
+using Shahrah.Platform.Render;
+using Shahrah.Platform.Store;
+using Shahrah.Platform.UI;
+using Shahrah.Platform.Vehicles;
+
+namespace Shahrah.Game.Tests.Options;
+
+/// <summary>The options screen in the real main menu and race, over a store that outlives each run (a restart).</summary>
+public class OptionsTests
+{
+    private sealed class Run : IDisposable
+    {
+        public Run(PrefsStore store, string scene = "MapMainMenu")
+        {
+            Host = new HeadlessHost(1, store) { FrameTime = 1.0 / 60 };
+            GameSetup.Install(Host.Engine);
+            Prefs.SetInt("firstLoad", 1);
+            Host.Engine.Scenes.LoadNow(scene);
+            Host.RunFrames(3);
+        }
+
+        public HeadlessHost Host { get; }
+
+        public ZV_UIOptionsManager Options => Component.FindFirst<ZV_UIOptionsManager>(includeInactive: true)!;
+
+        public void Open()
+        {
+            ZV_MainMenuHandler.Instance!.EnableMenu(Options.Owner);
+            Host.RunFrames(2);
+        }
+
+        public void Click(string name) => SceneObject.Find(name)!.GetComponent<Button>()!.Click();
+
+        public void Press(Toggle t) => t.OnPointerClick(new PointerEventData());
+
+        public void Tap(Key k)
+        {
+            Host.Engine.Input.SetKey(k, true);
+            Host.RunFrame();
+            Host.Engine.Input.SetKey(k, false);
+            Host.RunFrame();
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void EveryOptionIsSavedAndAppliedAgainAfterARestart()
+    {
+        var store = PrefsStore.InMemory();
+        using (var first = new Run(store))
+        {
+            first.Open();
+            var o = first.Options;
+            o.masterVolume!.Value = 0.5f;
+            o.musicVolume!.Value = 0.2f;
+            o.effectsVolume!.Value = 0.3f;
+            o.drawDistance!.Value = 412.7f;
+            first.Press(o.low!);
+            first.Press(o.tilt!);
+            first.Click("Window Mode");
+            first.Click("Resolution");
+            first.Click("VSync");
+            first.Click("Frame Cap");
+            // Applied at once, not at the next quality change.
+            Assert.Equal(0.5f, Listener.Volume, 3);
+            Assert.Equal(0.2f, ZV_MainMenuHandler.Instance!.mainMenuSoundtrack!.Volume, 3);
+            Assert.Equal(412f, Platform.Cameras.Camera.Main!.FarClip);
+        }
+        using var again = new Run(store);
+        var display = Display.Of(again.Host.Engine);
+        Assert.Equal(0.5f, Listener.Volume, 3);
+        Assert.Equal(0.3f, AudioSystem.Of(again.Host.Engine).EffectsVolume, 3);
+        Assert.Equal(0.2f, ZV_MainMenuHandler.Instance!.mainMenuSoundtrack!.Volume, 3);
+        Assert.Equal(412f, Platform.Cameras.Camera.Main!.FarClip);
+        Assert.True(RenderSettings.Of(again.Host.Engine).FogEnd <= 412f * 0.95f + 0.01f);
+        Assert.Equal(QualitySettings.Low, QualitySettings.Of(again.Host.Engine).Level);
+        Assert.True(display.Fullscreen);
+        Assert.False(display.VSync);
+        Assert.Equal(120, display.TargetFrameRate);
+        again.Open();
+        var o2 = again.Options;
+        Assert.Equal(412f, o2.drawDistance!.Value);
+        Assert.True(o2.tilt!.IsOn);
+        Assert.False(o2.touch!.IsOn);
+        Assert.True(o2.low!.IsOn);
+        Assert.Equal(1, Prefs.GetInt("ControllerType", -1));
+    }
+
+    [Fact]
+    public void PressingAnOnToggleOnlySwitchesItOffAndTheCodesOwnChangesAreNotAnswered()
+    {
+        using var run = new Run(PrefsStore.InMemory());
+        run.Open();
+        var o = run.Options;
+        Assert.True(o.touch!.IsOn);
+        run.Press(o.tilt!);
+        Assert.Equal(1, Prefs.GetInt("ControllerType", -1));
+        Assert.False(o.touch.IsOn);
+        run.Press(o.tilt!);
+        Assert.False(o.tilt!.IsOn);
+        Assert.Equal(1, Prefs.GetInt("ControllerType", -1));
+        // Opening again shows the saved choice without choosing anything.
+        int changes = 0;
+        ZV_UIOptionsManager.OnOptionsChanged += () => changes++;
+        o.Owner.SetActive(false);
+        run.Open();
+        Assert.True(o.tilt.IsOn);
+        Assert.Equal(0, changes);
+    }
+
+    [Theory]
+    [InlineData(-2f, 0f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(7f, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void ASavedVolumeOutOfRangeIsBroughtIntoRangeWhenRead(float saved, float read)
+    {
+        var store = PrefsStore.InMemory();
+        store.SetFloat("MasterVolume", saved);
+        using var run = new Run(store);
+        Assert.Equal(read, OptionValues.MasterVolume);
+        Assert.Equal(read, Listener.Volume);
+    }
+
+    [Fact]
+    public void ABindingConflictIsShownAndResetBringsTheDefaultsBack()
+    {
+        using var run = new Run(PrefsStore.InMemory());
+        run.Open();
+        run.Click("Bind Nitro 0");
+        run.Host.RunFrame();
+        run.Tap(Key.W);
+        var bindings = DrivingBindings.Of(run.Host.Engine);
+        Assert.Equal(Key.W, bindings[DrivingAction.Nitro].Primary);
+        var list = Component.FindFirst<RebindList>()!;
+        var gas = list.Rows.Single(r => r.Action == DrivingAction.Gas);
+        var nitro = list.Rows.Single(r => r.Action == DrivingAction.Nitro);
+        Assert.Equal("هم‌زمان با «نیترو»", gas.Note.Text);
+        Assert.Equal("هم‌زمان با «گاز»", nitro.Note.Text);
+        Assert.Equal("W", nitro.First.Owner.GetComponentInChildren<TextLabel>()!.Text);
+        run.Click("Bindings Reset");
+        Assert.Empty(bindings.Conflicts());
+        Assert.Equal("", gas.Note.Text);
+        Assert.Equal(Key.LeftShift, bindings[DrivingAction.Nitro].Primary);
+    }
+
+    [Fact]
+    public void EscapeLeavesAWaitingSlotUnchanged()
+    {
+        using var run = new Run(PrefsStore.InMemory());
+        run.Open();
+        run.Click("Bind Gas 1");
+        run.Host.RunFrame();
+        run.Tap(Key.Escape);
+        Assert.Equal(Key.W, DrivingBindings.Of(run.Host.Engine)[DrivingAction.Gas].Secondary);
+        Assert.Null(Component.FindFirst<RebindList>(includeInactive: true)!.Listening);
+    }
+
+    [Fact]
+    public void AReboundKeyDrivesTheCarInTheRace()
+    {
+        var store = PrefsStore.InMemory();
+        store.SetString("Bind_Gas", "I,None,-");
+        using var run = new Run(store, "2");
+        run.Host.RunSeconds(5);
+        Assert.True(ZV_GamePlayHandler.Instance!.gameStarted);
+        var car = VehiclePackage.PlayerVehicle!;
+        run.Host.Engine.Input.SetKey(Key.Up, true);
+        run.Host.RunSeconds(0.5);
+        Assert.Equal(0f, car.Input.Throttle);
+        run.Host.Engine.Input.SetKey(Key.Up, false);
+        run.Host.Engine.Input.SetKey(Key.I, true);
+        run.Host.RunSeconds(2);
+        Assert.True(car.Input.Throttle > 0.9f);
+        Assert.True(car.ForwardSpeed > 10f);
+    }
+
+    [Fact]
+    public void ThePauseMenuReachesTheOptionsScreenAndBack()
+    {
+        using var run = new Run(PrefsStore.InMemory(), "2");
+        run.Host.RunSeconds(5);
+        run.Tap(Key.Escape);
+        run.Click("Pause Options");
+        run.Host.RunFrame();
+        var options = Component.FindFirst<ZV_UIOptionsManager>()!;
+        Assert.True(options.Owner.ActiveInHierarchy);
+        run.Click("Options Back");
+        run.Host.RunFrame();
+        Assert.False(options.Owner.ActiveInHierarchy);
+        Assert.NotNull(SceneObject.Find("Paused Buttons"));
+    }
+}
