@@ -129,7 +129,10 @@ public sealed class MonkeyRun
     {
         try
         {
-            return _dead.Saw(Survey().Count, _frame, RealNow, SceneName);
+            // A held cursor is a look-around screen (photo mode): its way out is a key, a right click or
+            // the pad, by design not a button, so it is not a stretch with nothing to press.
+            int pressable = Engine.Input.CursorLocked ? 1 : Survey().Count;
+            return _dead.Saw(pressable, _frame, RealNow, SceneName);
         }
         catch (Exception e)
         {
