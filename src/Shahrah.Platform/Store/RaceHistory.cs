@@ -157,7 +157,8 @@ public sealed class RaceHistory : IDisposable
         {
             while (_latest.Step())
                 heads.Add((_latest.Int64(0), new HistoryRace(_latest.Int64(1), _latest.Text(2), (int)_latest.Int64(3), _latest.Text(4),
-                    (int)_latest.Int64(5), (int)_latest.Int64(6), (int)_latest.Int64(7), (int)_latest.Int64(8), []) { Id = _latest.Int64(0) }));
+                    (int)_latest.Int64(5), (int)_latest.Int64(6), (int)_latest.Int64(7), (int)_latest.Int64(8), [])
+                { Id = _latest.Int64(0) }));
         }
         finally
         {
