@@ -1,4 +1,5 @@
 using Shahrah.Game.Progression.Leagues;
+using Shahrah.Game.Progression.Levels;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;
 
@@ -21,4 +22,7 @@ public static class MenuPanels
         raceButton.Clicked += () => page.SetActive(true);
         return state;
     }
+
+    /// <summary>The level badge in the header and the level-up panel that counts a race's stars in.</summary>
+    public static UserLevelManager Level(Transform canvas) => LevelDisplays.Build(canvas);
 }

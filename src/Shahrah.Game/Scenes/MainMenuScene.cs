@@ -32,6 +32,7 @@ public static class MainMenuScene
         var race = UiPlace.At(UiFactory.Button(canvas, "مسابقه", new Vector2(420f, 130f), UiFactory.AccentColor, 60f), UiPlace.Bottom, new Vector2(0f, 60f));
         race.Owner.Name = "Race Button";
         race.Owner.AddComponent<ZV_UIButtonSound>();
+        MenuPanels.Level(canvas);
         MenuPanels.Leagues(canvas, race, MenuPanels.CoinOffer(canvas));
 
         var offer = UiPlace.At(UiFactory.Button(canvas, "تماشای ویدیو: سکه رایگان", new Vector2(520f, 90f), UiFactory.CardColor, 34f), UiPlace.BottomLeft, new Vector2(40f, 60f));
