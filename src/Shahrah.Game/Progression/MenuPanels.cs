@@ -1,3 +1,5 @@
+using System.Numerics;
+using Shahrah.Game.Progression.Achievements;
 using Shahrah.Game.Progression.Leagues;
 using Shahrah.Game.Progression.Levels;
 using Shahrah.Platform.Core;
@@ -25,4 +27,26 @@ public static class MenuPanels
 
     /// <summary>The level badge in the header and the level-up panel that counts a race's stars in.</summary>
     public static UserLevelManager Level(Transform canvas) => LevelDisplays.Build(canvas);
+
+    /// <summary>The achievements page behind a button of the menu's side column.</summary>
+    public static SceneObject Achievements(Transform canvas, Transform column)
+    {
+        var page = AchievementsPage.Build(canvas);
+        SideButton(column, "Achievements Button", "دستاوردها").Clicked += () => page.SetActive(true);
+        return page;
+    }
+
+    /// <summary>The menu's side column, right under the header, that the progression buttons stack in.</summary>
+    public static Transform SideColumn(Transform canvas)
+    {
+        var column = UiFactory.Element(canvas, "Progression Column", new Vector2(300f, 520f));
+        Race.Ui.UiPlace.At(column, Race.Ui.UiPlace.TopRight, new Vector2(-30f, -180f));
+        return column.Transform;
+    }
+
+    private static Button SideButton(Transform column, string name, string caption)
+    {
+        int slot = column.ChildCount;
+        return ProgressionUi.Button(column, name, caption, new Vector2(300f, 90f), Race.Ui.UiPlace.Top, new Vector2(0f, -slot * 110f), ProgressionUi.ButtonColor, 34f);
+    }
 }

@@ -33,6 +33,8 @@ public static class MainMenuScene
         race.Owner.Name = "Race Button";
         race.Owner.AddComponent<ZV_UIButtonSound>();
         MenuPanels.Level(canvas);
+        var column = MenuPanels.SideColumn(canvas);
+        MenuPanels.Achievements(canvas, column);
         MenuPanels.Leagues(canvas, race, MenuPanels.CoinOffer(canvas));
 
         var offer = UiPlace.At(UiFactory.Button(canvas, "تماشای ویدیو: سکه رایگان", new Vector2(520f, 90f), UiFactory.CardColor, 34f), UiPlace.BottomLeft, new Vector2(40f, 60f));
