@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Game.AI;
 using Shahrah.Game.Content.Track;
+using Shahrah.Game.Progression.History;
 using Shahrah.Game.Race;
 using Shahrah.Game.Race.Boot;
 using Shahrah.Game.Race.Standings;
@@ -26,6 +27,7 @@ public static class RaceScene
         var world = TrackContent.BuildRaceWorld(RaceLengths.FinishZ(RaceLineup.ReadLeague()));
         var sky = world.Sky;
         SceneObject.FindWithTag("FinishPoint")?.AddComponent<DetectCars>();
+        RaceRecorder.Attach();
 
         for (int i = 0; i < 6; i++)
         {
