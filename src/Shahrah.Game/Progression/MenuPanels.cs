@@ -2,6 +2,7 @@ using System.Numerics;
 using Shahrah.Game.Progression.Achievements;
 using Shahrah.Game.Progression.Leagues;
 using Shahrah.Game.Progression.Levels;
+using Shahrah.Game.Progression.Profile;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;
 
@@ -36,6 +37,14 @@ public static class MenuPanels
         return page;
     }
 
+    /// <summary>The profile page (name, avatars, level, chart, totals, boards) behind a button of the side column.</summary>
+    public static ProfilePage Profile(Transform canvas, Transform column, SceneObject buyCoin, UserLevelManager? level)
+    {
+        var page = ProfilePage.Build(canvas, buyCoin, level);
+        SideButton(column, "Profile Button", "پروفایل").Clicked += () => page.Owner.SetActive(true);
+        return page;
+    }
+
     /// <summary>The menu's side column, right under the header, that the progression buttons stack in.</summary>
     public static Transform SideColumn(Transform canvas)
     {
@@ -48,5 +57,21 @@ public static class MenuPanels
     {
         int slot = column.ChildCount;
         return ProgressionUi.Button(column, name, caption, new Vector2(300f, 90f), Race.Ui.UiPlace.Top, new Vector2(0f, -slot * 110f), ProgressionUi.ButtonColor, 34f);
+    }
+
+    // Dialogs and the loading screen cover whatever page is open.
+    private static readonly string[] Overlays = ["Level Up Panel", "Achievement Reward Panel", "Get Nitro Panel", "Buy Coin", "League Loading Screen"];
+
+    /// <summary>Puts the progression's dialogs and loading screen above every page; call once the menu is built.</summary>
+    public static void OverlaysOnTop(Transform canvas)
+    {
+        for (int i = 0, n = canvas.ChildCount; i < n; i++)
+        {
+            var child = canvas.GetChild(i);
+            if (!Overlays.Contains(child.Owner.Name)) continue;
+            child.SiblingIndex = canvas.ChildCount - 1;
+            i--;
+            n--;
+        }
     }
 }

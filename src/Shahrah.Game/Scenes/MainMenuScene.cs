@@ -32,10 +32,13 @@ public static class MainMenuScene
         var race = UiPlace.At(UiFactory.Button(canvas, "مسابقه", new Vector2(420f, 130f), UiFactory.AccentColor, 60f), UiPlace.Bottom, new Vector2(0f, 60f));
         race.Owner.Name = "Race Button";
         race.Owner.AddComponent<ZV_UIButtonSound>();
-        MenuPanels.Level(canvas);
+        var level = MenuPanels.Level(canvas);
         var column = MenuPanels.SideColumn(canvas);
+        var buyCoin = MenuPanels.CoinOffer(canvas);
+        MenuPanels.Leagues(canvas, race, buyCoin);
+        MenuPanels.Profile(canvas, column, buyCoin, level);
         MenuPanels.Achievements(canvas, column);
-        MenuPanels.Leagues(canvas, race, MenuPanels.CoinOffer(canvas));
+        MenuPanels.OverlaysOnTop(canvas);
 
         var offer = UiPlace.At(UiFactory.Button(canvas, "تماشای ویدیو: سکه رایگان", new Vector2(520f, 90f), UiFactory.CardColor, 34f), UiPlace.BottomLeft, new Vector2(40f, 60f));
         offer.Owner.Name = "Video For Coins";
