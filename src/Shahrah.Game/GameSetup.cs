@@ -1,4 +1,5 @@
 using Shahrah.Game.Content;
+using Shahrah.Game.Content.Garage;
 using Shahrah.Game.Race;
 using Shahrah.Game.Scenes;
 using Shahrah.Game.Scenes.Cars;
@@ -16,10 +17,14 @@ public static class GameSetup
         var resources = engine.Resources;
         CarTemplates.Register(engine);
         resources.Register(StuntDetector.ResourceName, StuntDetector.Template);
+        resources.RegisterLazy(ZV_Wheels.ResourceName, ZV_Wheels.Create);
         resources.RegisterLazy(ZV_ZavrunProperties.ResourceName, () => new ZV_ZavrunProperties
         {
             gameplayMusic = [BuiltInClips.RaceMusic],
+            mainMenuMusic = [BuiltInClips.MenuMusic],
             buttonClickClip = BuiltInClips.ButtonClick,
         });
+        ScreenshotNotice.Install(engine);
+        SavingNotice.Install(engine);
     }
 }

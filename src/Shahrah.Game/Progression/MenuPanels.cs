@@ -14,14 +14,10 @@ namespace Shahrah.Game.Progression;
 /// </summary>
 public static class MenuPanels
 {
-    /// <summary>A notice that the coins do not cover a price, for a menu that has none of its own.</summary>
-    public static SceneObject CoinOffer(Transform canvas) =>
-        ProgressionUi.Notice(canvas, "Buy Coin", "سکه‌ی کافی ندارید", "با مسابقه، دستاوردها و جایزه‌ی روزانه سکه جمع کنید.");
-
     /// <summary>The league screen; the race button opens it.</summary>
-    public static LeagueState Leagues(Transform canvas, Button raceButton, SceneObject buyCoin)
+    public static LeagueState Leagues(Transform canvas, Button raceButton, SceneObject buyCoin, SceneObject? loadingScreen = null)
     {
-        var (page, state, _) = LeagueScreen.Build(canvas, buyCoin);
+        var (page, state, _) = LeagueScreen.Build(canvas, buyCoin, loadingScreen);
         raceButton.Clicked += () => page.SetActive(true);
         return state;
     }
@@ -56,7 +52,7 @@ public static class MenuPanels
     private static Button SideButton(Transform column, string name, string caption)
     {
         int slot = column.ChildCount;
-        return ProgressionUi.Button(column, name, caption, new Vector2(300f, 90f), Race.Ui.UiPlace.Top, new Vector2(0f, -slot * 110f), ProgressionUi.ButtonColor, 34f);
+        return ProgressionUi.Button(column, name, caption, new Vector2(300f, 80f), Race.Ui.UiPlace.Top, new Vector2(0f, -slot * 95f), ProgressionUi.ButtonColor, 32f);
     }
 
     // Dialogs and the loading screen cover whatever page is open.

@@ -1,3 +1,4 @@
+using Shahrah.Game.Scenes.Proving;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Game.Scenes;
@@ -18,12 +19,8 @@ public static class GameScenes
         flow.AddToBuildList("Race", RaceScene.Build);
         flow.AddToBuildList(DailyReward, DailyRewardScene.Build);
         // The gallery shows every piece at once; its 3D-only twin keeps the view clear for picture checks.
-        flow.AddExtra(GalleryScene.Name, s =>
-        {
-            GalleryScene.Build(s, new GalleryOptions());
-            GalleryUi.Build(s);
-        });
+        flow.AddExtra(GalleryScene.Name, s => GalleryScene.Build(s, new GalleryOptions { Panel = true }));
         flow.AddExtra(Gallery3D, s => GalleryScene.Build(s, new GalleryOptions()));
-        flow.AddExtra("physics-test", PhysicsTestScene.Build);
+        flow.AddExtra(PhysicsTestScene.Name, PhysicsTestScene.Build);
     }
 }

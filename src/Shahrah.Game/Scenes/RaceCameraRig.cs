@@ -42,6 +42,8 @@ public static class RaceCameraRig
         var body = follow.Owner.AddComponent<CameraBody>();
         body.Offset = new Vector3(0f, 2.3f, -6.8f);
         body.Damping = new Vector3(0.35f, 0.5f, 0.25f);
+        // Over a ramp's lip or beside a wall the body would put the camera inside them.
+        follow.Owner.AddComponent<CameraCollisionGuard>();
         var noise = follow.Owner.AddComponent<CameraNoise>();
         noise.AmplitudeGain = 0f;
         noise.FrequencyGain = 0f;

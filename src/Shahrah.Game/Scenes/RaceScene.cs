@@ -7,6 +7,7 @@ using Shahrah.Game.Race.Boot;
 using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Track;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Scenes;
 
@@ -22,7 +23,9 @@ public static class RaceScene
     public static void Build(Scene scene)
     {
         var ui = RaceUi.Build();
-        RaceCameraRig.Build(snowScene: (SceneryTheme)Prefs.GetInt("Genre", 0) == SceneryTheme.Snow);
+        var rig = RaceCameraRig.Build(snowScene: (SceneryTheme)Prefs.GetInt("Genre", 0) == SceneryTheme.Snow);
+        // The marker hides as far as the rig's curtain hides the view.
+        ui.Marker.curtain = rig.blackScreen?.GetComponent<Image>();
 
         var world = TrackContent.BuildRaceWorld(RaceLengths.FinishZ(RaceLineup.ReadLeague()));
         var sky = world.Sky;

@@ -58,6 +58,7 @@ public static class StandingsUi
 
         var board = BuildBoard(canvas);
         var clock = BuildClock(canvas);
+        BuildProgressStrip(canvas);
         var topSpeedLabel = BuildTopSpeedBadge(canvas);
         var difficulty = BuildDifficulty(canvas, showDifficulty);
         var results = BuildResults(canvas);
@@ -99,6 +100,25 @@ public static class StandingsUi
         return board;
     }
 
+    /// <summary>Length of the progress strip's track, canvas units.</summary>
+    public const float StripLength = 900f;
+
+    // Under the clock: a thin track from the start (right) to the finish (left, the trophy).
+    private static RaceProgressStrip BuildProgressStrip(Transform canvas)
+    {
+        var holder = UiPlace.At(UiFactory.Element(canvas, "Progress Strip", new Vector2(StripLength + 80f, 56f)), UiPlace.Top, new Vector2(0f, -146f));
+        var back = UiFactory.Panel(holder.Transform, "Back", new Vector2(StripLength + 80f, 40f), UiFactory.PanelColor, 20f);
+        back.RaycastTarget = false;
+        var track = UiFactory.Panel(holder.Transform, "Track", new Vector2(StripLength, 8f), new Color(1f, 1f, 1f, 0.35f), 4f);
+        track.RaycastTarget = false;
+        track.Rect.AnchoredPosition = new Vector2(16f, 0f);
+        var finish = UiFactory.Icon(holder.Transform, IconKind.Trophy, 34f);
+        UiPlace.At(finish, new Vector2(0f, 0.5f), new Vector2(6f, 0f));
+        var strip = holder.Owner.AddComponent<RaceProgressStrip>();
+        strip.track = track.Rect;
+        return strip;
+    }
+
     private static TextLabel BuildClock(Transform canvas)
     {
         var panel = UiPlace.At(UiFactory.Panel(canvas, "Race Clock", new Vector2(300f, 112f), UiFactory.PanelColor, 28f), UiPlace.Top, new Vector2(0f, -24f));
@@ -128,7 +148,7 @@ public static class StandingsUi
     // The adaptive difficulty finds this label by name, so it stays active and is hidden by its group.
     private static TextLabel BuildDifficulty(Transform canvas, bool show)
     {
-        var holder = UiPlace.At(UiFactory.Element(canvas, "Difficulty", new Vector2(300f, 44f)), UiPlace.Top, new Vector2(0f, -144f));
+        var holder = UiPlace.At(UiFactory.Element(canvas, "Difficulty", new Vector2(300f, 44f)), UiPlace.Top, new Vector2(0f, -212f));
         holder.Owner.AddComponent(new CanvasGroup { Alpha = show ? 1f : 0f, BlocksRaycasts = false });
         var label = UiFactory.Label(holder.Transform, "", new Vector2(300f, 44f), 28f, UiFactory.MutedTextColor, FontWeight.Bold, TextAlignment.Center);
         label.Owner.Name = "dif_txt";
@@ -140,9 +160,7 @@ public static class StandingsUi
 
     private static ResultsParts BuildResults(Transform canvas)
     {
-        var dim = UiFactory.Panel(canvas, "Finish Table", Vector2.Zero, new Color(0f, 0f, 0f, 0.6f), 0f);
-        dim.Rect.Stretch();
-        var card = UiFactory.Panel(dim.Transform, "Results", new Vector2(1560f, 1010f), UiFactory.PanelColor, 36f);
+        var (dim, card) = UiFactory.Modal(canvas, "Finish Table", new Vector2(1560f, 1010f), "Results", 36f);
         var title = UiFactory.Label(card.Transform, "نتایج مسابقه", new Vector2(1200f, 84f), 60f, UiFactory.TextColor, FontWeight.Black, TextAlignment.Center);
         UiPlace.At(title, UiPlace.Top, new Vector2(0f, -22f));
 
@@ -164,6 +182,7 @@ public static class StandingsUi
         back.Clicked += LeaveRace;
         back.Owner.SetActive(false);
 
+        dim.Owner.AddComponent<FocusTrap>().DefaultFocus = back;
         dim.Owner.SetActive(false);
         return new ResultsParts(dim.Owner, rankList.Owner, time, topSpeed, world.Owner, best, rank, back);
     }
@@ -184,12 +203,11 @@ public static class StandingsUi
 
     private static MedalParts BuildMedalPanel(Transform canvas)
     {
-        var overlay = UiFactory.Panel(canvas, "Medals Panel", Vector2.Zero, new Color(0f, 0f, 0f, 0.7f), 0f);
-        overlay.Rect.Stretch();
+        var (overlay, card) = UiFactory.Modal(canvas, "Medals Panel", new Vector2(1500f, 640f), "Medal Card", 36f);
+        card.Color = UiFactory.PanelColor.WithAlpha(1f);
         // Off before the panel's component joins: it shows and clears the medals when switched on.
         overlay.Owner.SetActive(false);
 
-        var card = UiFactory.Panel(overlay.Transform, "Medal Card", new Vector2(1500f, 640f), UiFactory.PanelColor.WithAlpha(1f), 36f);
         var title = UiFactory.Label(card.Transform, "مدال‌های این مسابقه", new Vector2(1200f, 80f), 56f, new Color(1f, 0.82f, 0.25f), FontWeight.Black, TextAlignment.Center);
         UiPlace.At(title, UiPlace.Top, new Vector2(0f, -30f));
 
@@ -209,6 +227,7 @@ public static class StandingsUi
         go.Owner.AddComponent<ZV_UIButtonSound>();
         go.Clicked += LeaveRace;
         card.Owner.SetActive(false);
+        overlay.Owner.AddComponent<FocusTrap>().DefaultFocus = go;
 
         var show = overlay.Owner.AddComponent<ShowAchievedMedals>();
         show.medals = row.Transform;

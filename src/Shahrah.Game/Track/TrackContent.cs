@@ -1,4 +1,5 @@
 using Shahrah.Game.Content.Track;
+using Shahrah.Game.Track.Obstacles;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Game.Track;
@@ -74,7 +75,9 @@ public static class TrackContent
         g.firstRaod = true;
     });
 
-    private static Template RoadTile(RoadTileRecipe recipe) => RoadTileBuilder.Build(recipe, zone => zone.AddComponent<CallAiCar>());
+    // The road tiles serve every theme: their active obstacles take the look of the race's theme.
+    private static Template RoadTile(RoadTileRecipe recipe) => RoadTileBuilder.Build(recipe, zone => zone.AddComponent<CallAiCar>(),
+        (root, spots) => ObstacleAssembly.Build(root, spots, (SceneryTheme)TileLayer.ReadGenre()));
 
     /// <summary>Every road tile template.</summary>
     public static IEnumerable<Template> RoadTemplates => [FirstRaodFixed, .. Map, SpecialRoadSnow];

@@ -41,7 +41,7 @@ public sealed class CameraNoise : Component
         {
             var l = layers[i];
             // Each layer has its own seed and phase so channels never move in step.
-            sum += l.Amplitude * SmoothNoise.At(t * l.Frequency + 0.37f * (i + 1), _seed + channel * 31 + i * 7);
+            sum += l.Amplitude * Noise.Gradient(t * l.Frequency + 0.37f * (i + 1), _seed + channel * 31 + i * 7);
         }
         return sum;
     }

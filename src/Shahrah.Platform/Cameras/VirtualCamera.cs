@@ -7,8 +7,9 @@ namespace Shahrah.Platform.Cameras;
 /// A camera placement the main camera's <see cref="CameraBrain"/> can take. Live while the component is
 /// enabled and its object active; the brain takes the live one with the highest <see cref="Priority"/>
 /// (the most recently activated wins a tie). With a <see cref="CameraBody"/> on the same object it
-/// follows <see cref="Follow"/>; with <see cref="LookAt"/> set it turns to face that target; a
-/// <see cref="CameraNoise"/> on the same object shakes its output.
+/// follows <see cref="Follow"/> (kept out of colliders by a <see cref="CameraCollisionGuard"/> beside
+/// it); with <see cref="LookAt"/> set it turns to face that target; a <see cref="CameraNoise"/> on the
+/// same object shakes its output.
 /// </summary>
 public sealed class VirtualCamera : Component
 {
@@ -43,6 +44,9 @@ public sealed class VirtualCamera : Component
     /// <summary>The body on the same object, or null.</summary>
     public CameraBody? Body => GetComponent<CameraBody>();
 
+    /// <summary>The collision guard on the same object, or null.</summary>
+    public CameraCollisionGuard? Guard => GetComponent<CameraCollisionGuard>();
+
     /// <summary>The noise on the same object, or null.</summary>
     public CameraNoise? Noise => GetComponent<CameraNoise>();
 
@@ -63,7 +67,11 @@ public sealed class VirtualCamera : Component
         var follow = Alive(Follow);
         var look = Alive(LookAt);
         var body = Body;
-        if (follow is not null && body is not null && body.IsActiveAndEnabled) body.UpdatePosition(follow, dt);
+        if (follow is not null && body is not null && body.IsActiveAndEnabled)
+        {
+            body.UpdatePosition(follow, dt);
+            if (Guard is { IsActiveAndEnabled: true } guard) guard.Guard(follow);
+        }
         if (look is not null)
         {
             var dir = look.Position - Transform.Position;

@@ -28,6 +28,8 @@ public sealed class InputState
     private readonly float[] _axes = new float[6];
     private readonly bool[] _pad = new bool[(int)GamepadButton.Count];
     private readonly bool[] _padWas = new bool[(int)GamepadButton.Count];
+    private readonly int[] _keyPresses = new int[(int)Key.Count];
+    private readonly int[] _mousePresses = new int[3];
     private readonly System.Text.StringBuilder _typed = new();
 
     private Vector2 _pointer;
@@ -84,9 +86,25 @@ public sealed class InputState
     public float Axis(GamepadAxis a) => _axes[(int)a];
 
     public void SetKey(Key k, bool down) => _down[(int)k] = down;
+
+    /// <summary>
+    /// Writes a key from a device that also counts its presses since the last frame. A press that was
+    /// already let go when the frame read the device (a quick tap) still shows: down in this frame, up
+    /// in the next. Presses that come faster than frames are shown one after another, never merged.
+    /// </summary>
+    public void SetKey(Key k, bool down, int presses) =>
+        _down[(int)k] = Settle(ref _keyPresses[(int)k], down, _wasDown[(int)k], presses);
+
     public void SetMouse(MouseButton b, bool down)
     {
         _mouse[(int)b] = down;
+        PointerPresent = true;
+    }
+
+    /// <summary>A mouse button with its presses since the last frame, as <see cref="SetKey(Key, bool, int)"/>: a click counts however short.</summary>
+    public void SetMouse(MouseButton b, bool down, int presses)
+    {
+        _mouse[(int)b] = Settle(ref _mousePresses[(int)b], down, _mouseWas[(int)b], presses);
         PointerPresent = true;
     }
 
@@ -111,5 +129,18 @@ public sealed class InputState
         Array.Clear(_mouse);
         Array.Clear(_pad);
         Array.Clear(_axes);
+        Array.Clear(_keyPresses);
+        Array.Clear(_mousePresses);
+    }
+
+    // Presses not shown yet go first, each as its own down frame with an up frame between them;
+    // with none waiting the device's own state stands.
+    private static bool Settle(ref int waiting, bool down, bool wasDown, int presses)
+    {
+        waiting += Math.Max(0, presses);
+        if (waiting == 0) return down;
+        if (wasDown) return false;
+        waiting--;
+        return true;
     }
 }

@@ -41,6 +41,7 @@ public sealed class HeadlessHost : IDisposable
         TweenSystem.Install(engine);
         CameraSystem.Install(engine);
         UiSystem.Install(engine);
+        UiToast.Install(engine);
         AudioSystem.Install(engine, tryDevice: false);
     }
 

@@ -110,6 +110,7 @@ public sealed class WindowHost : IDisposable
         TweenSystem.Install(engine);
         CameraSystem.Install(engine);
         UiSystem.Install(engine);
+        UiToast.Install(engine);
         InstallAudio(options.OpenAudioDevice);
         return engine.AddSystem(new SceneDrawer());
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Shahrah.Platform.Core;
 
 namespace Shahrah.Platform.Physics;
 
@@ -7,6 +8,21 @@ namespace Shahrah.Platform.Physics;
 public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
+
+    /// <summary>
+    /// A fixed box on a new object of its own: centred at <paramref name="center"/> (world metres, or
+    /// local to <paramref name="parent"/>), <paramref name="size"/> metres, on a layer with a tag.
+    /// </summary>
+    public static BoxCollider Block(string name, Vector3 center, Vector3 size, int layer = Layers.Default, string tag = SceneObject.Untagged, Transform? parent = null)
+    {
+        var o = SceneObject.Create(name, parent);
+        o.Tag = tag;
+        o.Layer = layer;
+        o.Transform.LocalPosition = center;
+        var c = o.AddComponent<BoxCollider>();
+        c.Size = size;
+        return c;
+    }
 
     /// <summary>Full extents in local metres (each at least 1 mm once scaled).</summary>
     public Vector3 Size

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private float _rayLength;
     private readonly DynamicTree.RayCastFilterPre ShouldRaycast;
     private readonly DynamicTree.RayCastFilterPost RayAccept;
+    private readonly DynamicTree.SweepCastFilterPre SweepMaySee;
 
     /// <summary>
     /// Casts a ray and returns the nearest hit within <paramref name="maxDistance"/> metres on the layers
@@ -33,10 +34,7 @@ public sealed partial class PhysicsWorld
     private bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, PhysicsBody? ignore, out RaycastHit hit)
     {
         hit = default;
-        if (_disposed || !(maxDistance > 0f)) return false;
-        float len = direction.Length();
-        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
-        var dir = direction / len;
+        if (!CanCast(direction, maxDistance, out var dir)) return false;
         Flush();
         _rayMask = layerMask;
         _rayHitsTriggers = hitTriggers;
@@ -50,6 +48,17 @@ public sealed partial class PhysicsWorld
         _rayIgnored = null;
         if (!found || proxy is not IColliderShape cs) return false;
         hit = new RaycastHit(origin + dir * lambda, Vector3.Normalize(JitterMath.ToV(normal)), lambda, cs.Collider);
+        return true;
+    }
+
+    // A cast needs a live world, a length above 0 and a direction that can be made a unit one.
+    private bool CanCast(Vector3 direction, float maxDistance, out Vector3 unit)
+    {
+        unit = default;
+        if (_disposed || !(maxDistance > 0f)) return false;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
+        unit = direction / len;
         return true;
     }
 
@@ -67,6 +76,83 @@ public sealed partial class PhysicsWorld
         if (ignore is not null && c.Body == ignore) return false;
         return (mask & (1 << (c.Owner.Layer & 31))) != 0;
     }
+
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> metres from <paramref name="origin"/> along
+    /// <paramref name="direction"/> for up to <paramref name="maxDistance"/> metres and returns the
+    /// first solid collider on the masked layers it meets (not the ignored body's). A sphere that
+    /// already overlaps one at the start hits it at distance 0. The hit's point is where the sphere
+    /// touches the collider and its distance how far the centre travelled.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, Rigidbody? ignore, out RaycastHit hit)
+    {
+        hit = default;
+        if (!(radius > 0f) || !CanCast(direction, maxDistance, out var dir)) return false;
+        Flush();
+        _rayMask = layerMask;
+        _rayHitsTriggers = false;
+        _rayIgnored = ignore?.Body;
+        var o = JitterMath.ToJ(origin);
+        var d = JitterMath.ToJ(dir);
+        bool found = JitterWorld.DynamicTree.SweepCastSphere(radius, o, d, float.IsFinite(maxDistance) ? maxDistance : float.MaxValue,
+            SweepMaySee, null, out var proxy, out _, out var onCollider, out var normal, out var lambda);
+        _rayIgnored = null;
+        if (!found || proxy is not IColliderShape cs) return false;
+        var n = JitterMath.ToV(normal);
+        // Jitter's normal points from the sphere to the collider; a hit's normal faces the caster.
+        n = n.LengthSquared() > 1e-12f ? -Vector3.Normalize(n) : -dir;
+        hit = new RaycastHit(JitterMath.ToV(onCollider), n, lambda, cs.Collider);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a sphere of <paramref name="radius"/> metres at <paramref name="center"/> overlaps any
+    /// solid collider on the masked layers (the ignored body's passed over).
+    /// </summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask, Rigidbody? ignore = null)
+    {
+        _overlapScratch.Clear();
+        OverlapSphere(center, radius, layerMask, _overlapScratch, ignore);
+        bool any = _overlapScratch.Count > 0;
+        _overlapScratch.Clear();
+        return any;
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="results"/> every solid collider on the masked layers (the ignored
+    /// body's passed over) that a sphere of <paramref name="radius"/> metres at
+    /// <paramref name="center"/> overlaps, each once; returns how many it added.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, Rigidbody? ignore = null)
+    {
+        if (_disposed || !(radius >= 0f) || !float.IsFinite(radius)) return 0;
+        Flush();
+        var r = MathF.Max(radius, 1e-4f);
+        var box = new JBoundingBox(JitterMath.ToJ(center - new Vector3(r)), JitterMath.ToJ(center + new Vector3(r)));
+        _shapeQueryScratch.Clear();
+        var sink = new TargetSink(_shapeQueryScratch, layerMask, ignore?.Body);
+        JitterWorld.DynamicTree.Query(ref sink, box);
+        var sphere = SupportPrimitives.CreateSphere(r);
+        var at = JitterMath.ToJ(center);
+        var identity = JQuaternion.Identity;
+        int added = 0;
+        foreach (var shape in _shapeQueryScratch)
+        {
+            if (shape is not IColliderShape cs || results.Contains(cs.Collider)) continue;
+            ref var data = ref shape.RigidBody.Data;
+            if (!NarrowPhase.Overlap(sphere, shape, identity, data.Orientation, at, data.Position)) continue;
+            results.Add(cs.Collider);
+            added++;
+        }
+        _shapeQueryScratch.Clear();
+        return added;
+    }
+
+    private readonly List<RigidBodyShape> _shapeQueryScratch = new();
+    private readonly List<Collider> _overlapScratch = new();
+
+    private bool SweepFilterPre(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape cs && RayMaySee(cs.Collider, _rayMask, _rayHitsTriggers, _rayIgnored);
 
     /// <summary>
     /// Gathers, with one broad-phase query, every solid collider on the masked layers (except the
@@ -92,10 +178,7 @@ public sealed partial class PhysicsWorld
     internal bool Raycast(RayTargets among, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (_disposed || !(maxDistance > 0f)) return false;
-        float len = direction.Length();
-        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
-        var dir = direction / len;
+        if (!CanCast(direction, maxDistance, out var dir)) return false;
         float best = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         var o = JitterMath.ToJ(origin);
         var d = JitterMath.ToJ(dir);

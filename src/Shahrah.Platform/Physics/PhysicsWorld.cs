@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         _triggers = new TriggerTracker(_matrix, _events);
         ShouldRaycast = RayFilterPre;
         RayAccept = RayFilterPost;
+        SweepMaySee = SweepFilterPre;
     }
 
     /// <summary>Installs the physics world in an engine (hosts do this); throws when it has one.</summary>
@@ -579,12 +580,17 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         jb.Orientation = JitterMath.ToJ(objectRot);
     }
 
-    /// <summary>Whether code moved, turned or scaled a collider on a child object since its body was built.</summary>
+    /// <summary>Whether code moved, turned or scaled a collider on a child object, or scaled the body's own object, since its body was built.</summary>
     private static bool PartsMoved(PhysicsBody b)
     {
         foreach (var c in b.Colliders)
         {
-            if (c.Owner == b.Transform.Owner) continue;
+            if (c.Owner == b.Transform.Owner)
+            {
+                // The body's own pose is the body's; only a new scale changes its shapes.
+                if (Vector3.DistanceSquared(c.Transform.LossyScale, c.BuiltScale) > 1e-8f) return true;
+                continue;
+            }
             var f = FrameOf(c, b.Transform, Vector3.Zero);
             if (Vector3.DistanceSquared(f.Offset, c.BuiltOffset) > 1e-6f
                 || MathF.Abs(Quaternion.Dot(f.Rotation, c.BuiltRotation)) < 0.99999f

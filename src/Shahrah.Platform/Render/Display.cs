@@ -2,6 +2,9 @@ using Shahrah.Platform.Core;
 
 namespace Shahrah.Platform.Render;
 
+/// <summary>A screenshot asked for: where it goes and whether the player asked for it.</summary>
+public readonly record struct ScreenshotRequest(string Path, bool ByPlayer);
+
 /// <summary>
 /// The window as game code sees it, without any windowing types: size, focus, and requests the window
 /// host carries out between frames (fullscreen, vsync, frame-rate cap, screenshots, quitting).
@@ -39,11 +42,23 @@ public sealed class Display
     /// <summary>Set by <see cref="Quit"/>; the host closes the window at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Screenshot paths asked for, saved after the next drawn frame.</summary>
-    internal Queue<string> PendingScreenshots { get; } = new();
+    /// <summary>Screenshots asked for, saved after the next drawn frame.</summary>
+    internal Queue<ScreenshotRequest> PendingScreenshots { get; } = new();
 
-    /// <summary>Asks to save what the next frame shows as a PNG at that path.</summary>
-    public void RequestScreenshot(string path) => PendingScreenshots.Enqueue(Path.GetFullPath(path));
+    /// <summary>
+    /// Raised once for every screenshot asked for, after the window wrote it (or failed to), in the
+    /// draw step of the frame that showed it.
+    /// </summary>
+    public event Action<ScreenshotRequest, bool>? ScreenshotTaken;
+
+    /// <summary>
+    /// Asks to save what the next frame shows as a PNG at that path. <paramref name="byPlayer"/> marks
+    /// the player's own (F12), whose outcome the game shows; picture runs leave it off.
+    /// </summary>
+    public void RequestScreenshot(string path, bool byPlayer = false) => PendingScreenshots.Enqueue(new ScreenshotRequest(Path.GetFullPath(path), byPlayer));
+
+    /// <summary>Tells the listeners how a screenshot went; the window host calls it (tests may too).</summary>
+    public void ReportScreenshot(ScreenshotRequest request, bool saved) => ScreenshotTaken?.Invoke(request, saved);
 
     public void Quit() => QuitRequested = true;
 

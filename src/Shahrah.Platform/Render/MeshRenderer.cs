@@ -24,6 +24,15 @@ public sealed class MeshRenderer : Component
     private bool _static;
     private bool _castShadows = true;
 
+    /// <summary>Adds a renderer of a mesh in a material to an object.</summary>
+    public static MeshRenderer Add(SceneObject owner, Mesh mesh, Material material)
+    {
+        var r = owner.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+
     public Mesh? Mesh { get => _mesh; set => Change(ref _mesh, value); }
 
     public Material? Material { get => _material; set => Change(ref _material, value); }

@@ -81,28 +81,17 @@ public static class Meshes
         var lx = Lines(inner.X);
         var ly = Lines(inner.Y);
         var lz = Lines(inner.Z);
-        void Grid(Vector3 normal, Vector3 uAxis, Vector3 vAxis, float[] us, float[] vs, float depth)
-        {
-            var start = b.VertexCount;
-            for (int j = 0; j < vs.Length; j++)
-                for (int i = 0; i < us.Length; i++)
-                {
-                    var p = normal * depth + uAxis * us[i] + vAxis * vs[j];
-                    var clamped = Vector3.Clamp(p, -inner, inner);
-                    var d = p - clamped;
-                    var n = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : normal;
-                    var pos = r > 0f ? clamped + n * r : p;
-                    var uv = new Vector2(i / (float)(us.Length - 1), 1f - j / (float)(vs.Length - 1));
-                    b.AddVertex(center + pos, n, uv, color);
-                }
-            for (int j = 0; j < vs.Length - 1; j++)
-                for (int i = 0; i < us.Length - 1; i++)
-                {
-                    int a = start + j * us.Length + i, c = a + us.Length;
-                    b.AddTriangleFacing(a, a + 1, c + 1, normal);
-                    b.AddTriangleFacing(a, c + 1, c, normal);
-                }
-        }
+        void Grid(Vector3 normal, Vector3 uAxis, Vector3 vAxis, float[] us, float[] vs, float depth) =>
+            AddGrid(b, us.Length - 1, vs.Length - 1, normal, (i, j) =>
+            {
+                var p = normal * depth + uAxis * us[i] + vAxis * vs[j];
+                var clamped = Vector3.Clamp(p, -inner, inner);
+                var d = p - clamped;
+                var n = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : normal;
+                var pos = r > 0f ? clamped + n * r : p;
+                var uv = new Vector2(i / (float)(us.Length - 1), 1f - j / (float)(vs.Length - 1));
+                return new GridVertex(center + pos, n, uv, color);
+            });
         Grid(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, lz, ly, h.X);
         Grid(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, lz, ly, h.X);
         Grid(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, lx, ly, h.Z);
@@ -253,20 +242,36 @@ public static class Meshes
         resX = Math.Max(1, resX);
         resZ = Math.Max(1, resZ);
         var col = color ?? Color.White;
-        for (int z = 0; z <= resZ; z++)
-            for (int x = 0; x <= resX; x++)
-            {
-                var p = new Vector3((x / (float)resX - 0.5f) * width, 0f, (z / (float)resZ - 0.5f) * length);
-                b.AddVertex(p, Vector3.UnitY, new Vector2(x / (float)resX * uvRepeat.X, z / (float)resZ * uvRepeat.Y), col);
-            }
-        int rowLen = resX + 1;
-        for (int z = 0; z < resZ; z++)
-            for (int x = 0; x < resX; x++)
-            {
-                int a = z * rowLen + x, c = a + rowLen;
-                b.AddTriangleFacing(a, a + 1, c + 1, Vector3.UnitY);
-                b.AddTriangleFacing(a, c + 1, c, Vector3.UnitY);
-            }
+        AddGrid(b, resX, resZ, Vector3.UnitY, (x, z) => new GridVertex(
+            new Vector3((x / (float)resX - 0.5f) * width, 0f, (z / (float)resZ - 0.5f) * length),
+            Vector3.UnitY, new Vector2(x / (float)resX * uvRepeat.X, z / (float)resZ * uvRepeat.Y), col));
         return b.Build("Plane");
     }
+
+    /// <summary>
+    /// Adds a grid of (<paramref name="columns"/> + 1) × (<paramref name="rows"/> + 1) vertices, row
+    /// after row, each made by <paramref name="vertexAt"/>(column, row), and two triangles a cell
+    /// whose fronts face along <paramref name="facing"/>.
+    /// </summary>
+    public static void AddGrid(MeshBuilder b, int columns, int rows, Vector3 facing, Func<int, int, GridVertex> vertexAt)
+    {
+        var start = b.VertexCount;
+        for (int j = 0; j <= rows; j++)
+            for (int i = 0; i <= columns; i++)
+            {
+                var v = vertexAt(i, j);
+                b.AddVertex(v.Position, v.Normal, v.Uv, v.Color);
+            }
+        int row = columns + 1;
+        for (int j = 0; j < rows; j++)
+            for (int i = 0; i < columns; i++)
+            {
+                int a = start + j * row + i, c = a + row;
+                b.AddTriangleFacing(a, a + 1, c + 1, facing);
+                b.AddTriangleFacing(a, c + 1, c, facing);
+            }
+    }
 }
+
+/// <summary>One vertex of a grid made by <see cref="Meshes.AddGrid"/>: position, normal, texture coordinate and colour.</summary>
+public readonly record struct GridVertex(Vector3 Position, Vector3 Normal, Vector2 Uv, Color Color);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Platform.Services;
@@ -69,22 +68,15 @@ public sealed class LocalAnalytics : IAnalytics
         }
     }
 
-    internal static string ToJsonLine(AnalyticsEvent e)
+    internal static string ToJsonLine(AnalyticsEvent e) => JsonLine.Object(w =>
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        w.WriteString("utc", e.Utc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+        w.WriteString("event", e.Kind);
+        if (e.Kind == "design")
         {
-            w.WriteStartObject();
-            w.WriteString("utc", e.Utc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
-            w.WriteString("event", e.Kind);
-            if (e.Kind == "design")
-            {
-                w.WriteString("name", e.Name);
-                if (e.Value is { } v) w.WriteNumber("value", v);
-                else w.WriteNull("value");
-            }
-            w.WriteEndObject();
+            w.WriteString("name", e.Name);
+            if (e.Value is { } v) w.WriteNumber("value", v);
+            else w.WriteNull("value");
         }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
-    }
+    }) + "\n";
 }

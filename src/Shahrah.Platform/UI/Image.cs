@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Shahrah.Platform.UI;
 
 /// <summary>The outline of an image without a picture (a picture is drawn as it is).</summary>
-public enum ImageShape { Rectangle, RoundedRectangle, Ellipse }
+public enum ImageShape { Rectangle, RoundedRectangle, Ellipse, RoundedOutline }
 
 /// <summary>
 /// A filled rectangle, rounded rectangle or ellipse in a colour, or a picture tinted by the colour,
@@ -13,6 +13,7 @@ public sealed class Image : Graphic, Tweens.IFillTarget
 {
     private float _fillAmount = 1f;
     private float _cornerRadius = 16f;
+    private float _outlineWidth = 4f;
 
     /// <summary>The picture to draw; null draws the shape in the plain colour.</summary>
     public Picture? Picture { get; set; }
@@ -24,6 +25,13 @@ public sealed class Image : Graphic, Tweens.IFillTarget
     {
         get => _cornerRadius;
         set => _cornerRadius = MathF.Max(0f, value);
+    }
+
+    /// <summary>Line width of a <see cref="ImageShape.RoundedOutline"/> in canvas units (its corner radius is at least this).</summary>
+    public float OutlineWidth
+    {
+        get => _outlineWidth;
+        set => _outlineWidth = MathF.Max(1f, value);
     }
 
     public FillMethod FillMethod { get; set; } = FillMethod.None;
@@ -58,13 +66,16 @@ public sealed class Image : Graphic, Tweens.IFillTarget
         parts[0] = rect;
         uvs[0] = new UiRect(0f, 0f, 1f, 1f);
         if (texture is null && Shape == ImageShape.Ellipse) texture = ShapePictures.Circle;
-        else if (texture is null && Shape == ImageShape.RoundedRectangle)
+        else if (texture is null && Shape is ImageShape.RoundedRectangle or ImageShape.RoundedOutline)
         {
-            float r = MathF.Min(_cornerRadius, MathF.Min(rect.Width, rect.Height) * 0.5f);
+            bool outline = Shape == ImageShape.RoundedOutline;
+            float half = MathF.Min(rect.Width, rect.Height) * 0.5f;
+            float r = MathF.Min(outline ? MathF.Max(_cornerRadius, _outlineWidth) : _cornerRadius, half);
             if (r > 0f)
             {
-                int px = (int)MathF.Round(r * UiSystem.Of(Engine).RasterScale);
-                texture = ShapePictures.RoundedMask(px);
+                float scale = UiSystem.Of(Engine).RasterScale;
+                int px = (int)MathF.Round(r * scale);
+                texture = outline ? ShapePictures.RoundedOutline(px, (int)MathF.Round(MathF.Min(_outlineWidth, r) * scale)) : ShapePictures.RoundedMask(px);
                 partCount = NineSlice(rect, r, texture, parts, uvs);
             }
         }

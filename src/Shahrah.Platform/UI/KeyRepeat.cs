@@ -8,24 +8,27 @@ internal sealed class KeyRepeat
     public const float Delay = 0.45f;
     public const float Interval = 0.04f;
 
-    private readonly Dictionary<Key, double> _next = new();
+    private readonly Dictionary<int, double> _next = new();
 
     /// <summary>Whether the key acts this frame.</summary>
-    public bool Fire(InputState input, Key key, double now)
+    public bool Fire(InputState input, Key key, double now) => Fire((int)key, input.WasPressed(key), input.IsDown(key), now);
+
+    /// <summary>The same for any held control under an id of the caller's (a stick pushed one way, a pad button).</summary>
+    public bool Fire(int id, bool pressed, bool down, double now)
     {
-        if (input.WasPressed(key))
+        if (pressed)
         {
-            _next[key] = now + Delay;
+            _next[id] = now + Delay;
             return true;
         }
-        if (!input.IsDown(key))
+        if (!down)
         {
-            _next.Remove(key);
+            _next.Remove(id);
             return false;
         }
-        if (_next.TryGetValue(key, out var due) && now >= due)
+        if (_next.TryGetValue(id, out var due) && now >= due)
         {
-            _next[key] = Math.Max(due + Interval, now - Interval);
+            _next[id] = Math.Max(due + Interval, now - Interval);
             return true;
         }
         return false;

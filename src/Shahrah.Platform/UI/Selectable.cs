@@ -14,10 +14,14 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
 
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 
+/// <summary>A push of the arrows, the pad's cross or its stick, as seen on screen.</summary>
+public enum MoveDirection { Left, Right, Up, Down }
+
 /// <summary>
-/// A control the pointer can use (button, toggle, slider, text field): a usable flag that the canvas
-/// groups above can also take away, and a tint of its target graphic for the normal, highlighted
-/// (pointer over it), pressed and disabled states, faded in real time.
+/// A control the pointer and the keyboard can use (button, toggle, slider, text field): a usable flag
+/// that the canvas groups above can also take away, and a tint of its target graphic for the normal,
+/// highlighted (pointer over it, or the keyboard's focus on it), pressed and disabled states, faded in
+/// real time. Keyboard and gamepad navigation reach every usable control unless it says otherwise.
 /// </summary>
 public abstract class Selectable : Component, ISelectHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -38,6 +42,12 @@ public abstract class Selectable : Component, ISelectHandler, IPointerDownHandle
     }
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    /// <summary>
+    /// Whether keyboard and gamepad navigation may take the focus here. Controls that only make sense
+    /// under a finger (on-screen pedals, whose keys drive the car directly) switch it off.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
 
     /// <summary>Usable now: its own flag and every canvas group above it.</summary>
     public bool IsInteractable()
@@ -62,14 +72,20 @@ public abstract class Selectable : Component, ISelectHandler, IPointerDownHandle
             if (!IsInteractable()) return SelectionState.Disabled;
             var ui = Ui;
             if (ui.Pressed == Owner && ui.IsHovered(Owner)) return SelectionState.Pressed;
-            if (ui.IsHovered(Owner)) return SelectionState.Highlighted;
+            if (ui.IsHovered(Owner) || (ui.FocusVisible && ui.SelectedObject == Owner)) return SelectionState.Highlighted;
             return SelectionState.Normal;
         }
     }
 
     protected UiSystem Ui => UiSystem.Of(Engine);
 
-    protected override void OnEnabled() => _tintSet = false;
+    protected override void OnEnabled()
+    {
+        _tintSet = false;
+        Ui.AddSelectable(this);
+    }
+
+    protected override void OnDisabled() => Ui.RemoveSelectable(this);
 
     protected override void OnFrame() => UpdateTint();
 
@@ -77,6 +93,12 @@ public abstract class Selectable : Component, ISelectHandler, IPointerDownHandle
     public virtual void OnPointerDown(PointerEventData e) { }
 
     public virtual void OnPointerUp(PointerEventData e) { }
+
+    /// <summary>
+    /// An arrow push while this control has the keyboard's focus: true when the control used it (a
+    /// slider moving its value, a text field its caret), false to let the focus move on.
+    /// </summary>
+    public virtual bool OnMove(MoveDirection direction) => false;
 
     /// <summary>Runs when this control becomes the selected object.</summary>
     public virtual void OnSelect() { }

@@ -4,7 +4,8 @@ namespace Shahrah.Platform.UI;
 
 /// <summary>
 /// White masks for image shapes, drawn with Skia once and shared: a rounded corner set for
-/// nine-slice drawing (per corner radius in pixels) and a circle stretched to ellipses.
+/// nine-slice drawing (per corner radius in pixels), the same as an outline (per radius and line
+/// width), and a circle stretched to ellipses.
 /// </summary>
 internal static class ShapePictures
 {
@@ -12,6 +13,7 @@ internal static class ShapePictures
     public const int Band = 4;
 
     private static readonly Dictionary<int, Picture> Rounded = new();
+    private static readonly Dictionary<(int, int), Picture> Outlines = new();
     private static readonly object Gate = new();
     private static Picture? _circle;
 
@@ -29,6 +31,26 @@ internal static class ShapePictures
                 c.DrawRoundRect(new SKRect(0, 0, size, size), radiusPx, radiusPx, paint);
             });
             Rounded[radiusPx] = p;
+            return p;
+        }
+    }
+
+    /// <summary>The outline of <see cref="RoundedMask"/>: a line of the given pixel width along its edge, clear inside.</summary>
+    public static Picture RoundedOutline(int radiusPx, int widthPx)
+    {
+        radiusPx = Math.Clamp(radiusPx, 1, 512);
+        widthPx = Math.Clamp(widthPx, 1, radiusPx);
+        lock (Gate)
+        {
+            if (Outlines.TryGetValue((radiusPx, widthPx), out var p)) return p;
+            int size = radiusPx * 2 + Band;
+            float inset = widthPx * 0.5f;
+            p = Picture.Draw($"outline-{radiusPx}-{widthPx}", size, size, c =>
+            {
+                using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = widthPx };
+                c.DrawRoundRect(new SKRect(inset, inset, size - inset, size - inset), radiusPx - inset, radiusPx - inset, paint);
+            });
+            Outlines[(radiusPx, widthPx)] = p;
             return p;
         }
     }

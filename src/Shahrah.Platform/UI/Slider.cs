@@ -77,6 +77,23 @@ public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold, Tw
         UpdateVisuals();
     }
 
+    /// <summary>The arrows along the slider move the handle that way by a tenth of the range (one step for whole numbers).</summary>
+    public override bool OnMove(MoveDirection direction)
+    {
+        int sign = (Direction, direction) switch
+        {
+            (SliderDirection.LeftToRight, MoveDirection.Right) or (SliderDirection.RightToLeft, MoveDirection.Left)
+                or (SliderDirection.BottomToTop, MoveDirection.Up) or (SliderDirection.TopToBottom, MoveDirection.Down) => 1,
+            (SliderDirection.LeftToRight, MoveDirection.Left) or (SliderDirection.RightToLeft, MoveDirection.Right)
+                or (SliderDirection.BottomToTop, MoveDirection.Down) or (SliderDirection.TopToBottom, MoveDirection.Up) => -1,
+            _ => 0,
+        };
+        if (sign == 0 || !IsInteractable()) return false;
+        float step = WholeNumbers ? 1f : MathF.Abs(_max - _min) * 0.1f;
+        Value += sign * step * (_max >= _min ? 1f : -1f);
+        return true;
+    }
+
     private void FollowPointer(Vector2 canvasPoint)
     {
         if (!IsInteractable()) return;

@@ -98,7 +98,14 @@ public sealed class TextField : Selectable
         PlaceCaret();
     }
 
-    protected override void OnDisabled() => EndEdit();
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        EndEdit();
+    }
+
+    // The caret takes Left and Right while editing; Up and Down leave the field.
+    public override bool OnMove(MoveDirection direction) => IsEditing && direction is MoveDirection.Left or MoveDirection.Right;
 
     private void EndEdit()
     {

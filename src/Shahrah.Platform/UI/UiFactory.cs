@@ -16,6 +16,9 @@ public static class UiFactory
     public static readonly Color TextColor = new(0.96f, 0.97f, 1f);
     public static readonly Color MutedTextColor = new(0.7f, 0.75f, 0.86f);
 
+    /// <summary>The dim laid over the whole screen behind a modal card.</summary>
+    public static readonly Color ModalDimColor = new(0f, 0f, 0f, 0.6f);
+
     /// <summary>A root canvas object.</summary>
     public static Canvas Canvas(string name, int sortOrder = 0)
     {
@@ -40,6 +43,19 @@ public static class UiFactory
         image.Shape = cornerRadius > 0f ? ImageShape.RoundedRectangle : ImageShape.Rectangle;
         image.CornerRadius = cornerRadius;
         return image;
+    }
+
+    /// <summary>
+    /// A modal screen: a dim stretched over <paramref name="parent"/> that takes the pointer, so
+    /// nothing under it is clicked, and a card of <paramref name="cardSize"/> centred on it. Showing
+    /// and hiding the dim's object shows and hides the whole.
+    /// </summary>
+    public static ModalPanel Modal(Transform parent, string name, Vector2 cardSize, string cardName = "Panel", float cornerRadius = 32f)
+    {
+        var dim = Panel(parent, name, Vector2.Zero, ModalDimColor, 0f);
+        dim.Rect.Stretch();
+        var card = Panel(dim.Transform, cardName, cardSize, PanelColor, cornerRadius);
+        return new ModalPanel(dim, card);
     }
 
     /// <summary>A one-line label that does not take the pointer.</summary>

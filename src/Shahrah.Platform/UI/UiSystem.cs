@@ -6,15 +6,18 @@ using Shahrah.Platform.UI.Text;
 namespace Shahrah.Platform.UI;
 
 /// <summary>
-/// The UI of one engine: pointer events and the currently selected object, layout of grids, hit
-/// testing across canvases, and the text cache. In the frame it runs layout and pointer events in the
-/// input step (after the devices were read) and layout again after the after-frame callbacks, so what
-/// is drawn and hit-tested matches the frame's changes.
+/// The UI of one engine: pointer events, keyboard and gamepad navigation with its focus ring, the
+/// currently selected object, layout of grids, hit testing across canvases, and the text cache. In the
+/// frame it runs layout, pointer events and navigation in the input step (after the devices were read)
+/// and layout again after the after-frame callbacks, so what is drawn and hit-tested matches the
+/// frame's changes.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
     private readonly List<ILayoutGroup> _layoutGroups = new();
     private readonly PointerDispatcher _pointer;
+    private readonly UiNavigation _navigation;
+    private readonly FocusRing _ring = new();
     private SceneObject? _selected;
 
     private readonly Engine _engine;
@@ -23,6 +26,7 @@ public sealed class UiSystem : EngineSystem
     {
         _engine = engine;
         _pointer = new PointerDispatcher(this);
+        _navigation = new UiNavigation(this);
     }
 
     /// <summary>After the window's input sampling, and after the cameras for the late layout.</summary>
@@ -53,6 +57,18 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Whether the held press has become a drag.</summary>
     public bool Dragging => _pointer.Dragging;
 
+    /// <summary>
+    /// Whether the keyboard's focus is shown: the keyboard or a gamepad was used last and the selected
+    /// object is a control they can reach. The focused control is then <see cref="SelectedObject"/>.
+    /// </summary>
+    public bool FocusVisible => _navigation.VisibleFocus is { } f && f.Owner == SelectedObject;
+
+    /// <summary>A navigation key or a gamepad was used since the pointer last was.</summary>
+    public bool KeyboardInUse => _navigation.KeyboardMode;
+
+    /// <summary>The gold line of the focus ring, once one was drawn (tests look at where it is drawn).</summary>
+    internal Image? FocusRingLine => _ring.Ring;
+
     /// <summary>Layouts, atlases and counters of this engine's text.</summary>
     public TextCache Text { get; } = new();
 
@@ -75,13 +91,19 @@ public sealed class UiSystem : EngineSystem
     {
         Layout();
         _pointer.Process(engine);
+        _navigation.Process(engine);
     }
 
-    public override void AfterFrame(Engine engine) => Layout();
+    public override void AfterFrame(Engine engine)
+    {
+        Layout();
+        _ring.Show(FocusVisible ? _navigation.VisibleFocus : null);
+    }
 
     public override void SceneUnloading(Engine engine, Scene scene)
     {
         _pointer.Cancel();
+        _navigation.Reset();
         Hovered = null;
     }
 
@@ -101,6 +123,14 @@ public sealed class UiSystem : EngineSystem
     }
 
     internal void RemoveLayoutGroup(ILayoutGroup g) => _layoutGroups.Remove(g);
+
+    internal void AddSelectable(Selectable s) => _navigation.Add(s);
+
+    internal void RemoveSelectable(Selectable s) => _navigation.Remove(s);
+
+    internal void AddTrap(FocusTrap t) => _navigation.Add(t);
+
+    internal void RemoveTrap(FocusTrap t) => _navigation.Remove(t);
 
     /// <summary>
     /// The topmost graphic that takes the pointer at a canvas point: canvases from the top of the

@@ -34,15 +34,20 @@ public sealed class PedalButton
     /// <summary>0 to 1.</summary>
     public float Value { get; private set; }
 
+    /// <summary>Held by any source (its widget, a key, a pad button) as of the last update.</summary>
+    public bool Held { get; private set; }
+
     /// <summary>Moves the value for one frame of <paramref name="dt"/> seconds; <paramref name="alsoPressed"/> adds another source (a key).</summary>
     public void Update(float dt, bool alsoPressed = false)
     {
         if (!Usable)
         {
             _pressed = false;
+            Held = false;
             Value = 0f;
             return;
         }
+        Held = _pressed || alsoPressed;
         float rate = _pressed || alsoPressed ? Sensitivity : -Gravity;
         Value = Math.Clamp(Value + rate * dt, 0f, 1f);
     }
@@ -51,6 +56,7 @@ public sealed class PedalButton
     public void Release()
     {
         _pressed = false;
+        Held = false;
         Value = 0f;
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Shahrah.Game.AI;
+using Shahrah.Game.Scenes.Proving;
 using Shahrah.Platform.Hosts;
 
 namespace Shahrah.Bench;
@@ -51,7 +52,7 @@ public static class AiBench
     private static RaceResult RunRace(int seed, bool warmUp)
     {
         using var host = new HeadlessHost(seed) { FrameTime = 1.0 / 60 };
-        AiRace.Load(host, AiRoad.Race(RoadLength, seed), addDriver: root => root.AddComponent<TimedDriver>());
+        AiRace.Load(host, ProvingRoad.Race(RoadLength, seed), addDriver: root => root.AddComponent<TimedDriver>());
         AiRace.DrivePlayerByComputer(host);
         host.RunUntil(() => AiRace.Race.gameStarted, 10);
         var cars = AiRace.Racers();

@@ -59,8 +59,14 @@ public static class AudioBench
         Array.Sort(times);
         var median = times[frames / 2];
         Console.WriteLine(string.Create(inv, $"audio step with {sources} playing spatial sources: median {median:0.0} µs, 99th percentile {times[(int)(frames * 0.99)]:0.0} µs"));
-        Console.WriteLine(string.Create(inv,
-            $"{{\"clipSynthMsTotal\": {total:0.0}, \"clipSynthMsMax\": {slowest:0.0}, \"clipMemoryMb\": {memoryMb:0.0}, \"audioFrameUsMedian\": {median:0.0}, \"sources\": {sources}}}"));
+        Console.WriteLine(JsonLine.Object(w =>
+        {
+            w.WriteNumber("clipSynthMsTotal", total, "0.0");
+            w.WriteNumber("clipSynthMsMax", slowest, "0.0");
+            w.WriteNumber("clipMemoryMb", memoryMb, "0.0");
+            w.WriteNumber("audioFrameUsMedian", median, "0.0");
+            w.WriteNumber("sources", sources);
+        }));
         return 0;
     }
 }

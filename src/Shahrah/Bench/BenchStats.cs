@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using Shahrah.Platform.Core;
 
 namespace Shahrah.Bench;
 
@@ -17,19 +17,11 @@ public static class BenchStats
         return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
     }
 
-    /// <summary>One JSON object of named numbers, in the given order, invariant culture.</summary>
-    public static string Json(params (string Name, double Value)[] fields)
+    /// <summary>One JSON object of named numbers, in the given order, to four decimals at most.</summary>
+    public static string Json(params (string Name, double Value)[] fields) => JsonLine.Object(w =>
     {
-        var sb = new StringBuilder("{");
-        for (int i = 0; i < fields.Length; i++)
-        {
-            if (i > 0) sb.Append(", ");
-            sb.Append('"').Append(fields[i].Name).Append("\": ");
-            var v = fields[i].Value;
-            sb.Append(double.IsFinite(v) ? Math.Round(v, 4).ToString("0.####", CultureInfo.InvariantCulture) : "null");
-        }
-        return sb.Append('}').ToString();
-    }
+        foreach (var (name, value) in fields) w.WriteNumber(name, Math.Round(value, 4), "0.####");
+    });
 
     public static string Ms(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
 }

@@ -66,8 +66,18 @@ public static class PhysicsBench
         double ratio = median / empty;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"empty world: step median {empty:F4} ms; the scene's step costs {ratio:F2} of them"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"stepMsMedian\": {median:F4}, \"stepMsP99\": {p99:F4}, \"stepMsMax\": {max:F4}, \"stepAllocBytes\": {allocated}, \"raycast10kMs\": {rayMs:F3}, \"steps\": {steps}, \"slowestCarKmh\": {slowest:F1}, \"emptyStepMsMedian\": {empty:F4}, \"stepToEmptyRatio\": {ratio:F2}}}"));
+        Console.WriteLine(JsonLine.Object(w =>
+        {
+            w.WriteNumber("stepMsMedian", median, "F4");
+            w.WriteNumber("stepMsP99", p99, "F4");
+            w.WriteNumber("stepMsMax", max, "F4");
+            w.WriteNumber("stepAllocBytes", allocated);
+            w.WriteNumber("raycast10kMs", rayMs, "F3");
+            w.WriteNumber("steps", steps);
+            w.WriteNumber("slowestCarKmh", slowest, "F1");
+            w.WriteNumber("emptyStepMsMedian", empty, "F4");
+            w.WriteNumber("stepToEmptyRatio", ratio, "F2");
+        }));
         return 0;
     }
 
@@ -97,10 +107,10 @@ public static class PhysicsBench
     private static void BuildRoad()
     {
         for (int i = 0; i < (int)(RoadLength / Tile); i++)
-            Block($"Road {i}", Layers.Default, new Vector3(0, -0.5f, Tile * (i + 0.5f) - 50f), new Vector3(RoadWidth, 1f, Tile));
+            BoxCollider.Block($"Road {i}", new Vector3(0, -0.5f, Tile * (i + 0.5f) - 50f), new Vector3(RoadWidth, 1f, Tile), Layers.Default);
         for (int i = 0; i < (int)(RoadLength / WallPiece); i++)
             foreach (var side in new[] { -1f, 1f })
-                Block($"Wall {i}", Layers.Wall, new Vector3(side * (RoadWidth / 2f + 0.5f), 1f, WallPiece * (i + 0.5f) - 50f), new Vector3(1f, 2f, WallPiece));
+                BoxCollider.Block($"Wall {i}", new Vector3(side * (RoadWidth / 2f + 0.5f), 1f, WallPiece * (i + 0.5f) - 50f), new Vector3(1f, 2f, WallPiece), Layers.Wall);
         // Loose boxes on the shoulders, outside the lanes.
         for (int i = 0; i < 100; i++)
         {
@@ -125,14 +135,6 @@ public static class PhysicsBench
             cars.Add(car);
         }
         return cars;
-    }
-
-    private static void Block(string name, int layer, Vector3 center, Vector3 size)
-    {
-        var o = SceneObject.Create(name);
-        o.Layer = layer;
-        o.Transform.Position = center;
-        o.AddComponent<BoxCollider>().Size = size;
     }
 
     /// <summary>Half the rays look down at the road like wheels, half look ahead like the computer drivers.</summary>

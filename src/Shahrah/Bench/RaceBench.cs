@@ -53,10 +53,13 @@ public static class RaceBench
         const int warm = 120; // the intro's first two seconds, while the scene settles
         var probe = new FrameProbe(engine);
         var all = new List<FrameRecord>(frames);
+        int obstacles = 0;
         sw.Restart();
         host.RunFixed(frames, 1.0 / 60, i =>
         {
             all.Add(probe.Take(i, sw.Elapsed.TotalMilliseconds));
+            // Counted once every tile is down (one each half second), before the first car reaches one.
+            if (i == 240) obstacles = Shahrah.Game.Track.Obstacles.ObstacleCensus.Count(engine);
             sw.Restart();
         });
         var measured = all.Skip(warm).ToList();
@@ -85,7 +88,8 @@ public static class RaceBench
             ("raceFrameMsP99", p99),
             ("raceFrameMsMax", max),
             ("tileFrameMsMax", tileFrames.Count > 0 ? tileFrames.Max(f => f.Ms) : double.NaN),
-            ("rssMb", rss)));
+            ("rssMb", rss),
+            ("obstacles", obstacles)));
         return 0;
     }
 }

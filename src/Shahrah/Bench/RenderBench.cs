@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using Shahrah.Game;
-using Shahrah.Game.Scenes;
+using Shahrah.Game.Scenes.Proving;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Render;
@@ -106,14 +105,13 @@ public static class RenderBench
         Console.WriteLine(string.Create(inv, $"frame ms: median {median:F2}, p90 {Percentile(measured, 0.9):F2}, p99 {p99:F2}, max {measured[^1]:F2}"));
         Console.WriteLine(string.Create(inv, $"resident memory {rssMb:F0} MB; managed allocation {allocKb:F1} KB per frame, {gcs} young collections"));
         Console.WriteLine(string.Create(inv, $"text: 40 labels (10 change every frame), {rasters:F3} rasterisations per steady frame"));
-        var json = JsonSerializer.Serialize(new Dictionary<string, double>
+        Console.WriteLine(JsonLine.Object(w =>
         {
-            ["frameMsMedian"] = Math.Round(median, 3),
-            ["frameMsP99"] = Math.Round(p99, 3),
-            ["textRastersPerSteadyFrame"] = Math.Round(rasters, 3),
-            ["rssMb"] = Math.Round(rssMb, 1),
-        });
-        Console.WriteLine(json);
+            w.WriteNumber("frameMsMedian", Math.Round(median, 3));
+            w.WriteNumber("frameMsP99", Math.Round(p99, 3));
+            w.WriteNumber("textRastersPerSteadyFrame", Math.Round(rasters, 3));
+            w.WriteNumber("rssMb", Math.Round(rssMb, 1));
+        }));
         return 0;
     }
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Store;
 
@@ -54,7 +53,10 @@ public static class StoreBench
                 ["openColdMs"] = coldOpen,
                 ["openWarmMedianMs"] = warmOpen.Median,
             };
-            Console.WriteLine(JsonSerializer.Serialize(figures.ToDictionary(kv => kv.Key, kv => Math.Round(kv.Value, 4))));
+            Console.WriteLine(JsonLine.Object(w =>
+            {
+                foreach (var (name, value) in figures) w.WriteNumber(name, Math.Round(value, 4));
+            }));
             return 0;
         }
         finally

@@ -32,11 +32,23 @@ public static class TweenBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"tweens' share: {with.MeanMs - without.MeanMs:F4} ms a frame for {RunningTweens} tweens"));
         var meets = with.P99Ms <= BudgetMs && with.Collections == 0 && with.AllocatedBytes == 0;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"bench\":\"tweens\",\"frames\":{frames},\"components\":{Components},\"routines\":{Routines},\"tweens\":{RunningTweens}," +
-            $"\"meanMs\":{with.MeanMs:F4},\"p50Ms\":{with.P50Ms:F4},\"p99Ms\":{with.P99Ms:F4},\"maxMs\":{with.MaxMs:F4}," +
-            $"\"meanMsWithoutTweens\":{without.MeanMs:F4},\"allocatedBytes\":{with.AllocatedBytes},\"collections\":{with.Collections}," +
-            $"\"budgetMs\":{BudgetMs:F1},\"meetsBudget\":{(meets ? "true" : "false")}}}"));
+        Console.WriteLine(JsonLine.Object(w =>
+        {
+            w.WriteString("bench", "tweens");
+            w.WriteNumber("frames", frames);
+            w.WriteNumber("components", Components);
+            w.WriteNumber("routines", Routines);
+            w.WriteNumber("tweens", RunningTweens);
+            w.WriteNumber("meanMs", with.MeanMs, "F4");
+            w.WriteNumber("p50Ms", with.P50Ms, "F4");
+            w.WriteNumber("p99Ms", with.P99Ms, "F4");
+            w.WriteNumber("maxMs", with.MaxMs, "F4");
+            w.WriteNumber("meanMsWithoutTweens", without.MeanMs, "F4");
+            w.WriteNumber("allocatedBytes", with.AllocatedBytes);
+            w.WriteNumber("collections", with.Collections);
+            w.WriteNumber("budgetMs", BudgetMs, "F1");
+            w.WriteBoolean("meetsBudget", meets);
+        }));
         return 0;
     }
 

@@ -9,7 +9,7 @@ public static class BenchCommand
 {
     public static Command Create() => new("bench", "measure the engine and the game; each bench's last line is one JSON object")
     {
-        Core(), Physics(), Render(), Race(), Store(), Tweens(), Audio(), Ai(),
+        Core(), Physics(), Render(), Race(), Menu(), Store(), Tweens(), Audio(), Ai(),
     };
 
     private static Command Core()
@@ -46,6 +46,15 @@ public static class BenchCommand
         var genre = Flags.Whole("--genre", "theme: 0 city, 1 snow, 2 nature", 0, 0, 2, "0|1|2");
         return Bench("race", "start to first frame, the race scene's build, and race frames in a window (needs a display)", [seconds, seed, width, height, genre],
             p => RaceBench.Run(p.GetValue(seconds), p.GetValue(seed), p.GetValue(width), p.GetValue(height), p.GetValue(genre)));
+    }
+
+    private static Command Menu()
+    {
+        var seconds = Flags.Seconds("--seconds", "menu time to measure", 10, 1, 3600, minAllowed: true);
+        var width = Flags.Whole("--width", "window width in pixels", 1280, 64, 8192, "W");
+        var height = Flags.Whole("--height", "window height in pixels", 720, 64, 8192, "H");
+        return Bench("menu", "the main menu's build, its frames with the showroom car turning and a panel open, and paging frames in a window (needs a display)", [seconds, width, height],
+            p => MenuBench.Run(p.GetValue(seconds), p.GetValue(width), p.GetValue(height)));
     }
 
     private static Command Store()

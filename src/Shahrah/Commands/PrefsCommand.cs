@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.Globalization;
-using System.Text.Json;
 using Shahrah.Parsing;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
@@ -145,30 +144,25 @@ public static class PrefsCommand
         _ => v.String ?? "",
     };
 
-    public static string Dump(PrefsStore store)
+    public static string Dump(PrefsStore store) => JsonLine.Write(j =>
     {
-        using var ms = new MemoryStream();
-        using (var j = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        j.WriteStartObject();
+        foreach (var (key, v) in store.Entries.OrderBy(e => e.Key, StringComparer.Ordinal))
         {
-            j.WriteStartObject();
-            foreach (var (key, v) in store.Entries.OrderBy(e => e.Key, StringComparer.Ordinal))
+            j.WriteStartObject(key);
+            switch (v.Type)
             {
-                j.WriteStartObject(key);
-                switch (v.Type)
-                {
-                    case PrefType.Int: j.WriteString("type", "int"); j.WriteNumber("value", v.Int); break;
-                    case PrefType.Float:
-                        j.WriteString("type", "float");
-                        // JSON has no NaN or infinity; those go as their invariant text.
-                        if (float.IsFinite(v.Float)) j.WriteNumber("value", v.Float);
-                        else j.WriteString("value", v.Float.ToString("R", CultureInfo.InvariantCulture));
-                        break;
-                    default: j.WriteString("type", "string"); j.WriteString("value", v.String); break;
-                }
-                j.WriteEndObject();
+                case PrefType.Int: j.WriteString("type", "int"); j.WriteNumber("value", v.Int); break;
+                case PrefType.Float:
+                    j.WriteString("type", "float");
+                    // JSON has no NaN or infinity; those go as their invariant text.
+                    if (float.IsFinite(v.Float)) j.WriteNumber("value", v.Float);
+                    else j.WriteString("value", v.Float.ToString("R", CultureInfo.InvariantCulture));
+                    break;
+                default: j.WriteString("type", "string"); j.WriteString("value", v.String); break;
             }
             j.WriteEndObject();
         }
-        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
-    }
+        j.WriteEndObject();
+    }, indented: true);
 }

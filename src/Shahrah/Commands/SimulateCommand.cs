@@ -68,7 +68,13 @@ public static class SimulateCommand
         }
         var (factor, perSecond) = Rates(races, gameSeconds, wall.Elapsed.TotalSeconds);
         if (plan.Json)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"races\": {races}, \"below70\": {below70}, \"realTimeFactor\": {factor:F1}, \"racesPerSecond\": {perSecond:F2}}}"));
+            Console.WriteLine(JsonLine.Object(w =>
+            {
+                w.WriteNumber("races", races);
+                w.WriteNumber("below70", below70);
+                w.WriteNumber("realTimeFactor", factor, "F1");
+                w.WriteNumber("racesPerSecond", perSecond, "F2");
+            }));
         else
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{races} race(s), {below70} below 70 s, {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time, {perSecond:F2} races a second; wallet now {store.GetInt("Currency")} coins, {store.GetInt("Dimond")} diamonds, {store.GetInt("NOS")} nitro"));
@@ -94,8 +100,15 @@ public static class SimulateCommand
         }
         var (factor, perSecond) = Rates(races, gameSeconds, wall.Elapsed.TotalSeconds);
         if (plan.Json)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"races\": {races}, \"jobs\": {jobs}, \"below70\": {below70}, \"realTimeFactor\": {factor:F1}, \"racesPerSecond\": {perSecond:F2}, \"savedStateChanged\": false}}"));
+            Console.WriteLine(JsonLine.Object(w =>
+            {
+                w.WriteNumber("races", races);
+                w.WriteNumber("jobs", jobs);
+                w.WriteNumber("below70", below70);
+                w.WriteNumber("realTimeFactor", factor, "F1");
+                w.WriteNumber("racesPerSecond", perSecond, "F2");
+                w.WriteBoolean("savedStateChanged", false);
+            }));
         else
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{races} independent race(s) on {jobs} job(s), {below70} below 70 s, {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time, {perSecond:F2} races a second; each began from {from}, which this run left as it was"));

@@ -49,13 +49,14 @@ public static class WindowCommand
     };
     private static readonly Option<bool> ShotAutopilot = Flags.Switch("--autopilot", "the player's car drives itself once the race is on");
     private static readonly Option<int> ShotSeed = Flags.Whole("--seed", "seed of the game's random source", 1);
+    private static readonly Option<string?> ShotClick = Flags.Text("--click", "buttons to click, by object name, one every quarter second from half a second on (menu pictures)", "NAME,..");
 
     /// <summary>shahrah screenshot: a scene run in a window in fixed 1/60 s steps, saved as a picture.</summary>
     public static Command ScreenshotCommand()
     {
         var command = new Command("screenshot", "run a scene in a window in fixed 1/60 s steps and save what it shows (needs a display; Xvfb works)")
         {
-            ShotScene, ShotOut, ShotSeconds, ShotWidth, ShotHeight, ShotQuality, ShotPrefs, ShotAutopilot, ShotSeed,
+            ShotScene, ShotOut, ShotSeconds, ShotWidth, ShotHeight, ShotQuality, ShotPrefs, ShotAutopilot, ShotSeed, ShotClick,
         };
         command.SetAction(Screenshot);
         return command;
@@ -116,8 +117,10 @@ public static class WindowCommand
         engine.Scenes.LoadNow(sceneArg);
         var frames = Math.Max(1, (int)Math.Round(seconds / ScreenshotStep));
         var drivenByComputer = false;
-        host.RunFixed(frames - 1, ScreenshotStep, _ =>
+        var clicks = (p.GetValue(ShotClick) ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        host.RunFixed(frames - 1, ScreenshotStep, i =>
         {
+            ClickAt(i, clicks, engine);
             // With --autopilot the player's car drives itself once the race is on (race pictures).
             if (!autopilot || drivenByComputer || ZV_GamePlayHandler.Instance is not { gameStarted: true } race) return;
             Autopilot.TakeOver(race);
@@ -134,6 +137,16 @@ public static class WindowCommand
         }
         Console.WriteLine(full);
         return 0;
+    }
+
+    // With --click, the buttons named are clicked in turn: at 0.5 s, then one every 0.25 s.
+    private static void ClickAt(int frame, string[] names, Engine engine)
+    {
+        int k = frame - 30;
+        if (k < 0 || k % 15 != 0 || k / 15 >= names.Length) return;
+        var name = names[k / 15];
+        if (SceneObject.Find(name)?.GetComponent<Button>() is { } button) button.Click();
+        else engine.Log.Warning($"--click: no active button '{name}'.");
     }
 
     /// <summary>Opens the window, or says why it cannot (no display, no OpenGL 3.3) and returns null.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Shahrah.Platform.Core;
 
 namespace Shahrah.Simulation;
 
@@ -15,18 +16,15 @@ public static class IndependentRaces
     {
         public string ToJson()
         {
-            using var ms = new MemoryStream();
-            using (var j = new Utf8JsonWriter(ms))
+            var (race, line, seconds, below70) = (Race, Line, GameSeconds, Below70);
+            return JsonLine.Object(j =>
             {
-                j.WriteStartObject();
-                j.WriteNumber("race", Race);
-                j.WriteString("line", Line);
+                j.WriteNumber("race", race);
+                j.WriteString("line", line);
                 // Round-trip text: the summary's factor adds these up exactly as one process would.
-                j.WriteString("gameSeconds", GameSeconds.ToString("R", CultureInfo.InvariantCulture));
-                j.WriteBoolean("below70", Below70);
-                j.WriteEndObject();
-            }
-            return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+                j.WriteString("gameSeconds", seconds.ToString("R", CultureInfo.InvariantCulture));
+                j.WriteBoolean("below70", below70);
+            });
         }
 
         public static Finished FromJson(string json)

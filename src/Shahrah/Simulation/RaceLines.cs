@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
+using Shahrah.Platform.Core;
 
 namespace Shahrah.Simulation;
 
@@ -22,39 +21,32 @@ public static class RaceLines
         return sb.ToString();
     }
 
-    private static string Json(RaceResult r)
+    private static string Json(RaceResult r) => JsonLine.Object(j =>
     {
-        using var ms = new MemoryStream();
-        using (var j = new Utf8JsonWriter(ms, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        j.WriteNumber("race", r.Race);
+        j.WriteNumber("seed", r.Seed);
+        j.WriteString("league", r.League);
+        j.WriteString("difficulty", r.Difficulty);
+        j.WriteNumber("playerPlace", r.PlayerPlace);
+        if (double.IsNaN(r.FinishTime)) j.WriteNull("finishTime");
+        else j.WriteNumber("finishTime", Math.Round(r.FinishTime, 3));
+        j.WriteStartObject("prize");
+        j.WriteNumber("coins", r.Coins);
+        j.WriteNumber("diamonds", r.Diamonds);
+        j.WriteNumber("nitro", r.Nitro);
+        j.WriteNumber("rank", r.Rank);
+        j.WriteEndObject();
+        j.WriteNumber("stars", r.Stars);
+        j.WriteBoolean("below70", r.Below70);
+        j.WriteStartArray("cars");
+        foreach (var c in r.Cars)
         {
             j.WriteStartObject();
-            j.WriteNumber("race", r.Race);
-            j.WriteNumber("seed", r.Seed);
-            j.WriteString("league", r.League);
-            j.WriteString("difficulty", r.Difficulty);
-            j.WriteNumber("playerPlace", r.PlayerPlace);
-            if (double.IsNaN(r.FinishTime)) j.WriteNull("finishTime");
-            else j.WriteNumber("finishTime", Math.Round(r.FinishTime, 3));
-            j.WriteStartObject("prize");
-            j.WriteNumber("coins", r.Coins);
-            j.WriteNumber("diamonds", r.Diamonds);
-            j.WriteNumber("nitro", r.Nitro);
-            j.WriteNumber("rank", r.Rank);
-            j.WriteEndObject();
-            j.WriteNumber("stars", r.Stars);
-            j.WriteBoolean("below70", r.Below70);
-            j.WriteStartArray("cars");
-            foreach (var c in r.Cars)
-            {
-                j.WriteStartObject();
-                j.WriteString("name", c.Name);
-                j.WriteNumber("place", c.Place);
-                j.WriteBoolean("finished", c.Finished);
-                j.WriteEndObject();
-            }
-            j.WriteEndArray();
+            j.WriteString("name", c.Name);
+            j.WriteNumber("place", c.Place);
+            j.WriteBoolean("finished", c.Finished);
             j.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(ms.ToArray());
-    }
+        j.WriteEndArray();
+    });
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Shahrah.Platform.Core;
 using Shahrah.Platform.Store;
 
 namespace Shahrah.Simulation;
@@ -38,28 +39,23 @@ public sealed class SavedState
         return store;
     }
 
-    public string ToJson()
+    public string ToJson() => JsonLine.Write(j =>
     {
-        using var ms = new MemoryStream();
-        using (var j = new Utf8JsonWriter(ms))
+        j.WriteStartArray();
+        foreach (var (key, v) in _entries)
         {
             j.WriteStartArray();
-            foreach (var (key, v) in _entries)
+            j.WriteStringValue(key);
+            switch (v.Type)
             {
-                j.WriteStartArray();
-                j.WriteStringValue(key);
-                switch (v.Type)
-                {
-                    case PrefType.Int: j.WriteStringValue("i"); j.WriteNumberValue(v.Int); break;
-                    case PrefType.Float: j.WriteStringValue("f"); j.WriteNumberValue(BitConverter.SingleToInt32Bits(v.Float)); break;
-                    default: j.WriteStringValue("s"); j.WriteStringValue(v.String); break;
-                }
-                j.WriteEndArray();
+                case PrefType.Int: j.WriteStringValue("i"); j.WriteNumberValue(v.Int); break;
+                case PrefType.Float: j.WriteStringValue("f"); j.WriteNumberValue(BitConverter.SingleToInt32Bits(v.Float)); break;
+                default: j.WriteStringValue("s"); j.WriteStringValue(v.String); break;
             }
             j.WriteEndArray();
         }
-        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
-    }
+        j.WriteEndArray();
+    });
 
     public static SavedState FromJson(string json)
     {

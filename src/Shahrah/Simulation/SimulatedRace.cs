@@ -25,8 +25,11 @@ public static class SimulatedRace
     /// <summary>A car of the league's lowest class: C 0, B 5 (the starter), A 8.</summary>
     public static int DefaultCar(string league) => league switch { "AB" or "ABC" => 8, "BC" => 5, _ => 0 };
 
-    /// <summary>Runs race <paramref name="number"/> on <paramref name="store"/>, which it changes as a played race would (wallet, win rate, stars).</summary>
-    public static RaceResult Run(int number, int seed, string league, int car, PrefsStore store)
+    /// <summary>
+    /// Runs race <paramref name="number"/> on <paramref name="store"/>, which it changes as a played race would (wallet, win rate, stars);
+    /// <paramref name="genre"/> picks the theme (0 city, 1 snow, 2 nature), at random when null.
+    /// </summary>
+    public static RaceResult Run(int number, int seed, string league, int car, PrefsStore store, int? genre = null)
     {
         using var host = new HeadlessHost(seed, store) { FrameTime = FrameTime };
         var engine = host.Engine;
@@ -37,7 +40,7 @@ public static class SimulatedRace
         store.SetInt("firstLoad", 1);
         store.SetString("class", league);
         store.SetInt("SelectedPlayerCarIndex", car);
-        store.SetInt("Genre", engine.Random.Range(0, 3));
+        store.SetInt("Genre", genre ?? engine.Random.Range(0, 3));
         var before = (store.GetInt("Currency"), store.GetInt("Dimond"), store.GetInt("NOS"), store.GetInt("Rank"));
         var fastFinishesBefore = store.GetInt("finish_below_70s");
         var starsBefore = store.GetInt("collectStarForLevel");

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Shahrah.Bench;
 using Shahrah.Game.AI;
 using Shahrah.Game.Race;
+using Shahrah.Game.Scenes.Proving;
 using Shahrah.Game.Tests.Race;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
@@ -14,7 +14,7 @@ namespace Shahrah.Game.Tests.AI;
 internal static class AiFixture
 {
     /// <summary>A race of box cars on <paramref name="road"/> (see <see cref="AiRace"/>).</summary>
-    public static HeadlessHost Start(AiRoad road, int seed = 1, bool difficulty = true, Action<ZV_GamePlayHandler>? configure = null,
+    public static HeadlessHost Start(ProvingRoad road, int seed = 1, bool difficulty = true, Action<ZV_GamePlayHandler>? configure = null,
         Action<DifficultyManager>? tune = null, Action<PrefsStoreWriter>? prefs = null)
     {
         var host = new HeadlessHost(seed) { FrameTime = 1.0 / 60 };
@@ -41,7 +41,7 @@ internal static class AiFixture
         var host = new HeadlessHost(seed) { FrameTime = 1.0 / 60 };
         host.Engine.Scenes.AddExtra("ai-probe", _ =>
         {
-            new AiRoad { Walls = false }.Build();
+            new ProvingRoad { Walls = false }.Build();
             var controllerObject = SceneObject.Create("Race", active: false);
             controllerObject.AddComponent<ZV_GamePlayHandler>().spawnCars = false;
             controllerObject.SetActive(true);
@@ -68,7 +68,7 @@ internal static class AiFixture
 
     /// <summary>A fixed box with a tag and layer, standing on the road.</summary>
     public static SceneObject Box(string tag, int layer, Vector3 center, Vector3 size) =>
-        AiRoad.Block(tag + " box", tag, layer, center, size).Owner;
+        BoxCollider.Block(tag + " box", center, size, layer, tag).Owner;
 
     /// <summary>A fixed box 2 m tall standing on the road between two X and two Z values.</summary>
     public static SceneObject Box(string tag, int layer, float minX, float maxX, float minZ, float maxZ) =>

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Shahrah.Bench;
 using Shahrah.Game.AI;
+using Shahrah.Game.Scenes.Proving;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
@@ -13,7 +13,7 @@ public class CarManagerTests
     /// <summary>A race with one opponent alone on a wall-less road (the others and the player switched off).</summary>
     private static (HeadlessHost Host, VehicleController Car, CarManager Manager) LoneCar(bool player = false)
     {
-        var host = AiFixture.Start(new AiRoad { Length = 1200f, Walls = false }, difficulty: false);
+        var host = AiFixture.Start(new ProvingRoad { Length = 1200f, Walls = false }, difficulty: false);
         host.RunFrame();
         var race = AiFixture.Race;
         var car = player ? race.playerCar!.carController! : race.aICarControllerList[0];
@@ -185,7 +185,7 @@ public class CarManagerTests
     public void OutsideARaceTheRecoveryStaysOff()
     {
         using var host = new HeadlessHost();
-        new AiRoad { Length = 100f, Walls = false }.Build();
+        new ProvingRoad { Length = 100f, Walls = false }.Build();
         var root = SceneObject.Create("Showroom car");
         AiRace.BuildCar(root, 160f);
         var rb = root.GetComponent<Rigidbody>()!;

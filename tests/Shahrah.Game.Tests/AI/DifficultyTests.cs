@@ -1,5 +1,5 @@
-using Shahrah.Bench;
 using Shahrah.Game.AI;
+using Shahrah.Game.Scenes.Proving;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.UI;
@@ -11,7 +11,7 @@ public class DifficultyTests
 {
     private static HeadlessHost StartRace(int races, int wins, Action<DifficultyManager>? tune = null, int seed = 1)
     {
-        var host = AiFixture.Start(new AiRoad { Length = 300f }, seed, tune: m =>
+        var host = AiFixture.Start(new ProvingRoad { Length = 300f }, seed, tune: m =>
         {
             SceneObject.Create(DifficultyManager.LabelName, active: false).AddComponent<TextLabel>();
             tune?.Invoke(m);
@@ -54,7 +54,7 @@ public class DifficultyTests
     [Fact]
     public void TheLevelIsNotSetBeforeTheRaceStarts()
     {
-        using var host = AiFixture.Start(new AiRoad { Length = 300f }, prefs: p =>
+        using var host = AiFixture.Start(new ProvingRoad { Length = 300f }, prefs: p =>
         {
             p.Int(DifficultyManager.TotalRacesKey, 5);
             p.Int(DifficultyManager.TotalWinsKey, 5);
@@ -136,7 +136,7 @@ public class DifficultyTests
     [Fact]
     public void AnOpponentWithFewerThanSixGearsKeepsItsGearsAndIsStillTuned()
     {
-        using var host = AiFixture.Start(new AiRoad { Length = 300f });
+        using var host = AiFixture.Start(new ProvingRoad { Length = 300f });
         host.RunFrame();
         var shortBox = AiFixture.Race.aICarControllerList[0];
         Gear[] four = [new(60, 45), new(100, 85), new(140, 125), new(180, 150)];

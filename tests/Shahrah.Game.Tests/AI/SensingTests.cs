@@ -1,6 +1,6 @@
 using System.Numerics;
-using Shahrah.Bench;
 using Shahrah.Game.AI;
+using Shahrah.Game.Scenes.Proving;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
 
@@ -113,7 +113,7 @@ public class SensingTests
     [Fact]
     public void OpponentsGetTheirPresetWhileThePlayersDriverKeepsAFreshOnesSettings()
     {
-        using var host = AiFixture.Start(new AiRoad { Length = 300f });
+        using var host = AiFixture.Start(new ProvingRoad { Length = 300f });
         host.RunFrame();
         int mask = Layers.Mask(Layers.DontRender) | Layers.Mask(Layers.Obstacle) | Layers.Mask(Layers.Wall) | Layers.Mask(Layers.Vehicle);
         foreach (var d in AiFixture.Drivers(AiFixture.Race))
@@ -232,7 +232,7 @@ public class SensingTests
         driver.showOnEditorMode = true;
         driver.jumperPos = new Vector3(5f, 0f, 60f);
         driver.subscribeToJumper = true;
-        var area = AiRoad.Block("Area", "SubscribeArea", Layers.DontRender, new Vector3(0f, 1.5f, 30f), new Vector3(5f, 3f, 2f));
+        var area = BoxCollider.Block("Area", new Vector3(0f, 1.5f, 30f), new Vector3(5f, 3f, 2f), Layers.DontRender, "SubscribeArea");
         area.IsTrigger = true;
         host.RunFrame();
         Assert.False(driver.subscribeToJumper);
@@ -252,7 +252,7 @@ public class SensingTests
     [InlineData(6f, 4f)]
     public void AnOpponentEnteringARampsApproachZoneLinesUpWithItAndJumps(float startX, float rampX)
     {
-        var road = new AiRoad { Length = 800f, Ramps = [(400f, rampX)] };
+        var road = new ProvingRoad { Length = 800f, Ramps = [(400f, rampX)] };
         using var host = AiFixture.Start(road, 1);
         host.RunFrame();
         var race = AiFixture.Race;
@@ -283,7 +283,7 @@ public class SensingTests
     [InlineData(false, 15f, 25f)]
     public void WithTheWheelStraightTheDriverTurnsTheCarBackAlongTheRoad(bool hold, float minYaw, float maxYaw)
     {
-        using var host = AiFixture.Start(new AiRoad { Length = 1200f, Width = 400f, Walls = false }, difficulty: false);
+        using var host = AiFixture.Start(new ProvingRoad { Length = 1200f, Width = 400f, Walls = false }, difficulty: false);
         host.RunFrame();
         var race = AiFixture.Race;
         var car = race.aICarControllerList[0];
@@ -307,7 +307,7 @@ public class SensingTests
     [Fact]
     public void ThePlayersOwnDriverNeverTouchesThePlayersInputs()
     {
-        using var host = AiFixture.Start(new AiRoad { Length = 300f }, 1);
+        using var host = AiFixture.Start(new ProvingRoad { Length = 300f }, 1);
         host.RunUntil(() => AiFixture.Race.gameStarted, 5);
         var car = AiFixture.Race.playerCar!.carController!;
         car.PlayerControl = false;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Shahrah.Bench;
 using Shahrah.Game.AI;
 using Shahrah.Game.Content.Track;
 using Shahrah.Game.Race;
+using Shahrah.Game.Scenes.Proving;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Vehicles;
@@ -20,16 +20,16 @@ public class StuckTests
     /// </summary>
     private static (HeadlessHost Host, VehicleController Car) Blocked()
     {
-        var host = AiFixture.Start(new AiRoad { Length = 400f }, difficulty: false);
+        var host = AiFixture.Start(new ProvingRoad { Length = 400f }, difficulty: false);
         host.RunFrame();
         var race = AiFixture.Race;
         var car = race.aICarControllerList[0];
         foreach (var other in race.aICarControllerList.Append(race.playerCar!.carController!))
             if (other != car) other.Owner.SetActive(false);
         var x = car.Transform.Position.X;
-        AiRoad.Block("Barrier", "Wall", Layers.Wall, new Vector3(x, 1.5f, Barrier), new Vector3(5f, 3f, 6f));
+        BoxCollider.Block("Barrier", new Vector3(x, 1.5f, Barrier), new Vector3(5f, 3f, 6f), Layers.Wall, "Wall");
         foreach (var side in new[] { -1f, 1f })
-            AiRoad.Block("Pocket Side", "Wall", Layers.Wall, new Vector3(x + side * 2.75f, 1.5f, 87.5f), new Vector3(0.5f, 3f, 25f));
+            BoxCollider.Block("Pocket Side", new Vector3(x + side * 2.75f, 1.5f, 87.5f), new Vector3(0.5f, 3f, 25f), Layers.Wall, "Wall");
         host.RunUntil(() => race.gameStarted, 5);
         return (host, car);
     }
@@ -90,7 +90,7 @@ public class StuckTests
     [Fact]
     public void ACarThatLeftTheRoadIsPutBackOnItAtOnce()
     {
-        using var host = AiFixture.Start(new AiRoad { Length = 600f }, difficulty: false);
+        using var host = AiFixture.Start(new ProvingRoad { Length = 600f }, difficulty: false);
         host.RunUntil(() => AiFixture.Race.gameStarted, 5);
         host.RunSeconds(2);
         var car = AiFixture.Race.aICarControllerList[2];

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Shahrah.Bench;
 using Shahrah.Game.AI;
+using Shahrah.Game.Scenes.Proving;
 using Shahrah.Platform.Core;
 using Xunit.Abstractions;
 
@@ -17,7 +17,7 @@ public class WholeRaceTests(ITestOutputHelper output)
     [InlineData(4)]
     public void EveryComputerDriverReachesTheEndOfAThreeKilometreRoad(int seed)
     {
-        var road = AiRoad.Race(3200f, seed);
+        var road = ProvingRoad.Race(3200f, seed);
         using var host = AiFixture.Start(road, seed);
         AiRace.DrivePlayerByComputer(host);
         host.RunUntil(() => AiFixture.Race.gameStarted, 5);
@@ -57,7 +57,7 @@ public class WholeRaceTests(ITestOutputHelper output)
         // Opponents' mean time to the end of the road, and how many of them beat the computer-driven player.
         (double Mean, int Ahead) Race(DifficultyLevel level, int seed)
         {
-            using var host = AiFixture.Start(AiRoad.Race(3200f, seed), seed, tune: m => { m.manualDifficulty = true; m.currentDifficulty = level; });
+            using var host = AiFixture.Start(ProvingRoad.Race(3200f, seed), seed, tune: m => { m.manualDifficulty = true; m.currentDifficulty = level; });
             AiRace.DrivePlayerByComputer(host);
             host.RunUntil(() => AiFixture.Race.gameStarted, 5);
             var racers = AiRace.Racers();
@@ -91,7 +91,7 @@ public class WholeRaceTests(ITestOutputHelper output)
     {
         static Vector3[] Drive()
         {
-            using var host = AiFixture.Start(AiRoad.Race(1200f, 7), 7);
+            using var host = AiFixture.Start(ProvingRoad.Race(1200f, 7), 7);
             AiRace.DrivePlayerByComputer(host);
             host.RunSeconds(20);
             return AiRace.Racers().Select(c => c.Transform.Position).ToArray();

@@ -105,7 +105,9 @@ public class TrackContentTests
             Assert.False(c.IsTrigger);
             Assert.NotNull(c.Owner.GetComponent<MeshRenderer>());
         });
-        var boxes = obstacles.Select(WorldBoxes.Of).ToList();
+        // What hangs overhead (a crane's load, a gantry's pieces) meets the road only when it drops:
+        // the obstacle tests in Track play those out.
+        var boxes = obstacles.Select(WorldBoxes.Of).Where(b => b.Min.Y < 3f).ToList();
         foreach (var box in boxes)
         {
             Assert.InRange(box.Min.X, -RoadGeometry.HalfWidth, RoadGeometry.HalfWidth);

@@ -17,7 +17,7 @@ public class MainMenuTests
         host.Engine.Scenes.LoadNow("MapMainMenu");
         host.RunFrames(2);
         Assert.NotNull(ZV_MainMenuHandler.Instance);
-        Assert.Equal("0", Component.FindFirst<MenuBalances>()!.coins!.Text);
+        Assert.Equal("0", ZV_MainMenuHandler.Instance!.currency!.Text);
 
         Prefs.SetInt("NOS", 1);
         SceneObject.Find("Race Button")!.GetComponent<Button>()!.Click();

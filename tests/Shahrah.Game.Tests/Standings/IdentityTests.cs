@@ -40,10 +40,35 @@ public class IdentityTests
                 Assert.Equal(RankRowTemplates.RowColor, RankRow.Background(row)!.Color);
                 Assert.Contains(car.BodyColor, ChangeAiColor.Palette);
             }
+            if (car == race.Player)
+            {
+                // The player's own picture: the default one, as long as no avatar was chosen.
+                Assert.Empty(ShownPictures(row, results: false));
+                Assert.True(RankRow.DefaultPicture(row, results: false)!.ActiveSelf);
+                continue;
+            }
             // One random picture, remembered under the car's name for the results.
             Assert.Equal([Prefs.GetInt(name, -1)], ShownPictures(row, results: false));
             Assert.False(RankRow.DefaultPicture(row, results: false)!.ActiveSelf);
         }
+        // No two racers wear the same colour, and each badge carries its racer's initials.
+        Assert.Equal(tracker.Cars.Count, tracker.Cars.Select(c => tracker.BadgeColor(c.Name)).Distinct().Count());
+        foreach (var row in tracker.carsRank)
+        {
+            var initials = RankRow.Initials(row, results: false)!.Text;
+            Assert.Equal(tracker.InitialsOf(row.Name), initials);
+            Assert.StartsWith(initials[..1], RankRow.Nickname(row)!.Text, StringComparison.OrdinalIgnoreCase);
+        }
+    }
+
+    [Theory]
+    [InlineData("سارا|سپهر|سامان|شما", "سا|سپ|سا|ش")]
+    [InlineData("Shirin|sara|شهاب|911", "Sh|Sa|ش|9")]
+    [InlineData("یوسف سمند|پیمان|پیکان 57|‌علی", "ی|پی|پی|ع")]
+    public void InitialsAreOneLetterUnlessAnotherNameStartsTheSame(string names, string expected)
+    {
+        var shown = RacerInitials.Of(names.Split('|'));
+        Assert.Equal(expected.Split('|'), shown);
     }
 
     [Fact]
@@ -106,7 +131,18 @@ public class IdentityTests
                 Assert.Equal(ShownPictures(live, results: false), ShownPictures(row, results: true));
                 Assert.False(RankRow.DefaultPicture(row, results: true)!.ActiveSelf);
             }
+            // What the eye meets: the same disc colour and the same letters on the board and in the results.
+            Assert.Equal(Badge(live, results: false), Badge(row, results: true));
         }
+    }
+
+    // The colour of the topmost picture shown (the default one lies over the others) and the initials on it.
+    private static (Color Disc, string Initials) Badge(SceneObject row, bool results)
+    {
+        var shown = RankRow.DefaultPicture(row, results)!.ActiveSelf
+            ? RankRow.DefaultPicture(row, results)!
+            : RankRow.Pictures(row, results)!.GetChild(ShownPictures(row, results).Single()).Owner;
+        return (shown.Transform.GetChild(0).Owner.GetComponent<Platform.UI.Image>()!.Color, RankRow.Initials(row, results)!.Text);
     }
 
     [Theory]

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Shahrah.Game.Scenes;
+using Shahrah.Game.Scenes.Proving;
 using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Render;
+using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Tests.Visual;
 
@@ -64,20 +66,15 @@ public class GalleryHeadlessTests
     }
 
     [Fact]
-    public void TheExtraContentHookSeesTheScene()
+    public void OnlyTheGalleryWithItsPanelHasAScreenOfWidgets()
     {
-        Scene? seen = null;
-        GalleryScene.ExtraContent = s => seen = s;
-        try
-        {
-            using var host = Gallery(new GalleryOptions { SceneryCount = 10 });
-            Assert.NotNull(seen);
-            Assert.Equal("test gallery", seen!.Name);
-        }
-        finally
-        {
-            GalleryScene.ExtraContent = null;
-        }
+        using var host = new HeadlessHost();
+        GameSetup.Install(host.Engine);
+        host.Engine.Scenes.LoadNow(GameScenes.Gallery3D);
+        Assert.Empty(host.Engine.FindAll<Canvas>());
+        host.Engine.Scenes.LoadNow(GalleryScene.Name);
+        var canvas = Assert.Single(host.Engine.FindAll<Canvas>());
+        Assert.Equal("Gallery UI", canvas.Name);
     }
 
     [Fact]

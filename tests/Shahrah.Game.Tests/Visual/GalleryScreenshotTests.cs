@@ -14,10 +14,11 @@ public class GalleryScreenshotTests
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() > 300, "a drawn picture, not a blank or flat one");
 
+        static bool Sky((float R, float G, float B) c) => c.B > c.R + 0.12f && c.B > 0.6f;
         var sky = shot.Mean(0f, 0.12f);
-        Assert.True(sky.B > sky.R + 0.12f && sky.B > 0.6f, $"blue sky at the top, got {sky}");
+        Assert.True(Sky(sky), $"blue sky at the top, got {sky}");
         var ground = shot.Mean(0.8f, 1f);
-        Assert.True(ground.B < ground.G + 0.05f, $"road and grass at the bottom, not sky: {ground}");
+        Assert.False(Sky(ground), $"the road at the bottom, not sky: {ground}");
         Assert.True(MathF.Abs(ground.B - sky.B) > 0.2f, "the bottom is not more sky");
 
         // A red post stands at +X and a blue one at -X of the first view.

@@ -133,6 +133,30 @@ internal sealed class Screenshot
         return set.Count;
     }
 
+    /// <summary>Brightness figures of a rectangle of pixels (x, y from the top left, clipped to the picture).</summary>
+    public RegionStats Region(PixelRect r)
+    {
+        int x0 = Math.Clamp(r.X, 0, Width), x1 = Math.Clamp(r.X + r.Width, 0, Width);
+        int y0 = Math.Clamp(r.Y, 0, Height), y1 = Math.Clamp(r.Y + r.Height, 0, Height);
+        var lums = new List<float>();
+        var colours = new HashSet<int>();
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (cr, cg, cb) = this[x, y];
+                lums.Add(0.2126f * cr + 0.7152f * cg + 0.0722f * cb);
+                colours.Add(((int)(cr * 31) << 10) | ((int)(cg * 31) << 5) | (int)(cb * 31));
+            }
+        if (lums.Count == 0) return new RegionStats(0, 0, 0, 0, 0, 0);
+        lums.Sort();
+        float median = lums[lums.Count / 2];
+        float mean = lums.Average();
+        float spread = MathF.Sqrt(lums.Sum(l => (l - mean) * (l - mean)) / lums.Count);
+        float ground = lums.Count(l => MathF.Abs(l - median) < 0.12f) / (float)lums.Count;
+        float ink = lums.Count(l => MathF.Abs(l - median) > 0.3f) / (float)lums.Count;
+        return new RegionStats(mean, spread, median, ground, ink, colours.Count);
+    }
+
     /// <summary>Share of pixels whose colour differs from another picture's by more than a little.</summary>
     public double DifferenceFrom(Screenshot other)
     {
@@ -142,4 +166,20 @@ internal sealed class Screenshot
             if (MathF.Abs(_rgb[i] - other._rgb[i]) + MathF.Abs(_rgb[i + 1] - other._rgb[i + 1]) + MathF.Abs(_rgb[i + 2] - other._rgb[i + 2]) > 0.05f) differ++;
         return differ / (double)(Width * Height);
     }
+}
+
+/// <summary>A rectangle of pixels, x and y from the top left.</summary>
+internal readonly record struct PixelRect(int X, int Y, int Width, int Height);
+
+/// <summary>
+/// Brightness (luminance in [0, 1]) of a region: its mean, spread and median, the share of pixels
+/// near the median (the ground text stands on) and the share far from it (the ink), and how many
+/// colours it holds.
+/// </summary>
+internal readonly record struct RegionStats(float Mean, float Spread, float Median, float Ground, float Ink, int Colours)
+{
+    /// <summary>Reads as writing: most of it one ground, a fair share of ink on it, but not a picture of noise.</summary>
+    public bool LooksLikeText => Ground > 0.4f && Ink is > 0.02f and < 0.5f;
+
+    public override string ToString() => FormattableString.Invariant($"mean {Mean:F2}, spread {Spread:F2}, median {Median:F2}, ground {Ground:P0}, ink {Ink:P0}, {Colours} colours");
 }

@@ -6,7 +6,8 @@ namespace Shahrah.Platform.Tests.Cameras;
 
 public class CameraFollowTests
 {
-    private static (CameraRig Rig, VirtualCamera Cam, CameraBody Body, SceneObject Target) Chase(Vector3 damping, BodyBinding binding = BodyBinding.World)
+    /// <summary>A camera 5 m behind and 2 m above a target at the origin, looking at it, after one frame.</summary>
+    internal static (CameraRig Rig, VirtualCamera Cam, CameraBody Body, SceneObject Target) Chase(Vector3 damping, BodyBinding binding = BodyBinding.World)
     {
         var rig = new CameraRig(blendTime: 0f);
         var target = SceneObject.Create("car");

@@ -63,17 +63,4 @@ public class CameraNoiseTests
         rig.Host.RunFrame();
         Assert.True(MathUtil.Angle(before, rig.Camera.Transform.Rotation) < 0.6f);
     }
-
-    [Fact]
-    public void SmoothNoiseIsRepeatableAndBounded()
-    {
-        for (float x = -5f; x < 5f; x += 0.173f)
-        {
-            var v = SmoothNoise.At(x, 3);
-            Assert.Equal(v, SmoothNoise.At(x, 3));
-            Assert.InRange(v, -1.01f, 1.01f);
-        }
-        Assert.Equal(0f, SmoothNoise.At(4f, 3));
-        Assert.NotEqual(SmoothNoise.At(0.5f, 3), SmoothNoise.At(0.5f, 4));
-    }
 }

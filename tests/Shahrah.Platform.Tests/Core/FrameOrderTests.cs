@@ -30,10 +30,10 @@ public sealed class FrameOrderTests
         using var host = new HeadlessHost();
         var systems = host.Engine.Systems;
         Assert.Equal(
-            [typeof(PhysicsWorld), typeof(PlatformServices), typeof(TweenSystem), typeof(CameraSystem), typeof(UiSystem), typeof(AudioSystem), typeof(PrefsFlushSystem)],
+            [typeof(PhysicsWorld), typeof(PlatformServices), typeof(TweenSystem), typeof(CameraSystem), typeof(UiSystem), typeof(UiToast), typeof(AudioSystem), typeof(PrefsFlushSystem)],
             systems.Select(s => s.GetType()));
         Assert.Equal(
-            [FramePlace.Physics, FramePlace.Services, FramePlace.Tweens, FramePlace.Cameras, FramePlace.Ui, FramePlace.Audio, FramePlace.StoreFlush],
+            [FramePlace.Physics, FramePlace.Services, FramePlace.Tweens, FramePlace.Cameras, FramePlace.Ui, FramePlace.Ui, FramePlace.Audio, FramePlace.StoreFlush],
             systems.Select(s => s.Place));
     }
 
@@ -50,7 +50,7 @@ public sealed class FrameOrderTests
         string[] byPlace = ["input", "first", "second", "third", "late"];
         Assert.Equal([.. byPlace.Select(n => $"input {n}"), .. byPlace.Select(n => $"frame {n}"), .. byPlace.Select(n => $"end {n}")], heard);
         Assert.Equal(
-            ["input", "PhysicsWorld", "PlatformServices", "TweenSystem", "first", "second", "third", "CameraSystem", "UiSystem", "AudioSystem", "late", "PrefsFlushSystem"],
+            ["input", "PhysicsWorld", "PlatformServices", "TweenSystem", "first", "second", "third", "CameraSystem", "UiSystem", "UiToast", "AudioSystem", "late", "PrefsFlushSystem"],
             host.Engine.Systems.Select(s => s is Marker m ? m.Name : s.GetType().Name));
     }
 
@@ -61,6 +61,7 @@ public sealed class FrameOrderTests
         { "TweenSystem", TweenSystem.Of },
         { "CameraSystem", CameraSystem.Of },
         { "UiSystem", UiSystem.Of },
+        { "UiToast", UiToast.Of },
         { "AudioSystem", AudioSystem.Of },
         { "Display", Display.Of },
         { "QualitySettings", QualitySettings.Of },

@@ -28,6 +28,41 @@ public class InputStateTests
         Assert.Equal("released space-released typed= wheel=0", probe.Last);
     }
 
+    [Fact]
+    public void Presses_already_let_go_when_a_frame_reads_the_device_still_show_each_as_its_own_press()
+    {
+        using var host = new HeadlessHost();
+        var input = host.Engine.Input;
+        var probe = SceneObject.Create("probe").AddComponent<InputProbe>();
+        var seen = new List<string>();
+        void Frame(bool down, int presses)
+        {
+            input.SetMouse(MouseButton.Left, down, presses);
+            input.SetKey(Key.Space, down, presses);
+            host.RunFrame();
+            seen.Add(probe.Last[..probe.Last.IndexOf(" typed", StringComparison.Ordinal)]);
+        }
+
+        Frame(false, 1); // a tap
+        Frame(false, 0);
+        Frame(false, 2); // two taps in one frame
+        Frame(false, 0);
+        Frame(false, 0);
+        Frame(false, 0);
+        Frame(true, 1); // an ordinary press, held
+        Frame(true, 0);
+        Frame(true, 1); // let go and pressed again within one frame
+        Frame(true, 0);
+        Frame(false, 0);
+        Assert.Equal(
+        [
+            "pressed space-pressed", "released space-released",
+            "pressed space-pressed", "released space-released", "pressed space-pressed", "released space-released",
+            "pressed space-pressed", "held space-held",
+            "released space-released", "pressed space-pressed", "released space-released",
+        ], seen);
+    }
+
     private sealed class InputProbe : Component
     {
         public string Last = "";

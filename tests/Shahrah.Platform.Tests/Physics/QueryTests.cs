@@ -46,6 +46,61 @@ public sealed class QueryTests
         Assert.True(Vector3.Distance(-Vector3.UnitZ, h.Normal) < 1e-3f, $"normal {h.Normal}");
     }
 
+    [Theory]
+    [MemberData(nameof(Masks))]
+    public void A_swept_sphere_stops_its_radius_short_of_the_nearest_collider_on_its_mask(string[] layers, string? expected, float distance)
+    {
+        using var s = Lane();
+        bool hit = s.World.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ * 2f, 100f, Layers.GetMask(layers), null, out var h);
+        Assert.Equal(expected is not null, hit);
+        if (expected is null) return;
+        Assert.Equal(expected, h.Collider.Owner.Name);
+        Assert.Equal(distance - 0.5f, h.Distance, 2);
+        Assert.Equal(distance, h.Point.Z, 2);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, h.Normal) < 1e-2f, $"normal {h.Normal}");
+    }
+
+    [Fact]
+    public void A_swept_sphere_grazes_what_a_ray_misses_skips_triggers_and_the_ignored_body_and_starts_inside_at_zero()
+    {
+        using var s = Lane();
+        var w = s.World;
+        // The wall's edge is at x = 1: a ray at x = 1.3 passes it, a sphere of 0.5 m does not.
+        var beside = new Vector3(1.3f, 0, 0);
+        Assert.False(w.Raycast(beside, Vector3.UnitZ, 100f, Layers.All, out _));
+        Assert.True(w.SphereCast(beside, 0.5f, Vector3.UnitZ, 100f, Layers.All, null, out var h));
+        Assert.Equal("Wall", h.Collider.Owner.Name);
+        Assert.False(w.SphereCast(beside, 0.2f, Vector3.UnitZ, 100f, Layers.All, null, out _));
+        Assert.False(w.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, 3f, Layers.All, null, out _));
+        // Overlapping the wall at the start: a hit at once.
+        Assert.True(w.SphereCast(new Vector3(0, 0, 4.2f), 0.5f, Vector3.UnitZ, 100f, Layers.All, null, out h));
+        Assert.Equal(("Wall", 0f), (h.Collider.Owner.Name, h.Distance));
+
+        var car = SceneObject.Find("Car")!;
+        var body = car.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        s.Steps(1);
+        Assert.True(w.SphereCast(new Vector3(0, 0, 12f), 0.5f, Vector3.UnitZ, 100f, Layers.All, null, out h));
+        Assert.Equal("Car", h.Collider.Owner.Name);
+        Assert.False(w.SphereCast(new Vector3(0, 0, 12f), 0.5f, Vector3.UnitZ, 100f, Layers.All, body, out _));
+    }
+
+    [Fact]
+    public void A_sphere_overlaps_what_it_reaches_into_on_its_mask_but_never_triggers()
+    {
+        using var s = Lane();
+        var w = s.World;
+        var found = new List<Collider>();
+        // Between the wall (faces at z 4 and 6) and the rock (faces at 9 and 11).
+        Assert.Equal(0, w.OverlapSphere(new Vector3(0, 0, 7.5f), 1.4f, Layers.All, found));
+        Assert.Equal(2, w.OverlapSphere(new Vector3(0, 0, 7.5f), 1.6f, Layers.All, found));
+        Assert.Equal(["Wall", "Rock"], found.Select(c => c.Owner.Name).Order().Reverse());
+        Assert.False(w.CheckSphere(new Vector3(0, 0, 7.5f), 1.6f, Layers.Mask(Layers.Vehicle)));
+        Assert.True(w.CheckSphere(new Vector3(0.9f, 0.9f, 15.9f), 0.01f, Layers.All), "a point just inside a corner");
+        Assert.False(w.CheckSphere(new Vector3(1.1f, 1.1f, 16.1f), 0.1f, Layers.All), "a point just off a corner");
+        Assert.False(w.CheckSphere(new Vector3(0, 0, 2f), 0.3f, Layers.All), "the trigger is not solid");
+    }
+
     [Fact]
     public void Rays_skip_triggers_unless_asked_stop_at_their_length_and_ignore_what_contains_their_origin()
     {

@@ -192,6 +192,23 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void Scaling_a_kinematic_body_from_code_reshapes_its_collider()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Box(new Vector3(0, 0.5f, 0));
+        rb.IsKinematic = true;
+        s.Steps(2);
+        bool HitsAt(float x) => s.World.Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, 10f, Layers.All, null, out _);
+        Assert.True(HitsAt(0.4f));
+        Assert.False(HitsAt(1.2f));
+        rb.Transform.LocalScale = new Vector3(3f, 1f, 1f);
+        s.Steps(2);
+        Assert.True(HitsAt(1.2f), "the widened box is still one metre wide to the physics");
+        Assert.False(HitsAt(1.7f));
+        Assert.Equal(0f, rb.Position.X, 4);
+    }
+
+    [Fact]
     public void Frozen_axes_do_not_move()
     {
         using var s = new PhysicsScene();

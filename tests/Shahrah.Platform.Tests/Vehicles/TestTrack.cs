@@ -28,11 +28,7 @@ internal sealed class TestTrack : IDisposable
 
     public BoxCollider Wall(Vector3 center, Vector3 size)
     {
-        var o = SceneObject.Create("Wall");
-        o.Layer = Layers.Wall;
-        o.Transform.Position = center;
-        var c = o.AddComponent<BoxCollider>();
-        c.Size = size;
+        var c = BoxCollider.Block("Wall", center, size, Layers.Wall);
         c.Bounciness = 0.3f;
         return c;
     }

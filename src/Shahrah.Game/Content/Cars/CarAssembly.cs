@@ -83,14 +83,41 @@ public static class CarAssembly
                 _ => true,
             };
             wheel.Handbrake = !front;
-            var tyre = SceneObject.Create("Tyre", w.Transform);
-            // The wheel mesh faces right; left wheels turn it half round so the rim faces out.
-            if (i % 2 == 0) tyre.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
-            var tyreLook = Renderer(tyre, meshes.Wheel, CarMaterials.Trim);
-            tyreLook.LodMesh = meshes.WheelFar;
-            tyreLook.LodDistance = CarMeshes.WheelLodDistance;
+            BuildTyre(w, meshes, i);
         }
         return body;
+    }
+
+    private static void BuildTyre(SceneObject wheel, CarMeshes meshes, int index)
+    {
+        var tyre = SceneObject.Create("Tyre", wheel.Transform);
+        // The wheel mesh faces right; left wheels turn it half round so the rim faces out.
+        if (index % 2 == 0) tyre.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
+        var tyreLook = MeshRenderer.Add(tyre, meshes.Wheel, CarMaterials.Trim);
+        tyreLook.LodMesh = meshes.WheelFar;
+        tyreLook.LodDistance = CarMeshes.WheelLodDistance;
+    }
+
+    /// <summary>
+    /// Builds only the look of a car on <paramref name="root"/>: body, glass, trim, lamps, wheels at
+    /// rest, its shadow and light trails that draw as it moves. No body or controller: such a car is
+    /// moved by its transform (the gallery's traffic). Returns the car's own paint material.
+    /// </summary>
+    public static Material BuildDisplay(SceneObject root, CarModel model)
+    {
+        var meshes = CarMeshes.For(model.Shape);
+        root.Layer = Layers.Vehicle;
+        var body = Part(root, BodyName);
+        for (int i = 0; i < 4; i++)
+        {
+            var w = Part(root, BoxCar.WheelNames[i]);
+            w.Transform.LocalPosition = meshes.Layout.Wheels[i];
+            BuildTyre(w, meshes, i);
+        }
+        var (paint, _) = BuildLook(root, body, model, meshes);
+        BuildTrails(root, meshes.Layout);
+        foreach (var trail in root.GetComponentsInChildren<LightTrail>()) trail.Emitting = true;
+        return paint;
     }
 
     private static void Tune(VehicleController car, CarModel model)
@@ -119,9 +146,9 @@ public static class CarAssembly
     private static (Material Paint, CarLamps Lamps) BuildLook(SceneObject root, SceneObject body, CarModel model, CarMeshes meshes)
     {
         var paint = CarMaterials.Paint(model.Paint);
-        Renderer(body, meshes.Body, paint);
-        Renderer(Part(root, "Glass"), meshes.Glass, CarMaterials.Glass);
-        Renderer(Part(root, "Trim"), meshes.Trim, CarMaterials.Trim);
+        MeshRenderer.Add(body, meshes.Body, paint);
+        MeshRenderer.Add(Part(root, "Glass"), meshes.Glass, CarMaterials.Glass);
+        MeshRenderer.Add(Part(root, "Trim"), meshes.Trim, CarMaterials.Trim);
 
         var lamps = new CarLamps(
             Lamp(root, "Head lamps", meshes.HeadLamps, CarMaterials.HeadLampOff),
@@ -139,7 +166,7 @@ public static class CarAssembly
         var holder = Part(root, NitroName);
         holder.Transform.LocalPosition = meshes.Layout.ExhaustCentre;
         var flame = SceneObject.Create(FlameName, holder.Transform);
-        var r = Renderer(flame, meshes.Flame, CarMaterials.Flame);
+        var r = MeshRenderer.Add(flame, meshes.Flame, CarMaterials.Flame);
         r.CastShadows = false;
         flame.SetActive(false);
         return (holder, flame);
@@ -181,18 +208,11 @@ public static class CarAssembly
 
     private static MeshRenderer Lamp(SceneObject root, string name, Mesh mesh, Material material)
     {
-        var r = Renderer(Part(root, name), mesh, material);
+        var r = MeshRenderer.Add(Part(root, name), mesh, material);
         r.CastShadows = false;
         return r;
     }
 
-    private static MeshRenderer Renderer(SceneObject o, Mesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return r;
-    }
 }
 
 /// <summary>The lamp renderers of a car, switched by the car's lamp behaviour.</summary>

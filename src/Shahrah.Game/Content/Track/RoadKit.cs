@@ -39,7 +39,7 @@ internal static class RoadKit
         Glossiness = 0.6f,
     });
 
-    private static readonly ConcurrentDictionary<(float Length, float Height), Mesh> RampMeshes = new();
+    private static readonly ConcurrentDictionary<(float Length, float Height, float Width), Mesh> RampMeshes = new();
 
     private static readonly Lazy<Material> BarrierMaterial = new(() => new Material(Color.White, "Barrier")
     { Texture = TrackTextures.Stripes(new Color(0.88f, 0.12f, 0.1f), new Color(0.96f, 0.96f, 0.94f), 4), Glossiness = 0.25f });
@@ -101,8 +101,9 @@ internal static class RoadKit
 
     public static Material Snow => SnowMaterial.Value;
 
-    public static Mesh Ramp(float length, float height) =>
-        RampMeshes.GetOrAdd((length, height), k => Shapes.Ramp(RoadGeometry.RampWidth, k.Height, k.Length, PlainUv, Color.White));
+    /// <summary>A jump ramp's mesh, its foot at the origin rising along +Z (see <see cref="Shapes.Ramp"/>).</summary>
+    public static Mesh Ramp(float length, float height, float width = RoadGeometry.RampWidth) =>
+        RampMeshes.GetOrAdd((length, height, width), k => Shapes.Ramp(k.Width, k.Height, k.Length, PlainUv, Color.White));
 
     public static Material RampLook(RoadLook look) => look == RoadLook.Snow ? IceRampMaterial.Value : RampMaterial.Value;
 
@@ -138,28 +139,19 @@ internal static class RoadKit
         float H(int i, int j)
         {
             float t = i / (float)across * 2f - 1f;
-            float swell = 0.65f + 0.35f * (TileNoise.Fractal(j / (float)along, 0.5f, along / 4, 2, seed) * 2f - 0.3f);
+            float swell = 0.65f + 0.35f * (Noise.TiledFractal(j / (float)along, 0.5f, along / 4, 2, seed) * 2f - 0.3f);
             return MathF.Max(0f, 1f - t * t) * height * swell - 0.05f;
         }
         Vector3 P(int i, int j) => new((i / (float)across - 0.5f) * width, H(i, j), j / (float)along * length);
         var white = new Color(0.95f, 0.97f, 1f);
-        for (int j = 0; j <= along; j++)
-            for (int i = 0; i <= across; i++)
-            {
-                var dx = P(Math.Min(i + 1, across), j) - P(Math.Max(i - 1, 0), j);
-                var dz = P(i, Math.Min(j + 1, along)) - P(i, Math.Max(j - 1, 0));
-                var n = Vector3.Normalize(Vector3.Cross(dz, dx));
-                if (n.Y < 0f) n = -n;
-                b.AddVertex(P(i, j), n, new Vector2(i / (float)across, j / 4f), white);
-            }
-        int row = across + 1;
-        for (int j = 0; j < along; j++)
-            for (int i = 0; i < across; i++)
-            {
-                int a = j * row + i, c = a + row;
-                b.AddTriangleFacing(a, a + 1, c + 1, Vector3.UnitY);
-                b.AddTriangleFacing(a, c + 1, c, Vector3.UnitY);
-            }
+        Meshes.AddGrid(b, across, along, Vector3.UnitY, (i, j) =>
+        {
+            var dx = P(Math.Min(i + 1, across), j) - P(Math.Max(i - 1, 0), j);
+            var dz = P(i, Math.Min(j + 1, along)) - P(i, Math.Max(j - 1, 0));
+            var n = Vector3.Normalize(Vector3.Cross(dz, dx));
+            if (n.Y < 0f) n = -n;
+            return new GridVertex(P(i, j), n, new Vector2(i / (float)across, j / 4f), white);
+        });
         return b.Build("Snow bank");
     }
 }

@@ -28,15 +28,21 @@ public static class RoadTileBuilder
     /// <summary>How far the alignment area reaches before the ramp's foot (it also covers the slope's first half).</summary>
     public const float AlignLead = 8f;
 
-    /// <summary>A template of the tile; <paramref name="fitApproach"/> gives each ramp's approach zone its behaviour.</summary>
-    public static Template Build(RoadTileRecipe recipe, Action<SceneObject>? fitApproach = null) =>
-        new(recipe.Name, root => Fill(root, recipe, fitApproach));
+    /// <summary>
+    /// A template of the tile; <paramref name="fitApproach"/> gives each ramp's approach zone its
+    /// behaviour, <paramref name="fitActive"/> builds the tile's active obstacles on its root.
+    /// </summary>
+    public static Template Build(RoadTileRecipe recipe, Action<SceneObject>? fitApproach = null,
+        Action<SceneObject, IReadOnlyList<ActiveSpot>>? fitActive = null) =>
+        new(recipe.Name, root => Fill(root, recipe, fitApproach, fitActive));
 
-    private static void Fill(SceneObject root, RoadTileRecipe recipe, Action<SceneObject>? fitApproach)
+    private static void Fill(SceneObject root, RoadTileRecipe recipe, Action<SceneObject>? fitApproach,
+        Action<SceneObject, IReadOnlyList<ActiveSpot>>? fitActive)
     {
         // What stands on the road first, the road last: drawn in that order, the hidden road is not shaded.
         foreach (var ramp in recipe.Ramps) AddRamp(root, ramp, recipe.Look, fitApproach);
         foreach (var obstacle in recipe.Obstacles) AddObstacle(root, obstacle);
+        if (recipe.Active.Length > 0) fitActive?.Invoke(root, recipe.Active);
         AddRoadway(root, "", 0f, RoadGeometry.TileLength, recipe.Look);
         if (recipe.Apron > 0f) AddRoadway(root, "Apron ", -recipe.Apron, recipe.Apron, recipe.Look);
     }

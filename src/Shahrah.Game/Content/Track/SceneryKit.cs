@@ -112,7 +112,7 @@ internal static class SceneryKit
         // A lumpy outline: each vertex pushed in or out a little, the base sunk into the ground.
         for (int i = 0; i < pos.Length; i++)
         {
-            var bump = 0.82f + 0.3f * TileNoise.Hash((int)(pos[i].X * 7f + 20f), (int)(pos[i].Z * 7f + pos[i].Y * 13f + 40f), 97, 5);
+            var bump = 0.82f + 0.3f * Noise.Hash((int)(pos[i].X * 7f + 20f), (int)(pos[i].Z * 7f + pos[i].Y * 13f + 40f), 97, 5);
             var p = pos[i] * bump * new Vector3(1.3f, 0.75f, 1f) + new Vector3(0f, 0.35f, 0f);
             var c = snowy && nor[i].Y > 0.45f ? SnowWhite : TrackTextures.Shade(grey, 0.85f + 0.2f * nor[i].Y);
             b.AddVertex(p, nor[i], uv[i], c);
@@ -161,14 +161,7 @@ internal static class SceneryKit
     public static Mesh LampPosts(int side) => Cached($"lamps{side}", () =>
     {
         var b = new MeshBuilder();
-        var pole = Meshes.Cylinder(0.14f, 9f, 8);
-        foreach (var z in LampZs(side))
-        {
-            var x = side * LampPostX;
-            b.Append(pole, new Vector3(x, 4.5f, z), Quaternion.Identity, Vector3.One);
-            Meshes.AddBox(b, new Vector3(x - side * 1.25f, 8.95f, z), new Vector3(2.7f, 0.14f, 0.14f), Color.White);
-            Meshes.AddBox(b, new Vector3(x, 0.25f, z), new Vector3(0.5f, 0.5f, 0.5f), new Color(0.7f, 0.7f, 0.7f));
-        }
+        foreach (var z in LampZs(side)) AddLampPost(b, new Vector3(side * LampPostX, 0f, z), side);
         return b.Build("Lamp posts");
     });
 
@@ -176,9 +169,24 @@ internal static class SceneryKit
     public static Mesh LampHeads(int side) => Cached($"heads{side}", () =>
     {
         var b = new MeshBuilder();
-        foreach (var z in LampZs(side))
-            Meshes.AddBox(b, new Vector3(side * LampPostX - side * 2.45f, 8.82f, z), new Vector3(0.9f, 0.2f, 0.42f), Color.White);
+        foreach (var z in LampZs(side)) AddLampHead(b, new Vector3(side * LampPostX, 0f, z), side);
         return b.Build("Lamp heads");
+    });
+
+    /// <summary>One lamp post of <see cref="LampPosts"/> standing at the origin, its arm reaching towards the road on the far side of <paramref name="side"/>.</summary>
+    public static Mesh LampPost(int side) => Cached($"lamp{side}", () =>
+    {
+        var b = new MeshBuilder();
+        AddLampPost(b, Vector3.Zero, side);
+        return b.Build("Lamp post");
+    });
+
+    /// <summary>The glowing head of <see cref="LampPost"/>.</summary>
+    public static Mesh LampHead(int side) => Cached($"head{side}", () =>
+    {
+        var b = new MeshBuilder();
+        AddLampHead(b, Vector3.Zero, side);
+        return b.Build("Lamp head");
     });
 
     /// <summary>Snow poles along one side every 25 m, just outside the wall, orange with a black tip.</summary>
@@ -257,13 +265,19 @@ internal static class SceneryKit
         return b.Build("Stands frame");
     });
 
+    /// <summary>Distance of the gantry's posts from the centre line, just outside the walls.</summary>
+    public const float GantryPostX = RoadGeometry.SceneryEdge + 0.6f;
+
+    /// <summary>One post of the gantry, standing on the ground: width, height and depth in metres.</summary>
+    public static readonly Vector3 GantryPostSize = new(0.8f, 9.2f, 0.8f);
+
     /// <summary>A gantry over the road: posts outside the walls and a beam 8 m up (its banner apart).</summary>
     public static Mesh Gantry => Cached("gantry", () =>
     {
         var b = new MeshBuilder();
         var steel = new Color(0.3f, 0.32f, 0.36f);
-        float x = RoadGeometry.SceneryEdge + 0.6f;
-        foreach (var side in new[] { -1f, 1f }) Meshes.AddBox(b, new Vector3(side * x, 4.6f, 0f), new Vector3(0.8f, 9.2f, 0.8f), steel);
+        const float x = GantryPostX;
+        foreach (var side in new[] { -1f, 1f }) Meshes.AddBox(b, new Vector3(side * x, GantryPostSize.Y / 2f, 0f), GantryPostSize, steel);
         Meshes.AddBox(b, new Vector3(0f, 9.4f, 0f), new Vector3(2f * x + 0.8f, 0.5f, 0.8f), steel);
         for (int i = -4; i <= 4; i++) Meshes.AddBox(b, new Vector3(i * 2.6f, 9.4f, -0.45f), new Vector3(0.9f, 0.35f, 0.12f), i % 2 == 0 ? new Color(0.2f, 0.9f, 0.3f) : new Color(0.95f, 0.95f, 0.95f));
         return b.Build("Gantry");
@@ -343,6 +357,16 @@ internal static class SceneryKit
         1 => new Color(0.40f, 0.60f, 0.22f),
         _ => new Color(0.22f, 0.45f, 0.22f),
     };
+
+    private static void AddLampPost(MeshBuilder b, Vector3 foot, int side)
+    {
+        b.Append(Meshes.Cylinder(0.14f, 9f, 8), foot + new Vector3(0f, 4.5f, 0f), Quaternion.Identity, Vector3.One);
+        Meshes.AddBox(b, foot + new Vector3(-side * 1.25f, 8.95f, 0f), new Vector3(2.7f, 0.14f, 0.14f), Color.White);
+        Meshes.AddBox(b, foot + new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f), new Color(0.7f, 0.7f, 0.7f));
+    }
+
+    private static void AddLampHead(MeshBuilder b, Vector3 foot, int side) =>
+        Meshes.AddBox(b, foot + new Vector3(-side * 2.45f, 8.82f, 0f), new Vector3(0.9f, 0.2f, 0.42f), Color.White);
 
     private static void AddLeafyTree(MeshBuilder b, Matrix4x4 at, Color leaves)
     {

@@ -21,9 +21,7 @@ internal static class TileParts
     /// <summary>Adds a renderer; scenery may be thinned by the quality level.</summary>
     public static MeshRenderer Show(SceneObject o, Mesh mesh, Material material, bool scenery = false, bool shadows = true)
     {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
+        var r = MeshRenderer.Add(o, mesh, material);
         r.Scenery = scenery;
         r.CastShadows = shadows;
         return r;

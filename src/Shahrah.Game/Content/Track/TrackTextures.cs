@@ -22,8 +22,8 @@ internal static class TrackTextures
     public static Texture Road(bool snowy) => Texture.Generate(512, 256, (u, v) =>
     {
         float x = (u - 0.5f) * 2f * RoadGeometry.HalfWidth, ax = MathF.Abs(x), z = v * RoadRepeat;
-        float grain = TileNoise.Fractal(u, v, 64, 3, 5) - 0.5f;
-        float patch = TileNoise.At(u, v, 6, 9) - 0.5f;
+        float grain = Noise.TiledFractal(u, v, 64, 3, 5) - 0.5f;
+        float patch = Noise.Tiled(u, v, 6, 9) - 0.5f;
         var asphalt = snowy ? new Color(0.40f, 0.42f, 0.46f) : new Color(0.25f, 0.255f, 0.27f);
         float k = 1f + grain * 0.22f + patch * 0.12f;
         float edge = RoadGeometry.LaneWidth * RoadGeometry.Lanes / 2f;
@@ -46,8 +46,8 @@ internal static class TrackTextures
         if (snowy)
         {
             // Snow drifts in from the walls and lies thin between the wheel tracks.
-            float drift = Smooth(edge - 1.1f, edge + 0.5f, ax + (TileNoise.Fractal(u, v, 16, 3, 21) - 0.5f) * 1.6f);
-            float dust = Smooth(0.55f, 0.8f, TileNoise.Fractal(u, v, 24, 2, 23)) * 0.35f;
+            float drift = MathUtil.SmoothStep(edge - 1.1f, edge + 0.5f, ax + (Noise.TiledFractal(u, v, 16, 3, 21) - 0.5f) * 1.6f);
+            float dust = MathUtil.SmoothStep(0.55f, 0.8f, Noise.TiledFractal(u, v, 24, 2, 23)) * 0.35f;
             c = Color.Lerp(c, new Color(0.90f, 0.93f, 0.98f), MathF.Max(drift, dust));
         }
         return c with { A = 1f };
@@ -56,11 +56,11 @@ internal static class TrackTextures
     /// <summary>Concrete wall, 4 m a repeat along u, with a joint at the seam and grime at the foot (v = 1).</summary>
     public static Texture Concrete(bool snowy) => Texture.Generate(128, 64, (u, v) =>
     {
-        float n = TileNoise.Fractal(u, v, 16, 3, 41) - 0.5f;
+        float n = Noise.TiledFractal(u, v, 16, 3, 41) - 0.5f;
         var c = snowy ? new Color(0.80f, 0.84f, 0.90f) : new Color(0.74f, 0.73f, 0.70f);
         float k = 1f + n * 0.12f;
         if (u < 0.012f || u > 0.988f) k *= 0.62f;
-        k *= 1f - Smooth(0.7f, 1f, v) * 0.28f;
+        k *= 1f - MathUtil.SmoothStep(0.7f, 1f, v) * 0.28f;
         return Shade(c, k);
     }, snowy ? "Snowy concrete" : "Concrete");
 
@@ -99,7 +99,7 @@ internal static class TrackTextures
             if (v < 0.1f) return Shade(wall, 0.55f);
             if (u < 0.03f || u > 0.97f) return new Color(0.78f, 0.8f, 0.82f);
             // A sky reflection that brightens towards each floor's ceiling.
-            float sheen = 1.25f - v * 0.45f + (TileNoise.At(u, v, 4, 77) - 0.5f) * 0.1f;
+            float sheen = 1.25f - v * 0.45f + (Noise.Tiled(u, v, 4, 77) - 0.5f) * 0.1f;
             return Shade(wall, sheen);
         }, "Glass facade"),
         FacadeStyle.Metal => Texture.Generate(64, 64, (u, v) =>
@@ -107,12 +107,12 @@ internal static class TrackTextures
             if (v < 0.1f) return Shade(wall, 0.8f);
             float rib = 0.88f + 0.14f * MathF.Cos(u * MathF.Tau * 8f);
             if (v > 0.18f && v < 0.32f && u > 0.1f && u < 0.9f) return new Color(0.30f, 0.36f, 0.42f);
-            return Shade(wall, rib * (1f - Smooth(0.85f, 1f, v) * 0.15f));
+            return Shade(wall, rib * (1f - MathUtil.SmoothStep(0.85f, 1f, v) * 0.15f));
         }, "Metal facade"),
         _ => Texture.Generate(64, 64, (u, v) =>
         {
             if (v < 0.1f) return Shade(wall, 0.86f);
-            float n = 1f + (TileNoise.At(u, v, 8, 91) - 0.5f) * 0.06f;
+            float n = 1f + (Noise.Tiled(u, v, 8, 91) - 0.5f) * 0.06f;
             bool inFrame = u > 0.16f && u < 0.84f && v > 0.26f && v < 0.86f;
             bool inGlass = u > 0.2f && u < 0.8f && v > 0.3f && v < 0.82f && MathF.Abs(u - 0.5f) > 0.025f;
             if (inGlass) return new Color(0.20f + (0.82f - v) * 0.25f, 0.27f + (0.82f - v) * 0.25f, 0.36f + (0.82f - v) * 0.22f);
@@ -125,8 +125,8 @@ internal static class TrackTextures
     /// <summary>Grass, soil or snow: a base colour with soft, wrapping variation.</summary>
     public static Texture Ground(Color baseColor, float variation, int seed, string name) => Texture.Generate(128, 128, (u, v) =>
     {
-        float n = TileNoise.Fractal(u, v, 8, 4, seed) - 0.5f;
-        float fine = TileNoise.At(u, v, 64, seed + 7) - 0.5f;
+        float n = Noise.TiledFractal(u, v, 8, 4, seed) - 0.5f;
+        float fine = Noise.Tiled(u, v, 64, seed + 7) - 0.5f;
         return Shade(baseColor, 1f + n * variation + fine * variation * 0.4f);
     }, name);
 
@@ -135,15 +135,15 @@ internal static class TrackTextures
     {
         float fu = (u * 2f) % 1f, fv = (v * 2f) % 1f;
         if (fu < 0.03f || fv < 0.03f) return Shade(baseColor, 0.72f);
-        float slab = TileNoise.Hash((int)(u * 2f), (int)(v * 2f), 2, 57) - 0.5f;
-        return Shade(baseColor, 1f + slab * 0.08f + (TileNoise.At(u, v, 16, 58) - 0.5f) * 0.06f);
+        float slab = Noise.Hash((int)(u * 2f), (int)(v * 2f), 2, 57) - 0.5f;
+        return Shade(baseColor, 1f + slab * 0.08f + (Noise.Tiled(u, v, 16, 58) - 0.5f) * 0.06f);
     }, "Paving");
 
     /// <summary>Water: deep colour with lighter ripples.</summary>
     public static Texture Water(Color deep, Color light) => Texture.Generate(128, 128, (u, v) =>
     {
-        float n = TileNoise.Fractal(u, v, 8, 3, 63);
-        float ripple = Smooth(0.58f, 0.72f, TileNoise.Fractal(u * 1f, v, 16, 2, 65));
+        float n = Noise.TiledFractal(u, v, 8, 3, 63);
+        float ripple = MathUtil.SmoothStep(0.58f, 0.72f, Noise.TiledFractal(u * 1f, v, 16, 2, 65));
         return Color.Lerp(deep, light, n * 0.35f + ripple * 0.4f) with { A = 1f };
     }, "Water");
 
@@ -153,7 +153,7 @@ internal static class TrackTextures
         int who = (int)(u * 4f);
         float fu = u * 4f - who;
         Color[] shirts = [new(0.9f, 0.2f, 0.2f), new(0.95f, 0.85f, 0.2f), new(0.2f, 0.5f, 0.9f), new(0.95f, 0.95f, 0.95f), new(0.2f, 0.7f, 0.35f), new(0.95f, 0.55f, 0.15f)];
-        var shirt = shirts[(int)(TileNoise.Hash(who, 0, 4, 71) * shirts.Length) % shirts.Length];
+        var shirt = shirts[(int)(Noise.Hash(who, 0, 4, 71) * shirts.Length) % shirts.Length];
         float hx = fu - 0.5f, hy = v - 0.28f;
         if (hx * hx + hy * hy < 0.03f) return new Color(0.78f, 0.6f, 0.45f);
         if (v > 0.42f && v < 0.9f && MathF.Abs(hx) < 0.32f) return shirt;
@@ -172,10 +172,4 @@ internal static class TrackTextures
 
     /// <summary>A colour scaled by k, kept opaque.</summary>
     public static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
-
-    private static float Smooth(float e0, float e1, float x)
-    {
-        var t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
 }

@@ -15,7 +15,7 @@ public static class LeagueScreen
     /// <summary>Distance between two cards' right edges; a scroll of one pitch brings the next card to the right edge.</summary>
     public const float CardPitch = 600f;
 
-    public static (SceneObject Page, LeagueState State, LeagueManager Manager) Build(Transform canvas, SceneObject buyCoin)
+    public static (SceneObject Page, LeagueState State, LeagueManager Manager) Build(Transform canvas, SceneObject buyCoin, SceneObject? loadingScreen = null)
     {
         var (page, body, _) = ProgressionUi.Page(canvas, "League Screen", "انتخاب لیگ");
         var manager = SceneObject.Create(LeagueManager.ObjectName).AddComponent<LeagueManager>();
@@ -37,7 +37,7 @@ public static class LeagueScreen
         state.leaguesBtns = cards;
 
         manager.panelGetNitro = NitroOffer(canvas, manager);
-        manager.loadingScreens.Add(LoadingScreen(canvas));
+        manager.loadingScreens.Add(loadingScreen ?? LoadingScreen(canvas));
         return (page, state, manager);
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Game.Race.Effects;
@@ -22,8 +21,8 @@ public sealed class FlameFlicker : Component
         _seed ??= StableHash(Transform.Root.Owner.Name);
         int seed = _seed.Value;
         float t = (float)Time.Time * Frequency;
-        float length = 1f + Strength * SmoothNoise.At(t, seed);
-        float girth = 1f + Strength * 0.4f * SmoothNoise.At(t * 1.3f, seed + 1);
+        float length = 1f + Strength * Noise.Gradient(t, seed);
+        float girth = 1f + Strength * 0.4f * Noise.Gradient(t * 1.3f, seed + 1);
         Transform.LocalScale = new Vector3(girth, girth, MathF.Max(0.3f, length));
     }
 

@@ -98,6 +98,7 @@ public sealed partial class CarTracker
 
             if (IsPlayer(name)) DressPlayerRow(row, name, i);
             else DressOpponentRow(row, name);
+            if (RankRow.Initials(row, results: true) is { } initials) RankAvatars.ShowInitials(initials, InitialsOf(name), BadgeColor(name));
             UpdateRating(row, 5 - i);
         }
         SaveUserAchievedStars(Prefs.GetInt("playerPlace", 0));

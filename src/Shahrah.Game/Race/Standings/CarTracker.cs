@@ -138,6 +138,9 @@ public sealed partial class CarTracker : Component
     private readonly Dictionary<string, double> _crossingTimes = new();
     private readonly List<string> _ranked = new();
     private readonly List<string> _names = new();
+    private readonly Dictionary<string, int> _pictureOf = new();
+    private readonly Dictionary<string, string> _initials = new();
+    private readonly List<string> _shownNames = new();
     private bool _badgeShown;
     private int _shownSpeed = -1;
 
@@ -154,6 +157,12 @@ public sealed partial class CarTracker : Component
 
     /// <summary>Car names in race order as of the last update, leader first.</summary>
     public IReadOnlyList<string> Standings => _ranked;
+
+    /// <summary>The colour of a racer's badge: its picture's disc (the player's gold while no avatar was chosen).</summary>
+    public Color BadgeColor(string carName) => RankAvatars.DiscOf(_pictureOf.GetValueOrDefault(carName, -1));
+
+    /// <summary>The letters on a racer's badge (see <see cref="RacerInitials"/>), once its row shows a name.</summary>
+    public string InitialsOf(string carName) => _initials.GetValueOrDefault(carName, "");
 
     protected override void OnCreated()
     {
@@ -206,7 +215,9 @@ public sealed partial class CarTracker : Component
             if (RankRow.Background(row) is { } background) background.Color = PlayerRowColor;
             if (RankRow.Nickname(row)?.GetComponent<RandomNameSelector>() is { } selector) selector.player = true;
         }
-        if (isPlayer && Prefs.HasKey("avatarChanged")) SetUserProfilePicture(row);
+        // The player's row keeps the player's own picture (the default one until an avatar is
+        // chosen), as the results row does, so both show the same badge.
+        if (isPlayer) SetUserProfilePicture(row, newCarName);
         else SetAIProfilePicture(row, newCarName);
         if (RankRow.ModelNameOf(newCarName) is { } model && RankRow.ModelName(row) is { } label) label.Text = model;
     }
@@ -230,8 +241,13 @@ public sealed partial class CarTracker : Component
         return order;
     }
 
-    private void SetUserProfilePicture(SceneObject row)
+    /// <summary>Whether a car crossed the finish while the race ran.</summary>
+    public bool Finished(string carName) => _finishOrder.Contains(carName);
+
+    private void SetUserProfilePicture(SceneObject row, string carName)
     {
+        _pictureOf[carName] = -1;
+        if (!Prefs.HasKey("avatarChanged")) return;
         var pictures = RankRow.Pictures(row, results: false);
         if (pictures is null) return;
         var wanted = Prefs.GetString("avatarPicT", "");
@@ -240,6 +256,7 @@ public sealed partial class CarTracker : Component
             var picture = pictures.GetChild(i).Owner;
             if (picture.Name != wanted) continue;
             picture.SetActive(true);
+            _pictureOf[carName] = i;
             Prefs.SetInt("UserPic", i);
             RankRow.DefaultPicture(row, results: false)?.SetActive(false);
             return;
@@ -250,7 +267,10 @@ public sealed partial class CarTracker : Component
     {
         RankRow.DefaultPicture(row, results: false)?.SetActive(false);
         var count = RankRow.Pictures(row, results: false)?.ChildCount ?? 0;
-        var i = Engine.Random.Range(0, count);
+        // Each racer draws among the pictures nobody in this race wears yet, so no two badges share a colour.
+        var free = Enumerable.Range(0, count).Where(k => !_pictureOf.ContainsValue(k)).ToList();
+        var i = free.Count > 0 ? free[Engine.Random.Range(0, free.Count)] : Engine.Random.Range(0, count);
+        _pictureOf[newCarName] = i;
         // The results row shows the same picture.
         Prefs.SetInt(newCarName, i);
         RankRow.ShowPicture(row, results: false, i);
@@ -258,6 +278,7 @@ public sealed partial class CarTracker : Component
 
     protected override void OnFrame()
     {
+        ShowInitials();
         if (ZV_GamePlayHandler.Instance is not { gameStarted: true } race) return;
 
         var (whole, ms) = RaceClock.Split(Time.Time - startTime);
@@ -275,6 +296,27 @@ public sealed partial class CarTracker : Component
         }
         if (race.playerCar?.carController is { } car) AwardSpeedMedals(car.Speed);
     }
+
+    // The rows' names arrive as their name pickers start; the initials follow whenever one changes.
+    private void ShowInitials()
+    {
+        bool changed = _shownNames.Count != carsRank.Count;
+        for (int i = 0; i < carsRank.Count && !changed; i++)
+            changed = !string.Equals(_shownNames[i], ShownName(carsRank[i]), StringComparison.Ordinal);
+        if (!changed) return;
+        _shownNames.Clear();
+        foreach (var row in carsRank) _shownNames.Add(ShownName(row));
+        var initials = RacerInitials.Of(_shownNames);
+        for (int i = 0; i < carsRank.Count; i++)
+        {
+            var row = carsRank[i];
+            _initials[row.Name] = initials[i];
+            if (!row.IsDestroyed && RankRow.Initials(row, results: false) is { } label)
+                RankAvatars.ShowInitials(label, initials[i], BadgeColor(row.Name));
+        }
+    }
+
+    private static string ShownName(SceneObject row) => row.IsDestroyed ? "" : RankRow.Nickname(row)?.Text ?? "";
 
     private void ShowTopSpeed(int kmh)
     {

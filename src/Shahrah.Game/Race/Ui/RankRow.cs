@@ -27,6 +27,9 @@ public static class RankRow
     /// <summary>The default picture, shown when no profile picture is.</summary>
     public static SceneObject? DefaultPicture(SceneObject row, bool results) => Child(row, PictureArea(results), 1);
 
+    /// <summary>The racer's initials over the pictures (picture area → child 2).</summary>
+    public static TextLabel? Initials(SceneObject row, bool results) => Child(row, PictureArea(results), 2)?.GetComponent<TextLabel>();
+
     /// <summary>A results row's prize label: 0 coins, 1 diamonds, 2 nitro bottles, 3 rank points.</summary>
     public static TextLabel? Prize(SceneObject row, int kind) => Child(row, 1 + kind, 0)?.GetComponent<TextLabel>();
 

@@ -33,6 +33,9 @@ public static class RankRowTemplates
     /// <summary>Model names.</summary>
     public static readonly Color RowMutedTextColor = new(0.32f, 0.36f, 0.47f);
 
+    /// <summary>Behind a results row's stars.</summary>
+    public static readonly Color StarPillColor = new(0.07f, 0.09f, 0.17f, 0.92f);
+
     /// <summary>Nickname a row shows until one is written.</summary>
     public const string DefaultNickname = "راننده";
 
@@ -111,18 +114,25 @@ public static class RankRowTemplates
         UiPlace.At(UiFactory.Icon(cell, icon, 38f), new Vector2(1f, 0.5f), Vector2.Zero);
     }
 
-    // Five dim star slots (child 0) under five stars switched on by the results (child 1), filling from the right.
+    // Five dim star slots (child 0) under five stars switched on by the results (child 1), filling
+    // from the right, on a dark pill: gold stars read on it whatever the row's colour (the player's
+    // row turns bright green).
     private static void Rating(Transform row)
     {
         const float star = 30f, step = 32f;
-        var rating = Holder(row, "Rating", new Vector2(5 * step, 40f), new Vector2(0f, 0.5f), new Vector2(18f, 0f));
+        var rating = Holder(row, "Rating", new Vector2(5 * step + 12f, 44f), new Vector2(0f, 0.5f), new Vector2(12f, 0f));
+        var pill = rating.Owner.AddComponent<Image>();
+        pill.Color = StarPillColor;
+        pill.Shape = ImageShape.RoundedRectangle;
+        pill.CornerRadius = 22f;
+        pill.RaycastTarget = false;
         var slots = UiFactory.Element(rating, "Slots", new Vector2(5 * step, 40f));
         var stars = UiFactory.Element(rating, "Stars", new Vector2(5 * step, 40f));
         for (int k = 0; k < 5; k++)
         {
             var at = new Vector2(-k * step, 0f);
             var dim = UiPlace.At(UiFactory.Icon(slots.Transform, IconKind.Star, star), new Vector2(1f, 0.5f), at);
-            dim.Color = new Color(0.1f, 0.14f, 0.26f, 0.22f);
+            dim.Color = new Color(1f, 1f, 1f, 0.22f);
             var lit = UiPlace.At(UiFactory.Icon(stars.Transform, IconKind.Star, star), new Vector2(1f, 0.5f), at);
             lit.Owner.SetActive(false);
         }

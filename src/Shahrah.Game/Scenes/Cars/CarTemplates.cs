@@ -11,12 +11,17 @@ namespace Shahrah.Game.Scenes.Cars;
 /// <summary>
 /// The cars every scene spawns: the content's body of each catalogue model fitted with the racing
 /// handler, the computer driver and recovery, the opponent colouring, the paint and lamps kept in
-/// step with the controller, the nitro flame and the engine smoke.
+/// step with the controller, the nitro flame, the engine smoke and the garage's parts.
 /// </summary>
 public static class CarTemplates
 {
     /// <summary>A template whose copies are this car; its name is the model's template name.</summary>
-    public static Template For(CarModel model) => new(model.TemplateName, root => Fit(CarAssembly.Build(root, model), model.Tuning));
+    public static Template For(CarModel model) => new(model.TemplateName, root =>
+    {
+        var parts = CarAssembly.Build(root, model);
+        Fit(parts, model.Tuning);
+        CarGarageParts.Fit(parts, model.Shape);
+    });
 
     /// <summary>A new catalogue of fitted cars (fresh entries and templates; the meshes are shared).</summary>
     public static ZV_PlayerCars Catalogue() => CarCatalogue.Create(For);

@@ -12,7 +12,8 @@ namespace Shahrah.Platform.Render.Backend;
 /// <summary>
 /// The input step of a windowed frame: keyboard, mouse (in canvas units), wheel, the first gamepad,
 /// typed text and focus into <see cref="Engine.Input"/>; plus the window's own keys (F11 and
-/// Alt+Enter fullscreen, F12 screenshot).
+/// Alt+Enter fullscreen, F12 screenshot). Presses are counted as well as states, so a key or button
+/// pressed and let go between two frames still counts (see <see cref="InputState.SetKey(CoreKey, bool, int)"/>).
 /// </summary>
 internal sealed class InputSampler : EngineSystem
 {
@@ -39,7 +40,11 @@ internal sealed class InputSampler : EngineSystem
         (CorePadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (CorePadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     ];
 
+    private static readonly Dictionary<int, CoreKey> KeyOfRaylib = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
+
     private readonly StringBuilder _typed = new();
+    private readonly int[] _keyPresses = new int[(int)CoreKey.Count];
+    private readonly X11ButtonPresses? _buttonPresses = X11ButtonPresses.TryOpen();
 
     /// <summary>Whether F11, Alt+Enter and F12 are handled (off for fixed-step screenshot runs).</summary>
     public bool WindowKeys { get; set; } = true;
@@ -58,11 +63,19 @@ internal sealed class InputSampler : EngineSystem
             input.Focused = focused;
             display.SetFocused(focused);
         }
-        // A tap pressed and released between two frames still counts as down for this frame.
-        foreach (var (key, rl) in Keys) input.SetKey(key, focused && (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)));
-        input.SetMouse(CoreMouse.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        input.SetMouse(CoreMouse.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        input.SetMouse(CoreMouse.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        // Raylib queues every key press of the frame, even one already let go again.
+        Array.Clear(_keyPresses);
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyOfRaylib.TryGetValue(k, out var pressed)) _keyPresses[(int)pressed]++;
+        foreach (var (key, rl) in Keys) input.SetKey(key, focused && Raylib.IsKeyDown(rl), focused ? _keyPresses[(int)key] : 0);
+
+        // Its mouse buttons keep no such queue: the X server's own count fills the gap where there is
+        // one. Presses outside the drawing area (the window's frame, other programs) are not ours.
+        var clicks = _buttonPresses?.TakePresses();
+        if (clicks is not null && !Raylib.IsCursorOnScreen()) clicks = null;
+        input.SetMouse(CoreMouse.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left), clicks?[0] ?? 0);
+        input.SetMouse(CoreMouse.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right), clicks?[1] ?? 0);
+        input.SetMouse(CoreMouse.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle), clicks?[2] ?? 0);
         var mapping = CanvasMapping.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.PointerPosition = mapping.ToCanvas(Raylib.GetMousePosition());
         input.Wheel = Raylib.GetMouseWheelMove();
@@ -86,13 +99,15 @@ internal sealed class InputSampler : EngineSystem
         if (WindowKeys) HandleWindowKeys(engine, input, display);
     }
 
+    public override void Shutdown(Engine engine) => _buttonPresses?.Dispose();
+
     internal static float TriggerValue(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
 
     private static void HandleWindowKeys(Engine engine, InputState input, Display display)
     {
         var alt = input.IsDown(CoreKey.LeftAlt) || input.IsDown(CoreKey.RightAlt);
         if (input.WasPressed(CoreKey.F11) || (alt && input.WasPressed(CoreKey.Enter))) display.Fullscreen = !display.Fullscreen;
-        if (input.WasPressed(CoreKey.F12)) display.RequestScreenshot(ScreenshotPath(engine.DataFolder, DateTime.Now));
+        if (input.WasPressed(CoreKey.F12)) display.RequestScreenshot(ScreenshotPath(engine.DataFolder, DateTime.Now), byPlayer: true);
     }
 
     /// <summary>Where F12 saves: the data folder's screenshots folder, named by the local time.</summary>

@@ -414,17 +414,21 @@ internal sealed unsafe class SceneDrawer : EngineSystem, IDisposable
         {
             while (display.PendingScreenshots.Count > 0)
             {
-                var path = display.PendingScreenshots.Dequeue();
+                var request = display.PendingScreenshots.Dequeue();
+                var path = request.Path;
+                bool saved = false;
                 try
                 {
                     Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                    if (Raylib.ExportImage(image, path)) engine.Log.Info($"Screenshot saved: {path}");
+                    saved = Raylib.ExportImage(image, path);
+                    if (saved) engine.Log.Info($"Screenshot saved: {path}");
                     else engine.Log.Error($"Screenshot could not be written: {path}");
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     engine.Log.Error($"Screenshot could not be written to {path}: {e.Message}");
                 }
+                display.ReportScreenshot(request, saved);
             }
         }
         finally
