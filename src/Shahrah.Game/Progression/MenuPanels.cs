@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shahrah.Game.Progression.Achievements;
+using Shahrah.Game.Progression.DailyReward;
 using Shahrah.Game.Progression.Leagues;
 using Shahrah.Game.Progression.Levels;
 using Shahrah.Game.Progression.Profile;
@@ -14,13 +15,23 @@ namespace Shahrah.Game.Progression;
 /// </summary>
 public static class MenuPanels
 {
-    /// <summary>The league screen; the race button opens it.</summary>
+    /// <summary>
+    /// The league screen and the daily star reward: the race button opens the leagues, or the
+    /// reward panel while the reward is ready; its star row shows the stars collected.
+    /// </summary>
     public static LeagueState Leagues(Transform canvas, Button raceButton, SceneObject buyCoin, SceneObject? loadingScreen = null)
     {
         var (page, state, _) = LeagueScreen.Build(canvas, buyCoin, loadingScreen);
-        raceButton.Clicked += () => page.SetActive(true);
+        DailyRewardScreens.MenuStars(canvas, raceButton, page);
         return state;
     }
+
+    /// <summary>The way to the reward scene (the daily reward and the chance wheel), a button of the side corner.</summary>
+    public static void DailyRewardButton(Transform column) =>
+        SideButton(column, "Daily Reward Button", "گردونه و جایزه").Clicked += () => Engine.Require().Scenes.Load(DailyRewardSceneName);
+
+    /// <summary>The reward scene's name in the build list.</summary>
+    public const string DailyRewardSceneName = "MapDailyReward";
 
     /// <summary>The level badge in the header and the level-up panel that counts a race's stars in.</summary>
     public static UserLevelManager Level(Transform canvas) => LevelDisplays.Build(canvas);
@@ -41,22 +52,25 @@ public static class MenuPanels
         return page;
     }
 
-    /// <summary>The menu's side column, right under the header, that the progression buttons stack in.</summary>
+    /// <summary>The menu's corner, bottom right beside the car's name plate, that the progression buttons fill two by two.</summary>
     public static Transform SideColumn(Transform canvas)
     {
-        var column = UiFactory.Element(canvas, "Progression Column", new Vector2(300f, 520f));
-        Race.Ui.UiPlace.At(column, Race.Ui.UiPlace.TopRight, new Vector2(-30f, -180f));
-        return column.Transform;
+        var corner = UiFactory.Element(canvas, "Progression Buttons", new Vector2(500f, 180f));
+        Race.Ui.UiPlace.At(corner, Race.Ui.UiPlace.BottomRight, new Vector2(-30f, 50f));
+        return corner.Transform;
     }
 
-    private static Button SideButton(Transform column, string name, string caption)
+    // From the bottom right, right to left, then a row up.
+    private static Button SideButton(Transform corner, string name, string caption)
     {
-        int slot = column.ChildCount;
-        return ProgressionUi.Button(column, name, caption, new Vector2(300f, 80f), Race.Ui.UiPlace.Top, new Vector2(0f, -slot * 95f), ProgressionUi.ButtonColor, 32f);
+        int slot = corner.ChildCount;
+        var at = new Vector2(-(slot % 2) * 255f, (slot / 2) * 95f);
+        var b = ProgressionUi.Button(corner, name, caption, new Vector2(245f, 80f), Race.Ui.UiPlace.BottomRight, at, ProgressionUi.ButtonColor, 30f);
+        return b;
     }
 
     // Dialogs and the loading screen cover whatever page is open.
-    private static readonly string[] Overlays = ["Level Up Panel", "Achievement Reward Panel", "Get Nitro Panel", "Buy Coin", "League Loading Screen"];
+    private static readonly string[] Overlays = ["Daily Reward Panel", "Level Up Panel", "Achievement Reward Panel", "Get Nitro Panel", "Buy Coin", "League Loading Screen"];
 
     /// <summary>Puts the progression's dialogs and loading screen above every page; call once the menu is built.</summary>
     public static void OverlaysOnTop(Transform canvas)

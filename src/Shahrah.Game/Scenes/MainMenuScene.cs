@@ -50,6 +50,7 @@ public static class MainMenuScene
         MenuPanels.Leagues(canvas, race, menu.buyCoin!, menu.loadingScreen);
         MenuPanels.Profile(canvas, column, menu.buyCoin!, level);
         MenuPanels.Achievements(canvas, column);
+        MenuPanels.DailyRewardButton(column);
         MenuPanels.OverlaysOnTop(canvas);
     }
 

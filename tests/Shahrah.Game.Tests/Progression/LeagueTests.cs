@@ -89,7 +89,7 @@ public class LeagueTests
     [Theory]
     [InlineData(0, new[] { true, true, true, false }, 0f)]
     [InlineData(5, new[] { false, true, true, true }, 600f)]
-    [InlineData(8, new[] { false, false, true, true }, 1200f)]
+    [InlineData(8, new[] { false, false, true, true }, 600f)] // as far as the cards go
     [InlineData(99, new[] { true, true, true, true }, 0f)]
     public void The_locks_follow_the_car_that_will_race(int car, bool[] open, float scrolled)
     {

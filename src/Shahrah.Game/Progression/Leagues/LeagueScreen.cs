@@ -15,13 +15,16 @@ public static class LeagueScreen
     /// <summary>Distance between two cards' right edges; a scroll of one pitch brings the next card to the right edge.</summary>
     public const float CardPitch = 600f;
 
+    /// <summary>Cards the view shows at once.</summary>
+    public const int ViewCards = 3;
+
     public static (SceneObject Page, LeagueState State, LeagueManager Manager) Build(Transform canvas, SceneObject buyCoin, SceneObject? loadingScreen = null)
     {
         var (page, body, _) = ProgressionUi.Page(canvas, "League Screen", "انتخاب لیگ");
         var manager = SceneObject.Create(LeagueManager.ObjectName).AddComponent<LeagueManager>();
         manager.buyCoin = buyCoin;
 
-        var scroll = UiFactory.HorizontalScroll(body, new Vector2(2 * CardPitch, 700f), out var content);
+        var scroll = UiFactory.HorizontalScroll(body, new Vector2(ViewCards * CardPitch, 700f), out var content);
         UiPlace.At(scroll, UiPlace.Center, new Vector2(0f, -20f));
         content.SizeDelta = new Vector2(CardPitch * LeagueCards.All.Count, 0f);
         var cards = new Button[LeagueCards.All.Count];
@@ -35,6 +38,7 @@ public static class LeagueScreen
         var state = page.AddComponent<LeagueState>();
         state.leagueScrollRectContent = content;
         state.leaguesBtns = cards;
+        state.maxScroll = (cards.Length - ViewCards) * CardPitch;
 
         manager.panelGetNitro = NitroOffer(canvas, manager);
         manager.loadingScreens.Add(loadingScreen ?? LoadingScreen(canvas));

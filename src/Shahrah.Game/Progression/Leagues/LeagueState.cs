@@ -30,15 +30,18 @@ public sealed class LeagueState : Component
     /// <summary>Canvas units between two cards; the view scrolls by whole cards.</summary>
     public float cardPitch = LeagueScreen.CardPitch;
 
+    /// <summary>How far the content can scroll: its width past the view's.</summary>
+    public float maxScroll = float.MaxValue;
+
     /// <summary>
-    /// The content's anchored x that puts a class's first open card at the view's right edge (the
-    /// cards run right to left): C 0, B one card, A two cards; null for no class.
+    /// The content's anchored x that brings a class's first open card to the view's right edge (the
+    /// cards run right to left), as far as the content goes: C 0, B one card, A two; null for no class.
     /// </summary>
     public float? ScrollFor(string? carClass)
     {
         if (carClass is null) return null;
         for (int i = 0; i < LeagueCards.All.Count; i++)
-            if (LeagueCards.All[i].League.Contains(carClass, StringComparison.Ordinal)) return i * cardPitch;
+            if (LeagueCards.All[i].League.Contains(carClass, StringComparison.Ordinal)) return Math.Min(i * cardPitch, maxScroll);
         return null;
     }
 

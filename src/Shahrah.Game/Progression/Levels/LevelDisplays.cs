@@ -14,21 +14,22 @@ public static class LevelDisplays
     {
         var manager = SceneObject.Create("User Level Manager").AddComponent<UserLevelManager>();
 
-        // The badge: a star with the level in it, the bar and the stars of the level.
-        var badge = UiFactory.Panel(canvas, "Level Badge", new Vector2(470f, 96f), UiFactory.CardColor, 24f);
-        UiPlace.At(badge, UiPlace.Top, new Vector2(260f, -42f), new Vector2(0.5f, 1f));
-        var star = UiFactory.Icon(badge.Transform, IconKind.Star, 84f);
+        // The badge in the header, between the balances and the header's buttons: a star with the
+        // level in it, the stars of the level over their bar.
+        var badge = UiFactory.Panel(canvas, "Level Badge", new Vector2(236f, 92f), UiFactory.CardColor, 22f);
+        UiPlace.At(badge, UiPlace.Top, new Vector2(75f, -44f), new Vector2(0.5f, 1f));
+        var star = UiFactory.Icon(badge.Transform, IconKind.Star, 80f);
         star.Color = StarColor;
-        UiPlace.At(star, new Vector2(1f, 0.5f), new Vector2(-52f, 0f));
-        manager.mainCurrentLevelRtlText = ProgressionUi.Number(star.Transform, "1", new Vector2(80f, 60f), UiPlace.Center, new Vector2(0f, -4f), 34f, new Color(0.25f, 0.15f, 0f));
+        UiPlace.At(star, new Vector2(1f, 0.5f), new Vector2(-46f, 0f));
+        manager.mainCurrentLevelRtlText = ProgressionUi.Number(star.Transform, "1", new Vector2(80f, 60f), UiPlace.Center, new Vector2(0f, -4f), 32f, new Color(0.25f, 0.15f, 0f));
         manager.starPso = star.Transform;
         manager.levelLabel = star.Transform;
-        ProgressionUi.Label(badge.Transform, "سطح", new Vector2(90f, 50f), new Vector2(1f, 0.72f), new Vector2(-110f, 0f), 28f, UiFactory.MutedTextColor, FontWeight.Regular, TextAlignment.Right).Rect.Pivot = new Vector2(1f, 0.5f);
-        var bar = UiFactory.Slider(badge.Transform, new Vector2(300f, 22f), StarColor);
+        var bar = UiFactory.Slider(badge.Transform, new Vector2(130f, 18f), StarColor);
         bar.Interactable = false;
-        UiPlace.At(bar, new Vector2(0f, 0.3f), new Vector2(30f, 0f), new Vector2(0f, 0.5f));
+        bar.HandleRect?.Owner.SetActive(false);
+        UiPlace.At(bar, new Vector2(0f, 0.3f), new Vector2(14f, 0f), new Vector2(0f, 0.5f));
         manager.mainLevelProgressSlider = bar;
-        manager.levelCounterRtlText = ProgressionUi.Number(badge.Transform, "0/20", new Vector2(140f, 44f), new Vector2(0f, 0.72f), new Vector2(30f, 0f), 30f, UiFactory.TextColor, TextAlignment.Left);
+        manager.levelCounterRtlText = ProgressionUi.Number(badge.Transform, "0/20", new Vector2(130f, 40f), new Vector2(0f, 0.7f), new Vector2(14f, 0f), 28f, UiFactory.TextColor);
         manager.levelCounterRtlText.Rect.Pivot = new Vector2(0f, 0.5f);
 
         var (panel, plus, levelText, slots, pile, panelBar) = LevelUpPanel(canvas);
