@@ -167,7 +167,7 @@ internal sealed class PrefsDatabase : IDisposable
             throw;
         }
         if (races) History.SavedUnsaved();
-        KeepLogSmall();
+        KeepLogSmall(races);
     }
 
     /// <summary>Refreshes the backup from the committed state on the background connection.</summary>
@@ -194,7 +194,9 @@ internal sealed class PrefsDatabase : IDisposable
         _file.Dispose();
     }
 
-    private void KeepLogSmall()
+    // A race's commit is many pages: its log is moved into the file off the main thread well before
+    // the main thread would have to do it itself.
+    private void KeepLogSmall(bool wroteRaces)
     {
         if (++_commits % CommitsPerLogSizeCheck == 0 && LogSize() > LogSizeLimit)
         {
@@ -210,7 +212,7 @@ internal sealed class PrefsDatabase : IDisposable
                 _log.Warning($"Saved state {Path}: checkpoint failed: {e.Message}");
             }
         }
-        else if (++_commitsSinceCheckpoint >= CommitsPerCheckpoint && _background.IsCompleted)
+        else if ((++_commitsSinceCheckpoint >= CommitsPerCheckpoint || (wroteRaces && LogSize() > LogSizeLimit / 2)) && _background.IsCompleted)
         {
             _commitsSinceCheckpoint = 0;
             InBackground("checkpoint", file => file.TryCheckpoint());

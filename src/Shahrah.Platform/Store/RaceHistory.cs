@@ -16,7 +16,7 @@ public sealed class RaceHistory : IDisposable
     private readonly bool _ownsFile;
     private readonly List<HistoryRace> _unsaved = new();
     private readonly List<SqliteStatement> _statements = new();
-    private readonly SqliteStatement _insertRace, _insertRacer, _addScore, _addTime;
+    private readonly SqliteStatement _insertRace, _insertRacer, _addScore, _addTime, _addCar;
     private readonly SqliteStatement _count, _latest, _racersOf, _topScores, _playerScore, _scoreRank, _topTimes, _playerTime, _timeRank;
     private readonly SqliteStatement _races, _bestTimes, _favourite;
 
@@ -32,6 +32,8 @@ public sealed class RaceHistory : IDisposable
             + "ON CONFLICT(player, name) DO UPDATE SET shown_name = excluded.shown_name, points = points + excluded.points, races = races + 1");
         _addTime = Prepare("INSERT INTO race_board_times(league, player, name, shown_name, best_ms) VALUES(?1, ?2, ?3, ?4, ?5) "
             + "ON CONFLICT(league, player, name) DO UPDATE SET best_ms = excluded.best_ms, shown_name = excluded.shown_name WHERE excluded.best_ms < best_ms");
+        _addCar = Prepare("INSERT INTO race_player_cars(car, races, wins, last_race) VALUES(?1, 1, ?2, ?3) "
+            + "ON CONFLICT(car) DO UPDATE SET races = races + 1, wins = wins + excluded.wins, last_race = excluded.last_race");
         _count = Prepare("SELECT count(*) FROM race_history");
         _latest = Prepare("SELECT id, finished_ms, league, theme, car, coins, diamonds, nitro, rank_points FROM race_history ORDER BY id DESC LIMIT ?1");
         _racersOf = Prepare("SELECT race_id, place, name, is_player, car, crossing_ms, rank_points FROM race_history_racers WHERE race_id BETWEEN ?1 AND ?2 ORDER BY race_id, place");
@@ -41,9 +43,9 @@ public sealed class RaceHistory : IDisposable
         _topTimes = Prepare("SELECT player, shown_name, best_ms FROM race_board_times WHERE league = ?1 ORDER BY best_ms, player DESC, name LIMIT ?2");
         _playerTime = Prepare("SELECT shown_name, best_ms FROM race_board_times WHERE league = ?1 AND player = 1 AND name = ''");
         _timeRank = Prepare("SELECT count(*) FROM race_board_times WHERE league = ?1 AND best_ms < ?2");
-        _races = Prepare("SELECT count(*), count(CASE WHEN player_place = 0 THEN 1 END) FROM race_history");
-        _bestTimes = Prepare("SELECT league, min(player_ms) FROM race_history WHERE player_ms IS NOT NULL GROUP BY league");
-        _favourite = Prepare("SELECT car, count(*) AS n FROM race_history GROUP BY car ORDER BY n DESC, max(id) DESC LIMIT 1");
+        _races = Prepare("SELECT total(races), total(wins) FROM race_player_cars");
+        _bestTimes = Prepare("SELECT league, best_ms FROM race_board_times WHERE player = 1 AND name = ''");
+        _favourite = Prepare("SELECT car, races FROM race_player_cars ORDER BY races DESC, last_race DESC LIMIT 1");
     }
 
     /// <summary>Whether races reach the history; false for a store in memory without one, a store read only, or a history from a newer build.</summary>
@@ -320,6 +322,13 @@ public sealed class RaceHistory : IDisposable
         if (player?.CrossingMs is { } ms) _insertRace.Bind(10, ms);
         _insertRace.Run();
         var id = _file.LastInsertRowId;
+        if (player is not null)
+        {
+            _addCar.Bind(1, race.Car);
+            _addCar.Bind(2, player.Place == 0 ? 1 : 0);
+            _addCar.Bind(3, id);
+            _addCar.Run();
+        }
         foreach (var r in race.Racers)
         {
             var key = r.IsPlayer ? "" : r.Name;

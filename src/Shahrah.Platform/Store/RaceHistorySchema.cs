@@ -6,7 +6,8 @@ namespace Shahrah.Platform.Store;
 /// The race history's tables in the store file, their version and the steps between versions. A
 /// version is brought up to date in one transaction, so a run killed while migrating leaves the
 /// older version whole and the next run migrates again. Version 1 held the races and their racers;
-/// version 2 added the two boards, kept up to date with every race so they read without a scan.
+/// version 2 added the two boards and the player's totals per car, kept up to date with every race
+/// so they read without a scan.
 /// </summary>
 internal static class RaceHistorySchema
 {
@@ -16,7 +17,7 @@ internal static class RaceHistorySchema
     public const string VersionTable = "race_history_schema";
 
     /// <summary>Every table of the history, the version table last.</summary>
-    public static readonly string[] Tables = ["race_history", "race_history_racers", "race_board_scores", "race_board_times", VersionTable];
+    public static readonly string[] Tables = ["race_history", "race_history_racers", "race_board_scores", "race_board_times", "race_player_cars", VersionTable];
 
     // Steps[i] brings the tables from version i to i + 1.
     private static readonly string[][] Steps =
@@ -46,6 +47,9 @@ internal static class RaceHistorySchema
             "INSERT INTO race_board_times(league, player, name, shown_name, best_ms) SELECT league, player, name, shown_name, best_ms FROM "
                 + "(SELECT h.league AS league, r.is_player AS player, CASE WHEN r.is_player THEN '' ELSE r.name END AS name, r.name AS shown_name, min(r.crossing_ms) AS best_ms "
                 + "FROM race_history_racers r JOIN race_history h ON h.id = r.race_id WHERE r.crossing_ms IS NOT NULL GROUP BY 1, 2, 3)",
+            // The player's races and wins per car: the profile's totals without a scan.
+            "CREATE TABLE race_player_cars(car TEXT PRIMARY KEY NOT NULL, races INTEGER NOT NULL, wins INTEGER NOT NULL, last_race INTEGER NOT NULL) WITHOUT ROWID",
+            "INSERT INTO race_player_cars(car, races, wins, last_race) SELECT car, count(*), count(CASE WHEN player_place = 0 THEN 1 END), max(id) FROM race_history WHERE player_place >= 0 GROUP BY car",
         ],
     ];
 

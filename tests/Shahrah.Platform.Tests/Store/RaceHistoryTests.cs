@@ -146,6 +146,7 @@ public class RaceHistoryTests
         {
             file.Execute("DROP TABLE race_board_scores");
             file.Execute("DROP TABLE race_board_times");
+            file.Execute("DROP TABLE race_player_cars");
             file.Execute("UPDATE race_history_schema SET version = 1");
         }
         var log = new Logger { ToConsole = false };
@@ -154,6 +155,7 @@ public class RaceHistoryTests
         Assert.Equal([("Sohrab", 52L), ("Rostam", 25L)], migrated.History.TopScores(2).Select(s => (s.Name, s.Points)));
         Assert.Equal(("علی", 67_000), (migrated.History.PlayerTime("C")!.Value.Name, migrated.History.PlayerTime("C")!.Value.BestMs));
         Assert.Equal(2, migrated.History.PlayerScore()!.Value.Races);
+        Assert.Equal((2, 0, "Car5"), (migrated.History.Totals().Races, migrated.History.Totals().Wins, migrated.History.Totals().FavouriteCar));
     }
 
     [Fact]
