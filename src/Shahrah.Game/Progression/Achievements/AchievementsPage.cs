@@ -46,17 +46,18 @@ public static class AchievementsPage
     {
         var card = UiFactory.Panel(content, "Achievement " + info.Type, CardSize, UiFactory.CardColor, 22f);
         var medal = UiFactory.Icon(card.Transform, info.MedalSlot >= 0 ? IconKind.Medal : IconKind.Trophy, 120f);
-        UiPlace.At(medal, new Vector2(1f, 0.5f), new Vector2(-80f, 0f));
+        UiPlace.At(medal, new Vector2(1f, 0.5f), new Vector2(-20f, 0f));
         ProgressionUi.Label(card.Transform, info.Title, new Vector2(380f, 56f), UiPlace.TopRight, new Vector2(-160f, -14f), 32f, UiFactory.TextColor, FontWeight.Bold).Rect.Pivot = new Vector2(1f, 1f);
-        var bar = UiFactory.Slider(card.Transform, new Vector2(370f, 26f));
+        var bar = UiFactory.Slider(card.Transform, new Vector2(330f, 26f));
         bar.Interactable = false;
+        bar.HandleRect?.Owner.SetActive(false);
         UiPlace.At(bar, new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(1f, 0.5f));
-        var progress = ProgressionUi.Number(card.Transform, "0/10", new Vector2(160f, 44f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), 28f, UiFactory.TextColor, TextAlignment.Left);
+        var progress = ProgressionUi.Number(card.Transform, "0/10", new Vector2(130f, 44f), new Vector2(0f, 0.5f), new Vector2(20f, 0f), 28f, UiFactory.TextColor, TextAlignment.Left);
         progress.Rect.Pivot = new Vector2(0f, 0.5f);
         var reward = UiFactory.Element(card.Transform, "Reward", new Vector2(200f, 50f));
         UiPlace.At(reward, UiPlace.BottomRight, new Vector2(-160f, 18f), new Vector2(1f, 0f));
-        UiPlace.At(UiFactory.Icon(reward.Transform, IconKind.Coin, 40f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f));
-        ProgressionUi.Number(reward.Transform, NumberText.Grouped(info.Reward), new Vector2(150f, 50f), new Vector2(0f, 0.5f), new Vector2(0f, 0f), 30f, ProgressionUi.GoldText, TextAlignment.Right).Rect.Pivot = new Vector2(0f, 0.5f);
+        UiPlace.At(UiFactory.Icon(reward.Transform, IconKind.Coin, 40f), new Vector2(1f, 0.5f), Vector2.Zero);
+        ProgressionUi.Number(reward.Transform, NumberText.Grouped(info.Reward), new Vector2(150f, 50f), new Vector2(0f, 0.5f), Vector2.Zero, 30f, ProgressionUi.GoldText, TextAlignment.Right);
         var claim = ProgressionUi.Button(card.Transform, "Claim " + info.Type, "دریافت", new Vector2(170f, 64f), UiPlace.BottomLeft, new Vector2(14f, 14f), UiFactory.AccentColor, 30f);
         claim.Owner.Rect().Pivot = Vector2.Zero;
         claim.Owner.SetActive(false);

@@ -17,6 +17,9 @@ public sealed class LeaderBoard : Component
     public LeaderBoardPlayerRow? PlayerScore, PlayerTime;
     public Profile.TabManager? tabs;
 
+    /// <summary>The league buttons of the time board, shown with it.</summary>
+    public SceneObject? timeLeagues;
+
     /// <summary>The league the time board shows.</summary>
     public string timeLeague = "C";
 
@@ -32,6 +35,7 @@ public sealed class LeaderBoard : Component
         ShownTab = index;
         scoreleaderboadrd?.SetActive(index == 0);
         Timeleaderboadrd?.SetActive(index == 1);
+        timeLeagues?.SetActive(index == 1);
         tabs?.ChangeLeaderBoardTabColor(index);
         if (index == 0) FillScores(Engine.Prefs.History);
         else FillTimes(Engine.Prefs.History);

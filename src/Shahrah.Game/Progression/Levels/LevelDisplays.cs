@@ -77,6 +77,7 @@ public static class LevelDisplays
 
         var bar = UiFactory.Slider(card.Transform, new Vector2(1000f, 30f), StarColor);
         bar.Interactable = false;
+        bar.HandleRect?.Owner.SetActive(false);
         UiPlace.At(bar, UiPlace.Bottom, new Vector2(0f, 70f));
 
         var pile = UiFactory.Element(card.Transform, "Pile Of Stars", new Vector2(100f, 100f));

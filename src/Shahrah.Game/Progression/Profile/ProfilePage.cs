@@ -115,6 +115,7 @@ public sealed class ProfilePage : Component
         var levelText = ProgressionUi.Number(side.Transform, "1", new Vector2(120f, 70f), UiPlace.Bottom, new Vector2(-20f, 170f), 52f, LevelDisplays.StarColor);
         var bar = UiFactory.Slider(side.Transform, new Vector2(380f, 26f), LevelDisplays.StarColor);
         bar.Interactable = false;
+        bar.HandleRect?.Owner.SetActive(false);
         UiPlace.At(bar, UiPlace.Bottom, new Vector2(0f, 110f));
         var counter = ProgressionUi.Number(side.Transform, "0/20", new Vector2(200f, 50f), UiPlace.Bottom, new Vector2(0f, 40f), 32f, UiFactory.TextColor);
         if (level is not null)
@@ -209,7 +210,8 @@ public sealed class ProfilePage : Component
             tabs.leaderBoardTabBtn[i] = (Image)b.TargetGraphic!;
         }
         var leagues = UiFactory.Element(root, "Time Leagues", new Vector2(700f, 64f));
-        UiPlace.At(leagues, UiPlace.TopLeft, new Vector2(360f, -40f));
+        UiPlace.At(leagues, UiPlace.TopLeft, new Vector2(20f, -40f));
+        board.timeLeagues = leagues.Owner;
         for (int i = 0; i < LeagueCards.All.Count; i++)
         {
             var league = LeagueCards.All[i].League;
@@ -218,7 +220,6 @@ public sealed class ProfilePage : Component
         }
         board.scoreleaderboadrd = Rows(root, "Score Board", board.ScoreList, time: false, out board.PlayerScore);
         board.Timeleaderboadrd = Rows(root, "Time Board", board.TimeList, time: true, out board.PlayerTime);
-        leagues.Owner.SetActive(true);
     }
 
     private static SceneObject Rows(Transform root, string name, List<LeaderBoardPlayerRow> rows, bool time, out LeaderBoardPlayerRow? player)
