@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Game.Garage;
 using Shahrah.Game.Garage.Showroom;
+using Shahrah.Game.Progression;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Game.Race.Wallet;
 using Shahrah.Game.Scenes.Menu;
@@ -39,8 +40,22 @@ public static class MainMenuScene
         RewardStorePanel.Build(canvas, menu);
         OptionsEntry.MainMenu(canvas, menu);
         AccountPanels.Build(canvas, menu);
+        Progression(canvas, menu);
         // Switched on last: its set-up builds the showroom and reaches every panel above.
         menuObject.SetActive(true);
+    }
+
+    // The level, the leagues behind the race button, the profile and the achievements.
+    private static void Progression(Transform canvas, ZV_MainMenuHandler menu)
+    {
+        var race = menu.carSelectionMenu!.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Owner.Name == "Race Button");
+        var level = MenuPanels.Level(canvas);
+        var column = MenuPanels.SideColumn(canvas);
+        MenuPanels.Leagues(canvas, race, menu.buyCoin!, menu.loadingScreen);
+        MenuPanels.Profile(canvas, column, menu.buyCoin!, level);
+        MenuPanels.Achievements(canvas, column);
+        MenuPanels.DailyRewardButton(column);
+        MenuPanels.OverlaysOnTop(canvas);
     }
 
     // A lit turntable floor; the display cars stand on its middle.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Game.AI;
 using Shahrah.Game.Content.Track;
+using Shahrah.Game.Progression.History;
 using Shahrah.Game.Race;
 using Shahrah.Game.Race.Boot;
 using Shahrah.Game.Race.Nitro;
@@ -35,6 +36,7 @@ public static class RaceScene
         PhotoModeRig.Build(ui.Hud.Transform.Root.Owner, ui.PauseMenu);
         var sky = world.Sky;
         SceneObject.FindWithTag("FinishPoint")?.AddComponent<DetectCars>();
+        RaceRecorder.Attach();
 
         for (int i = 0; i < 6; i++)
         {

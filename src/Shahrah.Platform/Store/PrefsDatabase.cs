@@ -47,6 +47,9 @@ internal sealed class PrefsDatabase : IDisposable
 
     public string Path => _file.Path;
 
+    /// <summary>The race history in this file, on this connection.</summary>
+    public RaceHistory History { get; private set; } = null!;
+
     public string BackupPath => Path + PrefsFileOpener.BackupSuffix;
 
     /// <summary>
@@ -65,7 +68,7 @@ internal sealed class PrefsDatabase : IDisposable
             // On a read-only disk SQLite opens for reading without a word; the first commit would fail.
             if (file.IsReadOnly) throw new SqliteFailure(raw.SQLITE_READONLY, "the folder or disk is read-only");
             // Check before anything writes: switching to WAL would rewrite a damaged header.
-            if (existed) Verify(file, emptyIsDamage: hasBackup);
+            if (existed) Verify(file, emptyIsDamage: hasBackup, repairLog: log);
             file.Execute("PRAGMA journal_mode=WAL");
             // NORMAL: a commit survives a killed process; only a power cut may lose the last few.
             file.Execute("PRAGMA synchronous=NORMAL");
@@ -74,7 +77,10 @@ internal sealed class PrefsDatabase : IDisposable
             file.Execute("PRAGMA journal_size_limit=" + (LogSizeLimit / 2).ToString(CultureInfo.InvariantCulture));
             file.Execute(TableSql);
             values = ReadAll(file, skippedRows);
-            return new PrefsDatabase(file, log);
+            var db = new PrefsDatabase(file, log);
+            // Before any background connection exists: setting a damaged history aside may rebuild the file.
+            db.History = RaceHistory.OnStoreFile(file, log);
+            return db;
         }
         catch (SqliteFailure e) when (e.IsDamage)
         {
@@ -121,14 +127,18 @@ internal sealed class PrefsDatabase : IDisposable
         using var file = Unreadable.Guard(() => SqliteFile.Open(path, mode, files));
         return Unreadable.Guard(() =>
         {
-            Verify(file, emptyIsDamage: true);
+            Verify(file, emptyIsDamage: true, repairLog: null);
             return ReadAll(file, skippedRows);
         });
     }
 
-    /// <summary>Applies the changes in one transaction: all of them reach the file or none. A null value deletes its key.</summary>
+    /// <summary>
+    /// Applies the changes and the history's waiting races in one transaction: all of them reach the
+    /// file or none. A null value deletes its key.
+    /// </summary>
     public void Write(IReadOnlyDictionary<string, PrefValue?> changes, bool clearFirst)
     {
+        bool races = History.HasUnsaved;
         _begin.Run();
         try
         {
@@ -148,6 +158,7 @@ internal sealed class PrefsDatabase : IDisposable
                     _delete.Run();
                 }
             }
+            if (races) History.WriteUnsaved();
             _commit.Run();
         }
         catch (SqliteFailure)
@@ -155,7 +166,8 @@ internal sealed class PrefsDatabase : IDisposable
             RollBack();
             throw;
         }
-        KeepLogSmall();
+        if (races) History.SavedUnsaved();
+        KeepLogSmall(races);
     }
 
     /// <summary>Refreshes the backup from the committed state on the background connection.</summary>
@@ -172,6 +184,7 @@ internal sealed class PrefsDatabase : IDisposable
     {
         _background.Wait();
         _backgroundFile?.Dispose();
+        History.Dispose();
         _begin.Dispose();
         _commit.Dispose();
         _upsert.Dispose();
@@ -181,7 +194,9 @@ internal sealed class PrefsDatabase : IDisposable
         _file.Dispose();
     }
 
-    private void KeepLogSmall()
+    // A race's commit is many pages: its log is moved into the file off the main thread well before
+    // the main thread would have to do it itself.
+    private void KeepLogSmall(bool wroteRaces)
     {
         if (++_commits % CommitsPerLogSizeCheck == 0 && LogSize() > LogSizeLimit)
         {
@@ -197,7 +212,7 @@ internal sealed class PrefsDatabase : IDisposable
                 _log.Warning($"Saved state {Path}: checkpoint failed: {e.Message}");
             }
         }
-        else if (++_commitsSinceCheckpoint >= CommitsPerCheckpoint && _background.IsCompleted)
+        else if ((++_commitsSinceCheckpoint >= CommitsPerCheckpoint || (wroteRaces && LogSize() > LogSizeLimit / 2)) && _background.IsCompleted)
         {
             _commitsSinceCheckpoint = 0;
             InBackground("checkpoint", file => file.TryCheckpoint());
@@ -257,14 +272,35 @@ internal sealed class PrefsDatabase : IDisposable
         }
     }
 
-    private static void Verify(SqliteFile file, bool emptyIsDamage)
+    // A file whose only damage is in the race history keeps its saved values: with a log to report
+    // to, the history is set aside then and there; read only, the values are read as they are.
+    private static void Verify(SqliteFile file, bool emptyIsDamage, IStoreLog? repairLog)
     {
-        var verdict = file.ScalarText("PRAGMA quick_check");
+        var verdict = QuickCheck(file);
+        if (verdict != "ok" && RaceHistorySchema.OnlyHistoryDamaged(file))
+        {
+            if (repairLog is null) return;
+            var copy = RaceHistorySchema.SetAside(file);
+            repairLog.Warning($"The race history in {file.Path} is damaged ({verdict}); kept the file as it was in {copy}, removed the history from it and began it afresh. The saved values were whole.");
+            verdict = QuickCheck(file);
+        }
         if (verdict != "ok") throw new PrefsUnreadableException($"integrity check says: {verdict}");
         if (file.ScalarText("SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'") != "0") return;
         // Some other program's tables are never written into.
         if (emptyIsDamage || file.ScalarText("SELECT count(*) FROM sqlite_schema") != "0")
             throw new PrefsUnreadableException("the file holds no table of saved values");
+    }
+
+    private static string QuickCheck(SqliteFile file)
+    {
+        try
+        {
+            return file.ScalarText("PRAGMA quick_check") ?? "no answer";
+        }
+        catch (SqliteFailure e) when (e.IsDamage)
+        {
+            return e.Message;
+        }
     }
 
     private static Dictionary<string, PrefValue> ReadAll(SqliteFile file, List<string> skippedRows)

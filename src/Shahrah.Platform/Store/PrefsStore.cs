@@ -17,20 +17,31 @@ public sealed class PrefsStore : IDisposable
     private readonly IStoreLog? _log;
     private PrefsDatabase? _database;
     private DataFolderLock? _folderLock;
+    // Made on first use: a history of its own for a store without a file.
+    private readonly Func<RaceHistory> _ownHistory;
+    private RaceHistory? _history;
     private bool _clearAll;
     private bool _problemAnnounced;
 
-    private PrefsStore(Dictionary<string, PrefValue> values, PrefsDatabase? database, IStoreLog? log, string? writeProblem, DataFolderLock? folderLock)
+    private PrefsStore(Dictionary<string, PrefValue> values, PrefsDatabase? database, IStoreLog? log, string? writeProblem, DataFolderLock? folderLock,
+        Func<RaceHistory>? ownHistory = null)
     {
         _values = values;
         _database = database;
         _log = log;
         WriteProblem = writeProblem;
         _folderLock = folderLock;
+        _ownHistory = ownHistory ?? (() => RaceHistory.InMemory(canRecord: false));
+        if (database is not null) database.History.FlushStore = Flush;
     }
 
-    /// <summary>A store that lives in memory only (tests, benches).</summary>
-    public static PrefsStore InMemory() => new(new Dictionary<string, PrefValue>(StringComparer.Ordinal), null, null, null, null);
+    /// <summary>
+    /// A store that lives in memory only (tests, benches). Its race history records only with
+    /// <paramref name="keepHistory"/>; otherwise it is empty and stays so (a long run of simulated
+    /// races in memory keeps no rows it will never show).
+    /// </summary>
+    public static PrefsStore InMemory(bool keepHistory = false) =>
+        new(new Dictionary<string, PrefValue>(StringComparer.Ordinal), null, null, null, null, () => RaceHistory.InMemory(keepHistory));
 
     /// <summary>
     /// Opens (or creates) the store file in a data folder and takes the folder's lock. Throws
@@ -47,7 +58,8 @@ public sealed class PrefsStore : IDisposable
         try
         {
             var opened = PrefsFileOpener.Open(folder, log, files, heldAlone: folderLock is not null);
-            return new PrefsStore(opened.Values, opened.Database, log, opened.Problem, folderLock);
+            return new PrefsStore(opened.Values, opened.Database, log, opened.Problem, folderLock,
+                opened.Database is null ? () => RaceHistory.ForReading(folder, files, log) : null);
         }
         catch
         {
@@ -64,7 +76,14 @@ public sealed class PrefsStore : IDisposable
     public static PrefsStore OpenReadOnly(string folder, IStoreLog log) => OpenReadOnly(folder, log, StoreFiles.Real);
 
     internal static PrefsStore OpenReadOnly(string folder, IStoreLog log, StoreFiles files) =>
-        new(PrefsFileOpener.ReadWhatCanBeRead(folder, log, files), null, log, "The saved state was opened for reading only.", null);
+        new(PrefsFileOpener.ReadWhatCanBeRead(folder, log, files), null, log, "The saved state was opened for reading only.", null,
+            () => RaceHistory.ForReading(folder, files, log));
+
+    /// <summary>
+    /// Every finished race, in the store's file (<see cref="RaceHistory"/>). A store whose folder
+    /// cannot be written, or one opened read only, shows the races it can read and records none.
+    /// </summary>
+    public RaceHistory History => _database?.History ?? (_history ??= _ownHistory());
 
     /// <summary>
     /// Why changes are not reaching the disk; null while saving works. Set when the data folder
@@ -135,7 +154,7 @@ public sealed class PrefsStore : IDisposable
     /// </summary>
     public void Flush()
     {
-        if (_database is not null && (_pending.Count > 0 || _clearAll)) Write(_database);
+        if (_database is not null && (_pending.Count > 0 || _clearAll || _database.History.HasUnsaved)) Write(_database);
         if (WriteProblem is not null && !_problemAnnounced && SavingFailed is { } listeners)
         {
             _problemAnnounced = true;
@@ -172,6 +191,8 @@ public sealed class PrefsStore : IDisposable
     public void Dispose()
     {
         CloseFile();
+        _history?.Dispose();
+        _history = null;
         _folderLock?.Dispose();
         _folderLock = null;
     }

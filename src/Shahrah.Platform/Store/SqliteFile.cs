@@ -74,6 +74,9 @@ internal sealed class SqliteFile : IDisposable
 
     public void Execute(string sql) => Check(raw.sqlite3_exec(_db, sql));
 
+    /// <summary>The row id of the last row inserted on this connection.</summary>
+    public long LastInsertRowId => raw.sqlite3_last_insert_rowid(_db);
+
     /// <summary>Runs a statement and returns the first column of its first row as text, or null.</summary>
     public string? ScalarText(string sql)
     {
@@ -166,6 +169,8 @@ internal sealed class SqliteStatement : IDisposable
     public string Text(int column) => raw.sqlite3_column_text(_stmt, column).utf8_to_string() ?? "";
 
     public long Int64(int column) => raw.sqlite3_column_int64(_stmt, column);
+
+    public bool IsNull(int column) => raw.sqlite3_column_type(_stmt, column) == raw.SQLITE_NULL;
 
     public void Dispose() => _stmt.Dispose();
 }

@@ -9,7 +9,7 @@ public static class BenchCommand
 {
     public static Command Create() => new("bench", "measure the engine and the game; each bench's last line is one JSON object")
     {
-        Core(), Physics(), Render(), Race(), Menu(), Store(), Tweens(), Audio(), Ai(),
+        Core(), Physics(), Render(), Race(), Menu(), Store(), History(), Tweens(), Audio(), Ai(),
     };
 
     private static Command Core()
@@ -58,6 +58,13 @@ public static class BenchCommand
         var height = Flags.Whole("--height", "window height in pixels", 720, 64, 8192, "H");
         return Bench("menu", "the main menu's build, its frames with the showroom car turning and a panel open, and paging frames in a window (needs a display)", [seconds, width, height],
             p => MenuBench.Run(p.GetValue(seconds), p.GetValue(width), p.GetValue(height)));
+    }
+
+    private static Command History()
+    {
+        var races = Flags.Whole("--races", "races seeded into the history before measuring", 10_000, 0, 10_000_000);
+        return Bench("history", "recording a race into a history of N races and opening the profile page on it (in a temporary folder unless --data-dir)", [races],
+            p => HistoryBench.Run(p.GetValue(races), p.GetValue(ProgramCommands.DataDir)));
     }
 
     private static Command Store()

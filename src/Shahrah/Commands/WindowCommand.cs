@@ -88,17 +88,33 @@ public static class WindowCommand
 
     private static int Screenshot(ParseResult p)
     {
+        // A screenshot run never touches the player's saves: the store lives in memory, or, when a data
+        // folder is given, in a copy of its saves (the race history included) made for this run.
+        var dataDir = p.GetValue(ProgramCommands.DataDir);
+        var copy = dataDir is null ? null : CopyOfSaves(DataFolder.Resolve(dataDir));
+        try
+        {
+            using var prefs = copy is null ? PrefsStore.InMemory() : PrefsStore.Open(copy, new Logger { ToConsole = false });
+            return Screenshot(p, prefs, dataDir);
+        }
+        finally
+        {
+            if (copy is not null) Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    private static int Screenshot(ParseResult p, PrefsStore prefs, string? dataDir)
+    {
         var sceneArg = p.GetValue(ShotScene)!;
         var outPath = p.GetValue(ShotOut)!;
         var seconds = p.GetValue(ShotSeconds);
         var width = p.GetValue(ShotWidth);
         var height = p.GetValue(ShotHeight);
-        // A screenshot run never touches the player's saves: the store lives in memory.
         using var engine = EngineSetup.Create(new EngineOptions
         {
             Seed = p.GetValue(ShotSeed),
-            DataFolder = p.GetValue(ProgramCommands.DataDir) ?? Path.Combine(Path.GetTempPath(), "shahrah-screenshot"),
-            Prefs = PrefsStore.InMemory(),
+            DataFolder = dataDir ?? Path.Combine(Path.GetTempPath(), "shahrah-screenshot"),
+            Prefs = prefs,
             LogToFile = false,
         });
         GameSetup.Install(engine);
@@ -142,6 +158,7 @@ public static class WindowCommand
         return 0;
     }
 
+
     // With --click, the buttons named are clicked in turn: at 0.5 s, then one every 0.25 s.
     private static void ClickAt(int frame, string[] names, Engine engine)
     {
@@ -150,6 +167,16 @@ public static class WindowCommand
         var name = names[k / 15];
         if (SceneObject.Find(name)?.GetComponent<Button>() is { } button) button.Click();
         else engine.Log.Warning($"--click: no active button '{name}'.");
+    }
+
+    // The store's files copied into a fresh temporary folder, log included, so the copy reads as the original does.
+    private static string CopyOfSaves(string folder)
+    {
+        var copy = Path.Combine(Path.GetTempPath(), "shahrah-screenshot-saves-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(copy);
+        foreach (var name in new[] { "prefs.db", "prefs.db-wal" })
+            if (File.Exists(Path.Combine(folder, name))) File.Copy(Path.Combine(folder, name), Path.Combine(copy, name));
+        return copy;
     }
 
     /// <summary>Opens the window, or says why it cannot (no display, no OpenGL 3.3) and returns null.</summary>

@@ -43,6 +43,7 @@ public static class SimulatedRace
         store.SetInt("Genre", genre ?? engine.Random.Range(0, 3));
         var before = (store.GetInt("Currency"), store.GetInt("Dimond"), store.GetInt("NOS"), store.GetInt("Rank"));
         var fastFinishesBefore = store.GetInt("finish_below_70s");
+        var starsBefore = store.GetInt("collectStarForLevel");
         engine.Scenes.LoadNow("2");
         host.RunFrame();
 
@@ -71,7 +72,7 @@ public static class SimulatedRace
         var cars = places.Select((name, i) => new CarResult(DisplayName(name), i, crossed.Contains(name))).ToList();
         return new RaceResult(number, seed, league, Difficulty(), places.IndexOf(player.Name), finishTime,
             store.GetInt("Currency") - before.Item1, store.GetInt("Dimond") - before.Item2, store.GetInt("NOS") - before.Item3,
-            store.GetInt("Rank") - before.Item4, store.GetInt("collectStarForLevel"), store.GetInt("finish_below_70s") > fastFinishesBefore,
+            store.GetInt("Rank") - before.Item4, store.GetInt("collectStarForLevel") - starsBefore, store.GetInt("finish_below_70s") > fastFinishesBefore,
             cars, engine.Time.Time - start);
     }
 

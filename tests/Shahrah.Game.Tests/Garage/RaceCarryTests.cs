@@ -33,7 +33,9 @@ public class RaceCarryTests
         g.Click("Select Car");
         var shownTop = g.Menu.currentCar!.TopSpeed;
 
+        ZV_API.AddNOS(1);
         g.Click("Race Button");
+        g.Click("League C");
         g.Frames(5);
         Assert.Equal(2, g.Host.Engine.Scenes.ActiveIndex);
         var player = ZV_GamePlayHandler.Instance!.playerCar!.GetComponent<VehicleController>()!;

@@ -29,6 +29,7 @@ public class KeyboardMenuTests
         using var host = new HeadlessHost(seed: 3) { FrameTime = 1.0 / 60 };
         GameSetup.Install(host.Engine);
         Prefs.SetInt("firstLoad", 1);
+        Prefs.SetInt("NOS", 1);
         host.Engine.Scenes.LoadNow("MapMainMenu");
         host.RunFrames(2);
 
@@ -48,6 +49,16 @@ public class KeyboardMenuTests
         Assert.Equal(car, ZV_MainMenuHandler.Instance!.carIndex);
         for (int i = 0; i < 40 && Focused(host) != "Race Button"; i++) Tap(host, Key.Tab);
         Assert.Equal("Race Button", Focused(host));
+        // Enter opens the leagues; Tab walks the league screen's buttons and Enter enters one.
+        Tap(host, Key.Enter);
+        var walked = new List<string?>();
+        for (int i = 0; i < 40 && Focused(host) != "League C"; i++)
+        {
+            Tap(host, Key.Tab);
+            walked.Add(Focused(host));
+        }
+        Assert.Equal("League C", Focused(host));
+        Assert.DoesNotContain("Race Button", walked);
         Tap(host, Key.Enter);
         host.RunFrames(2);
         Assert.Equal(2, host.Engine.Scenes.ActiveIndex);

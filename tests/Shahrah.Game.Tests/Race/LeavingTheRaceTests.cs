@@ -85,7 +85,9 @@ public class LeavingTheRaceTests
         for (int trip = 0; trip < 10; trip++)
         {
             Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveName == GameScenes.MainMenu, 5), $"trip {trip}: stuck in {host.Engine.Scenes.ActiveName}");
+            Prefs.SetInt("NOS", 1);
             SceneObject.Find("Race Button")!.GetComponent<Button>()!.Click();
+            SceneObject.Find("League C")!.GetComponent<Button>()!.Click();
             Assert.True(host.RunUntil(() => ZV_GamePlayHandler.Instance is not null, 2));
             host.RunFrames(2);
             Assert.Single(Component.FindAll<MapGenerator>(includeInactive: true));

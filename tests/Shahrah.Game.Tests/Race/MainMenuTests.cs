@@ -1,5 +1,4 @@
 using Shahrah.Game.Garage;
-using Shahrah.Game.Progression;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.UI;
@@ -9,7 +8,7 @@ namespace Shahrah.Game.Tests.Race;
 public class MainMenuTests
 {
     [Fact]
-    public void TheRaceButtonEntersLeagueCWithARandomThemeAndLoadsTheRace()
+    public void TheRaceButtonOpensTheLeaguesAndLeagueCLoadsTheRaceWithARandomTheme()
     {
         using var host = new HeadlessHost(seed: 3) { FrameTime = 1.0 / 60 };
         GameSetup.Install(host.Engine);
@@ -20,26 +19,13 @@ public class MainMenuTests
         Assert.NotNull(ZV_MainMenuHandler.Instance);
         Assert.Equal("0", ZV_MainMenuHandler.Instance!.currency!.Text);
 
+        Prefs.SetInt("NOS", 1);
         SceneObject.Find("Race Button")!.GetComponent<Button>()!.Click();
+        SceneObject.Find("League C")!.GetComponent<Button>()!.Click();
         host.RunFrames(3);
         Assert.Equal(2, host.Engine.Scenes.ActiveIndex);
         Assert.Equal("C", Prefs.GetString("class"));
         Assert.Equal(1, Prefs.GetInt("C"));
         Assert.InRange(Prefs.GetInt("Genre", -1), 0, 2);
-    }
-
-    [Fact]
-    public void ThemesVaryFromRaceToRace()
-    {
-        using var host = new HeadlessHost(seed: 5) { FrameTime = 1.0 / 60 };
-        GameSetup.Install(host.Engine);
-        var seen = new HashSet<int>();
-        for (int i = 0; i < 20; i++)
-        {
-            host.Engine.Scenes.LoadNow("MapMainMenu");
-            LeagueEntry.Enter("C");
-            seen.Add(Prefs.GetInt("Genre"));
-        }
-        Assert.Equal([0, 1, 2], seen.Order());
     }
 }

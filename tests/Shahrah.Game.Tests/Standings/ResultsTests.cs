@@ -57,6 +57,8 @@ public class ResultsTests
                 p.Text("class", league);
                 p.Int("Currency", 100);
                 p.Int("collectedStars", 7);
+                // Stars of an earlier race not yet counted into the level stay counted.
+                p.Int("collectStarForLevel", 4);
             });
             race.RunToStart();
             race.PinAll();
@@ -95,7 +97,7 @@ public class ResultsTests
             Assert.Equal(place, Prefs.GetInt("playerPlace"));
             Assert.Equal(1, Prefs.GetInt("PlayNo"));
             Assert.Equal(7 + 5 - place, Prefs.GetInt("collectedStars"));
-            Assert.Equal(5 - place, Prefs.GetInt("collectStarForLevel"));
+            Assert.Equal(4 + 5 - place, Prefs.GetInt("collectStarForLevel"));
             Assert.Equal([place < 3], results);
             // The medal panel has shown the medals (under 70 s there is always one) and cleared their flags.
             Assert.True(race.Ui.Standings.MedalsPanel.ActiveSelf);

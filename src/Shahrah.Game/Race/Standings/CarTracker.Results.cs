@@ -196,12 +196,13 @@ public sealed partial class CarTracker
         for (int k = 0; k < stars.ChildCount && k < userRank; k++) stars.GetChild(k).Owner.SetActive(true);
     }
 
-    // Places past the sixth earn no stars rather than taking stars away.
+    // Places past the sixth earn no stars rather than taking stars away. The level's stars add up:
+    // two races without a menu visit between them count both.
     private static void SaveUserAchievedStars(int userRank)
     {
         var stars = RacePrizeTable.StarsFor(userRank);
         Prefs.SetInt("collectedStars", Prefs.GetInt("collectedStars", 0) + stars);
-        Prefs.SetInt("collectStarForLevel", stars);
+        Prefs.SetInt("collectStarForLevel", Prefs.GetInt("collectStarForLevel", 0) + stars);
     }
 
     /// <summary>Tells the listeners (the adaptive difficulty among them) how the player did: a finish in the first three places is a win.</summary>

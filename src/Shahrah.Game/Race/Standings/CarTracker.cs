@@ -135,6 +135,7 @@ public sealed partial class CarTracker : Component
     private readonly List<(string Name, VehicleController Car)> _cars = new();
     private readonly Dictionary<string, LiveRow> _rows = new();
     private readonly List<string> _finishOrder = new();
+    private readonly Dictionary<string, double> _crossingTimes = new();
     private readonly List<string> _ranked = new();
     private readonly List<string> _names = new();
     private readonly Dictionary<string, int> _pictureOf = new();
@@ -224,7 +225,20 @@ public sealed partial class CarTracker : Component
     /// <summary>Notes that a car crossed the finish while the race ran; finishers rank ahead of everyone still racing, in crossing order.</summary>
     public void RecordFinish(string carName)
     {
-        if (carDistances.ContainsKey(carName) && !_finishOrder.Contains(carName)) _finishOrder.Add(carName);
+        if (!carDistances.ContainsKey(carName) || _finishOrder.Contains(carName)) return;
+        _finishOrder.Add(carName);
+        _crossingTimes[carName] = Time.Time - startTime;
+    }
+
+    /// <summary>Seconds of the race clock at which a car crossed the finish, or null when it has not.</summary>
+    public double? CrossingTime(string carName) => _crossingTimes.TryGetValue(carName, out var t) ? t : null;
+
+    /// <summary>Car names in finishing order as the results table lists them: finishers in crossing order, then by distance.</summary>
+    public List<string> ResultsOrder()
+    {
+        var order = new List<string>();
+        RankNow(order);
+        return order;
     }
 
     /// <summary>Whether a car crossed the finish while the race ran.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shahrah.Game.Garage;
-using Shahrah.Game.Progression;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;
@@ -52,7 +51,6 @@ internal static class ShowroomScreen
 
         var race = MenuWidgets.Button(s, "Race Button", "مسابقه", new Vector2(360f, 130f), UiPlace.BottomLeft, new Vector2(40f, 50f), new Color(0.9f, 0.45f, 0.1f), 60f);
         race.Owner.AddComponent<ZV_UIButtonSound>();
-        race.Clicked += () => LeagueEntry.Enter("C");
 
         var garage = GaragePanels.Build(s);
         StatsCard(s, garage);
