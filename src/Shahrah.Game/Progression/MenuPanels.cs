@@ -70,7 +70,7 @@ public static class MenuPanels
     }
 
     // Dialogs and the loading screen cover whatever page is open.
-    private static readonly string[] Overlays = ["Daily Reward Panel", "Level Up Panel", "Achievement Reward Panel", "Get Nitro Panel", "Buy Coin", "League Loading Screen"];
+    private static readonly string[] Overlays = ["Daily Reward Panel", "Level Up Panel", "Achievement Reward Panel", "Get Nitro Panel", "Buy Coin", "Reward Store", "League Loading Screen"];
 
     /// <summary>Puts the progression's dialogs and loading screen above every page; call once the menu is built.</summary>
     public static void OverlaysOnTop(Transform canvas)

@@ -31,7 +31,7 @@ public class LeagueTests
         using var menu = Menu(coins, nitro: 1, car: league switch { "C" => 0, "AB" => 8, _ => 5 });
         Pick(menu, league);
         Assert.Equal(coinsAfter, menu.Store.GetInt("Currency"));
-        Assert.Equal(!granted, MenuFixture.Shown("Buy Coin"));
+        Assert.Equal(!granted, MenuFixture.CoinOfferShown());
         Assert.Equal(granted ? league : "C", menu.Store.GetString("class", "C"));
         Assert.Equal(granted, menu.Store.HasKey(league));
         menu.Host.RunFrames(4);
@@ -44,7 +44,7 @@ public class LeagueTests
     {
         using var menu = Menu(coins: 100, nitro: 0);
         Pick(menu, "BC");
-        Assert.True(MenuFixture.Shown("Buy Coin"));
+        Assert.True(MenuFixture.CoinOfferShown());
         Assert.False(MenuFixture.Shown("Get Nitro Panel"));
         Assert.Equal(100, menu.Store.GetInt("Currency"));
     }

@@ -42,6 +42,9 @@ internal sealed class MenuFixture : IDisposable
 
     public static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
 
+    /// <summary>Whether the menu's offer of more coins (the reward store, where it is built) is on screen.</summary>
+    public static bool CoinOfferShown() => Shahrah.Game.Garage.ZV_MainMenuHandler.Instance?.buyCoin is { ActiveInHierarchy: true };
+
     public void Click(string name)
     {
         ButtonNamed(name).Click();

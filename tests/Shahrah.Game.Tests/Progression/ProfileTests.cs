@@ -69,13 +69,13 @@ public class ProfileTests
 
         var dear = AvatarCatalogue.All[7];
         Press(menu, dear.CardName, 0.1);
-        Assert.True(MenuFixture.Shown("Buy Coin"));
+        Assert.True(MenuFixture.CoinOfferShown());
         Assert.Equal(999, menu.Store.GetInt("Currency"));
         Assert.Equal(second.CardName, menu.Store.GetString("avatarPic"));
         Assert.False(ProfileManagerSelector.IsAvatarPurchased(dear.CardName));
 
         menu.Store.SetInt("Currency", 1000);
-        MenuFixture.ButtonNamed("Buy Coin Close").Click();
+        MenuFixture.ButtonNamed("Reward Store Close").Click();
         menu.Host.RunFrame();
         Press(menu, dear.CardName, 0.1);
         Assert.Equal(0, menu.Store.GetInt("Currency"));

@@ -153,6 +153,8 @@ public class AdvertTests
     {
         using var g = Menu();
         var admin = AdAdmin.instace!;
+        // The menu's own league screen is put away: the video still pays and nothing loads.
+        SceneObject.Find(AdAdmin.LeagueManagerName)?.SetActive(false);
         admin.PlacementName = "2";
         admin.ShowAdBtn();
         admin.SetResult(admin.CurrentRequest);

@@ -13,7 +13,7 @@ namespace Shahrah.Game.Progression.Leagues;
 /// player goes on from the nitro offer). Only then is the fee taken once and "class" saved; picks
 /// made while the race loads are ignored.
 /// </summary>
-public sealed class LeagueManager : Component
+public sealed class LeagueManager : Component, ILeagueVideoEntry
 {
     /// <summary>Object name Part of the menu finds this by.</summary>
     public const string ObjectName = "TARN_League Manager";
