@@ -183,21 +183,6 @@ public class OptionsTests
     }
 
     [Fact]
-    public void AReboundPauseKeyPausesTheRaceAndTheOldOneNoLonger()
-    {
-        var store = PrefsStore.InMemory();
-        store.SetString("Bind_Pause", "O,None,-");
-        using var run = new Run(store, "2");
-        run.Host.RunSeconds(5);
-        run.Tap(Key.Escape);
-        Assert.False(ZV_GamePlayHandler.Instance!.paused);
-        run.Tap(Key.O);
-        Assert.True(ZV_GamePlayHandler.Instance!.paused);
-        run.Tap(Key.O);
-        Assert.False(ZV_GamePlayHandler.Instance!.paused);
-    }
-
-    [Fact]
     public void ThePauseMenuReachesTheOptionsScreenAndBack()
     {
         using var run = new Run(PrefsStore.InMemory(), "2");

@@ -4,7 +4,6 @@ using Shahrah.Game.Race.Boot;
 using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
-using Shahrah.Platform.Vehicles;
 
 namespace Shahrah.Game.Camera.Photo;
 
@@ -70,7 +69,7 @@ public sealed class PhotoMode : Component
         var io = Engine.Input;
         if (!Active)
         {
-            bool asked = _enterAsked || DrivingBindings.Of(Engine).WasPressed(io, DrivingAction.Photo);
+            bool asked = _enterAsked || io.WasPressed(Key.F);
             _enterAsked = false;
             if (asked && GameSpeed.Instance is { Paused: true }) Enter();
             return;
