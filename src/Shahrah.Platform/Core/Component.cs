@@ -233,6 +233,28 @@ public abstract class Component
         return found;
     }
 
+    /// <summary>
+    /// Single-instance support for components that keep the first copy: stores this component in
+    /// <paramref name="slot"/> unless a live one of the same engine is there already, in which case this
+    /// component's object is destroyed and false is returned. Call from the creation callback.
+    /// </summary>
+    protected bool KeepFirstInstance<T>(ref T? slot) where T : Component
+    {
+        if (slot is { IsDestroyed: false } other && other != this && other.Engine == Engine)
+        {
+            Owner.Destroy();
+            return false;
+        }
+        slot = (T)this;
+        return true;
+    }
+
+    /// <summary>Clears <paramref name="slot"/> when it holds this component; call from the destruction callback.</summary>
+    protected void ReleaseInstance<T>(ref T? slot) where T : Component
+    {
+        if (slot == this) slot = null;
+    }
+
     /// <summary>Builds a copy of the template at a world pose, optionally under a parent.</summary>
     public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         template.Instantiate(position, rotation, parent);

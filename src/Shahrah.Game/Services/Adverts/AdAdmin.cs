@@ -49,12 +49,7 @@ public sealed class AdAdmin : Component
 
     protected override void OnCreated()
     {
-        if (instace is { IsDestroyed: false } && instace != this)
-        {
-            Owner.Destroy();
-            return;
-        }
-        instace = this;
+        if (!KeepFirstInstance(ref instace)) return;
     }
 
     protected override void OnStart()
@@ -69,7 +64,7 @@ public sealed class AdAdmin : Component
     {
         Engine.Scenes.Unloading -= OnSceneUnloading;
         if (CanvasNetError.instace is { } net) net.LoadingCancelled -= VideoClosedEarly;
-        if (instace == this) instace = null;
+        ReleaseInstance(ref instace);
     }
 
     // A video that ends after its menu went away pays nothing.

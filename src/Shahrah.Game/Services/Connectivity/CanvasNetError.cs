@@ -38,18 +38,13 @@ public sealed class CanvasNetError : Component
 
     protected override void OnCreated()
     {
-        if (instace is { IsDestroyed: false } other && other != this && other.Engine == Engine)
-        {
-            Owner.Destroy();
-            return;
-        }
-        instace = this;
+        if (!KeepFirstInstance(ref instace)) return;
         Owner.KeepAcrossScenes();
     }
 
     protected override void OnDestroyed()
     {
-        if (instace == this) instace = null;
+        ReleaseInstance(ref instace);
     }
 
     protected override void OnFrame()

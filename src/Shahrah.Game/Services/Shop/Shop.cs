@@ -21,17 +21,12 @@ public sealed class Shop : Component
 
     protected override void OnCreated()
     {
-        if (instace is { IsDestroyed: false } other && other != this && other.Engine == Engine)
-        {
-            Owner.Destroy();
-            return;
-        }
-        instace = this;
+        if (!KeepFirstInstance(ref instace)) return;
     }
 
     protected override void OnDestroyed()
     {
-        if (instace == this) instace = null;
+        ReleaseInstance(ref instace);
     }
 
     public void ShowVideo(int index)
