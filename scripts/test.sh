@@ -57,9 +57,17 @@ release_check() {
 }
 release_check
 
-if command -v xvfb-run >/dev/null 2>&1; then
-  # A random first display number keeps clear of other virtual displays started at the same moment.
-  exec xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" dotnet test Shahrah.slnx -c Release --no-build -nologo
-else
-  exec dotnet test Shahrah.slnx -c Release --no-build -nologo
-fi
+# Each test project gets its own virtual display: the game's picture tests open windows of their
+# own, and a window test that sends keys must not have one of those come up under its pointer.
+run_tests() {
+  if command -v xvfb-run >/dev/null 2>&1; then
+    # A random first display number keeps clear of other virtual displays started at the same moment.
+    xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" dotnet test "$1" -c Release --no-build -nologo
+  else
+    dotnet test "$1" -c Release --no-build -nologo
+  fi
+}
+status=0
+run_tests tests/Shahrah.Platform.Tests || status=1
+run_tests tests/Shahrah.Game.Tests || status=1
+exit $status

@@ -13,6 +13,8 @@ namespace Shahrah.Platform.Tests.Render;
 /// A real window under Xvfb looking down a long checkered floor: what the renderer uploads and draws,
 /// read back from its screenshots.
 /// </summary>
+// raylib has one window per process: every window test of this project runs in the one collection.
+[Collection("Window")]
 public class WindowDrawingTests
 {
     private const int Width = 640, Height = 360;
