@@ -12,7 +12,9 @@ public enum CameraMode { Top, TPS, FPS }
 /// The car camera of the race: a virtual camera (<see cref="view"/>, below this object) that holds the
 /// player's car in one of its views. The C key cycles it during the race: off (the race's own chase
 /// camera), behind the car (a smoothed <see cref="CarChaseCamera"/> on this object), the driver's seat,
-/// from above, and off again.
+/// from above, and off again. The view from above is <see cref="topView"/> when there is one: a camera
+/// hung over the road that a <see cref="LockZAxis"/> slides along behind the car, so the road stays
+/// still in the picture while the car changes lanes.
 /// </summary>
 public sealed class ZV_CarCamera : Component
 {
@@ -23,6 +25,9 @@ public sealed class ZV_CarCamera : Component
 
     /// <summary>The view this camera shows through; off while the race's chase camera is in use.</summary>
     public VirtualCamera? view;
+
+    /// <summary>The view from above, with a <see cref="LockZAxis"/>; null: <see cref="view"/> is lifted above the car instead.</summary>
+    public VirtualCamera? topView;
 
     /// <summary>Where the driver's seat view sits, in the car's axes (metres).</summary>
     public Vector3 seat = new(0f, 1.15f, 0.35f);
@@ -42,7 +47,23 @@ public sealed class ZV_CarCamera : Component
         _step = _step + 1 >= Cycle.Length ? -1 : _step + 1;
         if (Showing) cameraMode = Cycle[_step];
         if (GetComponent<CarChaseCamera>() is { } chase) chase.Enabled = Showing && cameraMode == CameraMode.TPS;
-        view?.Owner.SetActive(Showing);
+        bool above = Showing && cameraMode == CameraMode.Top && topView is not null;
+        if (above) PlaceTopView();
+        else topView?.Owner.SetActive(false);
+        view?.Owner.SetActive(Showing && !above);
+    }
+
+    // The lock takes its target when it first starts, so the car is its follow target before then; it
+    // is put in place at once, as the lock starts only with the next frame.
+    private void PlaceTopView()
+    {
+        if (topView is null || playerCar is null || playerCar.Owner.IsDestroyed) return;
+        topView.Follow = playerCar;
+        topView.LookAt = playerCar;
+        var lockZ = topView.GetComponent<LockZAxis>();
+        var p = topView.Transform.Position;
+        topView.Transform.Position = p with { Z = playerCar.Position.Z + (lockZ?.constantZ ?? 0f) };
+        topView.Owner.SetActive(true);
     }
 
     protected override void OnFrame()
@@ -61,7 +82,7 @@ public sealed class ZV_CarCamera : Component
             case CameraMode.FPS:
                 Transform.SetPositionAndRotation(car.TransformPoint(seat), car.Rotation);
                 break;
-            case CameraMode.Top:
+            case CameraMode.Top when topView is null:
                 Transform.Position = car.Position + new Vector3(0f, topHeight, -4f);
                 Transform.Rotation = MathUtil.LookRotation(car.Position - Transform.Position, Vector3.UnitY);
                 break;

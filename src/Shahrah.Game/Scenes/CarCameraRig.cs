@@ -8,7 +8,7 @@ namespace Shahrah.Game.Scenes;
 
 /// <summary>
 /// The race's second camera and its road zones: the car camera the C key cycles (behind the car on a
-/// smoothed chase, the driver's seat, from above; shaking with speed except in the seat), and a pair
+/// smoothed chase, the driver's seat, from above over the road's middle; shaking with speed except in the seat), and a pair
 /// of zones around the finish that hold the chase camera steady sideways for the finish line.
 /// </summary>
 public static class CarCameraRig
@@ -32,12 +32,28 @@ public static class CarCameraRig
         viewObject.AddComponent<ZV_CarCameraShake>().maxShakeAmount = 0.06f;
         viewObject.SetActive(false);
         car.view = view;
+        car.topView = TopView();
         root.SetActive(true);
 
         // Tight sideways 80 m before the line, back to loose 30 m after it.
         Zone("Finish Approach Camera Zone", finishZ - 80f, rig, enter: true, xDamping: 0.05f);
         Zone("After Finish Camera Zone", finishZ + 30f, rig, enter: false, xDamping: 1f);
         return car;
+    }
+
+    /// <summary>Height of the view from above and how far behind the car it rides, metres.</summary>
+    public const float TopHeight = 13f, TopBehind = -7f;
+
+    // Hung over the road's middle: only its distance along the road follows the car.
+    private static VirtualCamera TopView()
+    {
+        var o = SceneObject.Create("Car Camera Top View", active: false);
+        o.Transform.Position = new Vector3(0f, TopHeight, 0f);
+        var view = o.AddComponent<VirtualCamera>();
+        view.Priority = Priority;
+        view.FieldOfView = 50f;
+        o.AddComponent<LockZAxis>().constantZ = TopBehind;
+        return view;
     }
 
     private static void Zone(string name, float z, CameraManager rig, bool enter, float xDamping)
