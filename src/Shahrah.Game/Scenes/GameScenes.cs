@@ -22,5 +22,6 @@ public static class GameScenes
         flow.AddExtra(GalleryScene.Name, s => GalleryScene.Build(s, new GalleryOptions { Panel = true }));
         flow.AddExtra(Gallery3D, s => GalleryScene.Build(s, new GalleryOptions()));
         flow.AddExtra(PhysicsTestScene.Name, PhysicsTestScene.Build);
+        foreach (var (name, theme, kind) in ObstacleGalleryScene.All) flow.AddExtra(name, s => ObstacleGalleryScene.Build(s, theme, kind));
     }
 }

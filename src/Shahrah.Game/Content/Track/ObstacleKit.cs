@@ -383,7 +383,18 @@ internal static class ObstacleKit
         Additive = true,
     };
 
-    public static readonly ParticlePreset Blast = ParticlePresets.Explosion with { Name = "Blast", Burst = 90, MaxParticles = 120, Speed = new(4f, 14f) };
+    // Blended, not added: ninety added flames wash out to a white flash on a bright road; blended,
+    // they read as a fireball turning to smoke.
+    public static readonly ParticlePreset Blast = ParticlePresets.Explosion with
+    {
+        Name = "Blast",
+        Burst = 90,
+        MaxParticles = 120,
+        Speed = new(4f, 14f),
+        StartColor = new(1f, 0.62f, 0.16f, 1f),
+        EndColor = new(0.16f, 0.14f, 0.13f, 0f),
+        Additive = false,
+    };
 
     /// <summary>Dust (city, nature) or powder snow (snow) thrown up where a piece lands.</summary>
     public static ParticlePreset Dust(SceneryTheme t) => t == SceneryTheme.Snow ? SnowBurst : DustBurst;
