@@ -21,7 +21,9 @@ public static class WindowCommand
     public const double ScreenshotStep = 1.0 / 60.0;
 
     /// <summary>The scene flag of play, headless runs and screenshots: a build index or a scene name.</summary>
-    public static Option<string?> SceneFlag(bool required) => Flags.Text("--scene", "the scene to start: its build index or its name" + (required ? "" : " (default 0, the boot)"), "N|NAME", required);
+    public static Option<string?> SceneFlag(bool required) => Flags.Text("--scene",
+        "the scene to start: its build index or its name" + (required ? "" : " (default 0, the boot)")
+        + "; developers' scenes: gallery, gallery-3d, physics-test, obstacles-THEME-KIND (e.g. obstacles-snow-crane)", "N|NAME", required);
 
     public static Option<int?> QualityFlag() => Flags.OptionalWhole("--quality", "drawing quality: 0 low, 1 medium, 2 high (default: the saved choice)", QualitySettings.Low, QualitySettings.High, "0|1|2");
 

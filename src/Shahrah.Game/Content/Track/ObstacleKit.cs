@@ -368,13 +368,14 @@ internal static class ObstacleKit
     public static readonly ParticlePreset Fire = new()
     {
         Name = "Fire",
-        Rate = 40f,
-        MaxParticles = 70,
+        Rate = 55f,
+        MaxParticles = 90,
         Lifetime = new(0.4f, 0.9f),
         Speed = new(0.8f, 2f),
-        Size = new(0.3f, 0.55f),
-        SizeEnd = 0.2f,
-        StartColor = new(1f, 0.7f, 0.2f, 0.9f),
+        // Flames as wide as a barrel, deep orange: paler and smaller, they vanish against a bright road.
+        Size = new(0.5f, 0.85f),
+        SizeEnd = 0.25f,
+        StartColor = new(1f, 0.5f, 0.1f, 0.9f),
         EndColor = new(0.8f, 0.15f, 0.05f, 0f),
         Gravity = new(0f, 2.5f, 0f),
         Shape = ParticleShape.Cone,

@@ -53,8 +53,13 @@ public static class ObstacleGalleryScene
         _ => 5,
     };
 
-    /// <summary>How far before the obstacle the car starts: the crane's zone lies far before its load.</summary>
-    public static float CarLead(ActiveKind kind) => kind == ActiveKind.Crane ? ObstacleAssembly.CraneLead + 40f : 60f;
+    /// <summary>How far before the obstacle the car starts: 40 m before a zone that lies well ahead of what it sets off.</summary>
+    public static float CarLead(ActiveKind kind) => kind switch
+    {
+        ActiveKind.Crane => ObstacleAssembly.CraneLead + 40f,
+        ActiveKind.RevealCones => ObstacleAssembly.RevealLead + 40f,
+        _ => 60f,
+    };
 
     public static void Build(Scene scene, SceneryTheme theme, ActiveKind kind)
     {
@@ -126,7 +131,7 @@ public static class ObstacleGalleryScene
     }
 }
 
-/// <summary>Holds the gallery's car on the brake, then sends it off down its lane with the throttle held.</summary>
+/// <summary>Holds the gallery's car on the handbrake, then sends it off down its lane with the throttle held.</summary>
 internal sealed class ObstacleGalleryDirector : Component
 {
     public VehicleController? Car { get; set; }
@@ -146,6 +151,7 @@ internal sealed class ObstacleGalleryDirector : Component
             if (car.Rigidbody is { } rb) rb.Velocity = new Vector3(0f, 0f, ObstacleGalleryScene.LaunchSpeed);
         }
         car.Input.Throttle = Driving ? 1f : 0f;
-        car.Input.Brake = Driving ? 0f : 1f;
+        // The handbrake, not the brake: the brake of a car at rest backs it up.
+        car.Input.Handbrake = !Driving;
     }
 }
