@@ -42,7 +42,7 @@ public static class CarCameraRig
     }
 
     /// <summary>Height of the view from above and how far behind the car it rides, metres.</summary>
-    public const float TopHeight = 13f, TopBehind = -7f;
+    public const float TopHeight = 12f, TopBehind = -11f;
 
     // Hung over the road's middle: only its distance along the road follows the car.
     private static VirtualCamera TopView()

@@ -13,11 +13,12 @@ namespace Shahrah.Commands;
 /// the start: nitro held from 6.5 s
 /// (nitro: boosting; refill: let go once the gauge is empty, refilling), a hard hit's slow motion at
 /// 7 s (slowmo), or photo mode opened on a paused race at 7 s with the camera placed in front of the
-/// car low down (photo-front) or high beside it (photo-side).
+/// car low down (photo-front) or high beside it (photo-side), or the car camera's view from above
+/// taken at 6.5 s, as three presses of C would (top-view).
 /// </summary>
 public static class ScreenshotMoments
 {
-    public static readonly string[] Names = ["nitro", "refill", "slowmo", "photo-front", "photo-side"];
+    public static readonly string[] Names = ["nitro", "refill", "slowmo", "photo-front", "photo-side", "top-view"];
 
     /// <summary>Runs before frame <paramref name="frame"/> (60 a second from the scene's start).</summary>
     public static void Before(string moment, int frame)
@@ -43,6 +44,10 @@ public static class ScreenshotMoments
             case "photo-front" or "photo-side" when frame == 420:
                 race.Paused();
                 PhotoMode.Instance?.Open();
+                break;
+            case "top-view" when frame == 390 && Component.FindFirst<ZV_CarCamera>() is { } carCamera:
+                // Behind, the seat, above.
+                for (int i = 0; i < 3; i++) carCamera.NextView();
                 break;
             case "photo-front" or "photo-side" when frame == 425:
                 Place(moment == "photo-front", car.Transform);

@@ -111,6 +111,8 @@ public static class ObstacleGalleryScene
             ActiveKind.RevealCones => (new Vector3(x + 7f, 3.5f, SpotZ - 9f), new Vector3(x, 0.4f, SpotZ + 5f)),
             ActiveKind.Divider => (new Vector3(x + 8f, 4f, SpotZ - 12f), new Vector3(x + 1.9f, 0.5f, SpotZ + 14f)),
             ActiveKind.Barricade => (new Vector3(x + 7f, 3.5f, SpotZ - 10f), new Vector3(x + 1.9f, 0.6f, SpotZ + 4f)),
+            // Those the car runs into are seen from a little further, clear of the car as it passes.
+            ActiveKind.Hazard or ActiveKind.Loose => (new Vector3(x + 6.5f, 3.2f, SpotZ - 11f), new Vector3(x, 1f, SpotZ + 1f)),
             _ => (new Vector3(x + 4.5f, 2.4f, SpotZ - 8f), new Vector3(x, 0.9f, SpotZ)),
         };
     }
