@@ -18,7 +18,8 @@ public class ShowroomTests
         using var g = new GarageFixture();
         Assert.Equal(0, g.Menu.carIndex);
         Assert.Equal(Cars.Length, g.Menu.createdCars.Length);
-        Assert.Single(g.Menu.createdCars, c => c.ActiveSelf);
+        Assert.Single(g.Menu.createdCars, c => c is { ActiveSelf: true });
+        Assert.Equal(Cars.Length, g.Menu.createdCars.Distinct().Count(c => c is not null));
         Assert.True(ZV_API.OwnedVehicle(0), "the free starter car of place 0 becomes owned when shown");
         Assert.True(g.Menu.selectCarButton!.ActiveSelf);
         Assert.False(g.Menu.buyCarButton!.ActiveSelf);
@@ -36,7 +37,7 @@ public class ShowroomTests
         Assert.Equal("A", Prefs.GetString("Car_Class"));
         g.Click("Next Car");
         Assert.Equal(0, g.Menu.carIndex);
-        Assert.Single(g.Menu.createdCars, c => c.ActiveSelf);
+        Assert.Single(g.Menu.createdCars, c => c is { ActiveSelf: true });
         // The keyboard pages too while no panel is open.
         g.Host.Engine.Input.SetKey(Key.Left, true);
         g.Frames();
