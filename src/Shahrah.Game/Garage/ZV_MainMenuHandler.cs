@@ -203,8 +203,8 @@ public sealed class ZV_MainMenuHandler : Component
         Paged();
     }
 
-    // The car is shown first: it decides whether the garage shows at all, and a garage hidden for a
-    // car in the shop has no panel to set (the next owned car's paging sets it).
+    // The car is shown first: it decides whether the garage's entry shows at all. The open panel is
+    // set for a car in the shop too, hidden with the entry until the car is bought.
     private void Paged()
     {
         SpawnCar();

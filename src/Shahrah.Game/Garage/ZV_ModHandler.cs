@@ -195,6 +195,6 @@ public sealed class ZV_ModHandler : Component
             decals.selectedIndex = index;
     }
 
-    /// <summary>The panel open now, if any.</summary>
-    public SceneObject? OpenPanel => Panels.FirstOrDefault(p => p is { ActiveSelf: true });
+    /// <summary>The panel open now and in sight, if any (one left open in the garage of a car in the shop is hidden with it).</summary>
+    public SceneObject? OpenPanel => Panels.FirstOrDefault(p => p is { ActiveInHierarchy: true });
 }

@@ -46,6 +46,30 @@ public class ShowroomTests
         Assert.Equal(1, g.Menu.carIndex);
     }
 
+    [Fact]
+    public void TheStatCardFollowsACarInTheShopAndAPanelLeftOpenOnTheOwnedCarDoesNotHoldTheArrows()
+    {
+        using var g = new GarageFixture();
+        g.Click("Upgrades Button");
+        g.Frames();
+        g.Click("Next Car");
+        g.Frames(2);
+        Assert.False(ZV_API.OwnedVehicle(1));
+        Assert.False(g.Menu.modCarPanel!.ActiveSelf);
+        var car = g.Menu.currentCar!;
+        var full = car.GetComponent<Game.Race.ZV_PlayerHandler>()!;
+        Assert.Equal(GarageText.Whole(full.maxSpeed) + "/" + GarageText.Whole(car.TopSpeed), g.Garage.speedData!.Text);
+        Assert.Equal(GarageText.Whole(full.maxEngineTorque) + "/" + GarageText.Whole(car.MaxEngineTorque), g.Garage.engineData!.Text);
+        Assert.Equal(ZV_ModHandler.Bar(car.TopSpeed / 400f), g.Garage.speed!.Value, 3);
+        // The upgrade panel is hidden with the garage of a car in the shop: the arrow keys page on.
+        Assert.Null(g.Garage.OpenPanel);
+        g.Host.Engine.Input.SetKey(Key.Left, true);
+        g.Frames();
+        g.Host.Engine.Input.SetKey(Key.Left, false);
+        g.Frames();
+        Assert.Equal(2, g.Menu.carIndex);
+    }
+
     [Theory]
     [InlineData(0, "C")]
     [InlineData(3, "C")]

@@ -23,14 +23,20 @@ internal static class GaragePanels
     private static readonly Vector2 PanelSize = new(1000f, 640f);
     private static readonly Vector2 PanelAt = new(-24f, 30f);
 
-    public static ZV_ModHandler Build(Transform screen)
+    /// <summary>
+    /// Builds the garage; returns its controller, which stays on for every car shown (the stat card
+    /// follows cars in the shop too), and the entry (buttons and panels) shown only for owned cars.
+    /// </summary>
+    public static (ZV_ModHandler Garage, SceneObject Entry) Build(Transform screen)
     {
         var column = UiFactory.Element(screen, "Garage", new Vector2(240f, 520f));
         UiPlace.At(column, new Vector2(1f, 0.5f), new Vector2(-30f, -20f));
         var garage = column.Owner.AddComponent<ZV_ModHandler>();
         garage.orgButtonColor = MenuWidgets.ButtonColor;
         garage.define = "/";
-        var t = column.Transform;
+        var entry = UiFactory.Element(column.Transform, "Garage Entry", Vector2.Zero);
+        entry.Stretch();
+        var t = entry.Transform;
 
         garage.upgradesClass = UpgradePanel(t, garage);
         garage.colorClass = Shop(t, "Paint Panel", "رنگ بدنه", PaintCards(), garage);
@@ -51,7 +57,7 @@ internal static class GaragePanels
         Open(spoilers, garage, () => garage.spoilerClass);
         Open(sirens, garage, () => garage.sirenClass);
         garage.ChooseClass(null);
-        return garage;
+        return (garage, entry.Owner);
     }
 
     private static Button PanelButton(Transform column, string name, string caption, int slot, ZV_ModHandler garage, Func<SceneObject?> panel)
