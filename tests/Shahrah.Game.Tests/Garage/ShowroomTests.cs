@@ -70,6 +70,35 @@ public class ShowroomTests
         Assert.Equal(2, g.Menu.carIndex);
     }
 
+    [Fact]
+    public void AShopPanelFramesTheCarAsideLeftOfItAndTheUpgradePanelAndClosingDoNot()
+    {
+        using var g = new GarageFixture();
+        var camera = Platform.Cameras.Camera.Main!.Transform;
+        // Where the car stands across the view: below 0 left of the middle, in shares of the half-width.
+        float Across()
+        {
+            var toCar = g.Menu.currentCar!.Transform.Position + new System.Numerics.Vector3(0f, 0.7f, 0f) - camera.Position;
+            float ahead = System.Numerics.Vector3.Dot(toCar, camera.Forward);
+            return System.Numerics.Vector3.Dot(toCar, camera.Right) / (ahead * MathF.Tan(22.5f * MathF.PI / 180f) * 16f / 9f);
+        }
+        Assert.InRange(Across(), -0.05f, 0.05f);
+        g.Click("Paint Button");
+        g.Frames(60);
+        Assert.InRange(Across(), -0.7f, -0.5f);
+        Assert.False(g.Garage.statsCard!.ActiveSelf, "the stat card stays where the car now stands");
+        g.Click("Upgrades Button");
+        g.Frames(60);
+        Assert.InRange(Across(), -0.05f, 0.05f);
+        Assert.True(g.Garage.statsCard!.ActiveSelf);
+        g.Click("Customisation Button");
+        g.Frames(60);
+        g.Click("Customisation Panel Back");
+        g.Frames(60);
+        Assert.InRange(Across(), -0.05f, 0.05f);
+        Assert.True(g.Garage.statsCard!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, "C")]
     [InlineData(3, "C")]

@@ -65,6 +65,7 @@ internal static class ShowroomScreen
     {
         var card = UiFactory.Panel(screen, "Stats Card", new Vector2(440f, 330f), UiFactory.PanelColor, 24f);
         UiPlace.At(card, UiPlace.TopLeft, new Vector2(160f, -190f));
+        garage.statsCard = card.Owner;
         for (int i = 0; i < 4; i++)
         {
             float y = -28f - i * 74f;
