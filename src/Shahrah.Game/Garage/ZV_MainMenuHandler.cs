@@ -6,6 +6,7 @@ using Shahrah.Game.Race;
 using Shahrah.Game.Race.Wallet;
 using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Physics;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Tweens;
 using Shahrah.Platform.UI;
@@ -26,7 +27,8 @@ public sealed class ZV_MainMenuHandler : Component
     public static ZV_MainMenuHandler? Instance => FindInstance(ref instance);
 
     public Transform? carSpawnLocation;
-    public SceneObject[] createdCars = [];
+    /// <summary>One display copy per catalogue entry, in catalogue order; an entry is null until its copy is built.</summary>
+    public SceneObject?[] createdCars = [];
     public VehicleController? currentCar;
     public ZV_ModApplier? currentApplier;
     public int carIndex;
@@ -58,6 +60,7 @@ public sealed class ZV_MainMenuHandler : Component
 
     private (int, int, int) _shownBalances = (-1, -1, -1);
     private readonly OncePerFrame _buyOnce = new();
+    private ShowroomStage? _stage;
 
     protected override void OnCreated()
     {
@@ -114,20 +117,33 @@ public sealed class ZV_MainMenuHandler : Component
         mainMenuSoundtrack.Play();
     }
 
-    /// <summary>Spawns one display copy of every catalogue car, switched off, so paging only switches copies.</summary>
+    /// <summary>
+    /// Builds the showroom: a display copy of every catalogue car, switched off, so paging only switches
+    /// copies. The copy of the car at <see cref="carIndex"/> is built at once; the others follow one a
+    /// frame, the shown car's neighbours first (see <see cref="ShowroomStage"/>).
+    /// </summary>
     public void CreateCars()
     {
-        var at = carSpawnLocation?.Position ?? Vector3.Zero;
-        var rotation = carSpawnLocation?.Rotation ?? Quaternion.Identity;
-        var cars = Catalogue;
-        createdCars = new SceneObject[cars.Length];
-        for (int i = 0; i < cars.Length; i++)
-        {
-            var car = VehiclePackage.Spawn(cars[i].playerCar, at, rotation, registerAsPlayerVehicle: false, controllable: false, engineRunning: false);
-            car.LowBeamHeadlightsOn = true;
-            createdCars[i] = car.Owner;
-            car.Owner.SetActive(false);
-        }
+        createdCars = new SceneObject?[Catalogue.Length];
+        if (createdCars.Length == 0) return;
+        DisplayCopy(Math.Clamp(carIndex, 0, createdCars.Length - 1)).SetActive(false);
+        _stage = new ShowroomStage(this);
+        StartRoutine(_stage.PrepareTheRest(carIndex));
+    }
+
+    /// <summary>Whether every catalogue car has its display copy and none is still being prepared out of sight.</summary>
+    public bool ShowroomComplete => createdCars.Length > 0 && Array.TrueForAll(createdCars, c => c is not null) && _stage is { Done: true };
+
+    /// <summary>The display copy of catalogue place <paramref name="index"/>, built now (switched on, at the showroom spot) when it is not yet.</summary>
+    internal SceneObject DisplayCopy(int index) => createdCars[index] ??= Build(index, carSpawnLocation?.Position ?? Vector3.Zero);
+
+    /// <summary>Builds the display copy of a catalogue place at a position, switched on.</summary>
+    internal SceneObject Build(int index, Vector3 at)
+    {
+        var car = VehiclePackage.Spawn(Catalogue[index].playerCar, at, carSpawnLocation?.Rotation ?? Quaternion.Identity,
+            registerAsPlayerVehicle: false, controllable: false, engineRunning: false);
+        car.LowBeamHeadlightsOn = true;
+        return car.Owner;
     }
 
     /// <summary>Shows the car at <see cref="carIndex"/>, with its buy or choose controls.</summary>
@@ -149,10 +165,11 @@ public sealed class ZV_MainMenuHandler : Component
         modCarPanel?.SetActive(owned);
         selectedBadge?.SetActive(owned && Prefs.GetInt("SelectedPlayerCarIndex", 0) == carIndex);
 
+        var shown = DisplayCopy(carIndex);
         foreach (var c in createdCars)
-            if (c.ActiveSelf) c.SetActive(false);
-        var shown = createdCars[carIndex];
+            if (c is { ActiveSelf: true } && c != shown) c.SetActive(false);
         if (carSpawnLocation is not null) shown.Transform.SetPositionAndRotation(carSpawnLocation.Position, carSpawnLocation.Rotation);
+        if (shown.GetComponent<Rigidbody>() is { } body) (body.Velocity, body.AngularVelocity) = (Vector3.Zero, Vector3.Zero);
         shown.SetActive(true);
         currentCar = shown.GetComponent<VehicleController>();
         currentApplier = shown.GetComponent<ZV_ModApplier>();
@@ -186,8 +203,8 @@ public sealed class ZV_MainMenuHandler : Component
         Paged();
     }
 
-    // The car is shown first: it decides whether the garage shows at all, and a garage hidden for a
-    // car in the shop has no panel to set (the next owned car's paging sets it).
+    // The car is shown first: it decides whether the garage's entry shows at all. The open panel is
+    // set for a car in the shop too, hidden with the entry until the car is bought.
     private void Paged()
     {
         SpawnCar();

@@ -61,8 +61,12 @@ public sealed class ZV_ModHandler : Component
 
     protected override void OnStart() => cam = Platform.Cameras.Camera.Main;
 
+    /// <summary>The showroom's stat card, put away while a shop panel stands where the car is framed.</summary>
+    public SceneObject? statsCard;
+
     protected override void OnFrame()
     {
+        FrameForShop();
         currentApplier = ZV_MainMenuHandler.Instance?.currentApplier;
         if (currentApplier is not { } applier) return;
         Usable(upgradeButton, applier.UpgradeManager is not null);
@@ -81,6 +85,14 @@ public sealed class ZV_ModHandler : Component
             ShowLevel(speedUpgradeLevel, m.speedLevel);
         }
         ShowStats(applier);
+    }
+
+    // A shop panel (all but the upgrades) leaves the car in sight: the camera frames it aside.
+    private void FrameForShop()
+    {
+        bool shop = OpenPanel is { } open && open != upgradesClass;
+        if (ShowroomCamera is { } c) c.aside = shop;
+        if (statsCard is not null && statsCard.ActiveSelf == shop) statsCard.SetActive(!shop);
     }
 
     private static void Usable(Button? button, bool usable)
@@ -195,6 +207,6 @@ public sealed class ZV_ModHandler : Component
             decals.selectedIndex = index;
     }
 
-    /// <summary>The panel open now, if any.</summary>
-    public SceneObject? OpenPanel => Panels.FirstOrDefault(p => p is { ActiveSelf: true });
+    /// <summary>The panel open now and in sight, if any (one left open in the garage of a car in the shop is hidden with it).</summary>
+    public SceneObject? OpenPanel => Panels.FirstOrDefault(p => p is { ActiveInHierarchy: true });
 }

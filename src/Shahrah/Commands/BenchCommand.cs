@@ -56,8 +56,9 @@ public static class BenchCommand
         var seconds = Flags.Seconds("--seconds", "menu time to measure", 10, 1, 3600, minAllowed: true);
         var width = Flags.Whole("--width", "window width in pixels", 1280, 64, 8192, "W");
         var height = Flags.Whole("--height", "window height in pixels", 720, 64, 8192, "H");
-        return Bench("menu", "the main menu's build, its frames with the showroom car turning and a panel open, and paging frames in a window (needs a display)", [seconds, width, height],
-            p => MenuBench.Run(p.GetValue(seconds), p.GetValue(width), p.GetValue(height)));
+        var cold = Flags.Switch("--cold", "load the menu as the program's first scene, nothing compiled yet, instead of from the boot scene");
+        return Bench("menu", "the main menu's build from the boot scene, its frames with the showroom car turning and a panel open, and paging frames in a window (needs a display)", [seconds, width, height, cold],
+            p => MenuBench.Run(p.GetValue(seconds), p.GetValue(width), p.GetValue(height), p.GetValue(cold)));
     }
 
     private static Command History()

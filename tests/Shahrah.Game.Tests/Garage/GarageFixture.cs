@@ -17,6 +17,8 @@ internal sealed class GarageFixture : IDisposable
         prefs?.Invoke();
         Host.Engine.Scenes.LoadNow("MapMainMenu");
         Host.RunFrames(2);
+        // The display copies after the shown one come one a frame.
+        for (int i = 0; i < 100 && ZV_MainMenuHandler.Instance is { ShowroomComplete: false }; i++) Host.RunFrames(1);
     }
 
     public HeadlessHost Host { get; }

@@ -18,7 +18,8 @@ public class ShowroomTests
         using var g = new GarageFixture();
         Assert.Equal(0, g.Menu.carIndex);
         Assert.Equal(Cars.Length, g.Menu.createdCars.Length);
-        Assert.Single(g.Menu.createdCars, c => c.ActiveSelf);
+        Assert.Single(g.Menu.createdCars, c => c is { ActiveSelf: true });
+        Assert.Equal(Cars.Length, g.Menu.createdCars.Distinct().Count(c => c is not null));
         Assert.True(ZV_API.OwnedVehicle(0), "the free starter car of place 0 becomes owned when shown");
         Assert.True(g.Menu.selectCarButton!.ActiveSelf);
         Assert.False(g.Menu.buyCarButton!.ActiveSelf);
@@ -36,13 +37,66 @@ public class ShowroomTests
         Assert.Equal("A", Prefs.GetString("Car_Class"));
         g.Click("Next Car");
         Assert.Equal(0, g.Menu.carIndex);
-        Assert.Single(g.Menu.createdCars, c => c.ActiveSelf);
+        Assert.Single(g.Menu.createdCars, c => c is { ActiveSelf: true });
         // The keyboard pages too while no panel is open.
         g.Host.Engine.Input.SetKey(Key.Left, true);
         g.Frames();
         g.Host.Engine.Input.SetKey(Key.Left, false);
         g.Frames();
         Assert.Equal(1, g.Menu.carIndex);
+    }
+
+    [Fact]
+    public void TheStatCardFollowsACarInTheShopAndAPanelLeftOpenOnTheOwnedCarDoesNotHoldTheArrows()
+    {
+        using var g = new GarageFixture();
+        g.Click("Upgrades Button");
+        g.Frames();
+        g.Click("Next Car");
+        g.Frames(2);
+        Assert.False(ZV_API.OwnedVehicle(1));
+        Assert.False(g.Menu.modCarPanel!.ActiveSelf);
+        var car = g.Menu.currentCar!;
+        var full = car.GetComponent<Game.Race.ZV_PlayerHandler>()!;
+        Assert.Equal(GarageText.Whole(full.maxSpeed) + "/" + GarageText.Whole(car.TopSpeed), g.Garage.speedData!.Text);
+        Assert.Equal(GarageText.Whole(full.maxEngineTorque) + "/" + GarageText.Whole(car.MaxEngineTorque), g.Garage.engineData!.Text);
+        Assert.Equal(ZV_ModHandler.Bar(car.TopSpeed / 400f), g.Garage.speed!.Value, 3);
+        // The upgrade panel is hidden with the garage of a car in the shop: the arrow keys page on.
+        Assert.Null(g.Garage.OpenPanel);
+        g.Host.Engine.Input.SetKey(Key.Left, true);
+        g.Frames();
+        g.Host.Engine.Input.SetKey(Key.Left, false);
+        g.Frames();
+        Assert.Equal(2, g.Menu.carIndex);
+    }
+
+    [Fact]
+    public void AShopPanelFramesTheCarAsideLeftOfItAndTheUpgradePanelAndClosingDoNot()
+    {
+        using var g = new GarageFixture();
+        var camera = Platform.Cameras.Camera.Main!.Transform;
+        // Where the car stands across the view: below 0 left of the middle, in shares of the half-width.
+        float Across()
+        {
+            var toCar = g.Menu.currentCar!.Transform.Position + new System.Numerics.Vector3(0f, 0.7f, 0f) - camera.Position;
+            float ahead = System.Numerics.Vector3.Dot(toCar, camera.Forward);
+            return System.Numerics.Vector3.Dot(toCar, camera.Right) / (ahead * MathF.Tan(22.5f * MathF.PI / 180f) * 16f / 9f);
+        }
+        Assert.InRange(Across(), -0.05f, 0.05f);
+        g.Click("Paint Button");
+        g.Frames(60);
+        Assert.InRange(Across(), -0.7f, -0.5f);
+        Assert.False(g.Garage.statsCard!.ActiveSelf, "the stat card stays where the car now stands");
+        g.Click("Upgrades Button");
+        g.Frames(60);
+        Assert.InRange(Across(), -0.05f, 0.05f);
+        Assert.True(g.Garage.statsCard!.ActiveSelf);
+        g.Click("Customisation Button");
+        g.Frames(60);
+        g.Click("Customisation Panel Back");
+        g.Frames(60);
+        Assert.InRange(Across(), -0.05f, 0.05f);
+        Assert.True(g.Garage.statsCard!.ActiveSelf);
     }
 
     [Theory]

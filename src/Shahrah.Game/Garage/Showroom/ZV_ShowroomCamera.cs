@@ -35,6 +35,20 @@ public sealed class ZV_ShowroomCamera : Component
     /// <summary>The point looked at.</summary>
     public Vector3 target = new(0f, 0.7f, 0f);
 
+    /// <summary>
+    /// Whether the car is framed aside, on the left of the view, a little farther off, leaving the
+    /// right for an open garage shop; the camera eases there and back.
+    /// </summary>
+    public bool aside;
+
+    /// <summary>Where an aside car shows: a share of the view's half-width left of the middle.</summary>
+    public float asideShift = 0.6f;
+
+    /// <summary>How much farther off an aside car is, as a factor of the distance.</summary>
+    public float asideFarther = 1.35f;
+
+    private float _aside;
+
     private bool _dragging;
     private Vector2 _last;
     private double _lastDragAt = double.NegativeInfinity;
@@ -62,15 +76,34 @@ public sealed class ZV_ShowroomCamera : Component
         orbitY = Math.Clamp(orbitY, minPitch, maxPitch);
         bool idle = Time.UnscaledTime - _lastDragAt > resumeAfter;
         if (orbitingNow && idle) orbitX += autoSpeed * Time.UnscaledDelta;
+        _aside = MathUtil.MoveTowards(_aside, aside ? 1f : 0f, Time.UnscaledDelta * 4f);
         Place();
     }
 
-    /// <summary>Puts the camera at its orbit angles and distance, looking at the target.</summary>
+    /// <summary>Puts the camera at its orbit angles and distance, looking at the target (or past it, with the car aside).</summary>
     public void Place()
     {
         float yaw = orbitX * MathUtil.Deg2Rad, pitch = orbitY * MathUtil.Deg2Rad;
-        var offset = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch)) * distance;
+        float t = Ease(_aside);
+        float d = distance * (1f + (asideFarther - 1f) * t);
+        var offset = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch)) * d;
         Transform.Position = target + offset;
         Transform.LookAt(target);
+        if (t <= 0f) return;
+        // Slid along the view's right: the car keeps its angle and shows left of the middle.
+        var pan = Transform.Right * (asideShift * t * HalfWidthAt(d));
+        Transform.Position = target + offset + pan;
+        Transform.LookAt(target + pan);
     }
+
+    // Half the view's width, in metres, at a distance in front of the camera.
+    private float HalfWidthAt(float d)
+    {
+        var camera = GetComponent<Platform.Cameras.Camera>();
+        var display = Platform.Render.Display.Of(Engine);
+        float aspect = display.Height > 0 ? display.Width / (float)display.Height : 16f / 9f;
+        return d * MathF.Tan((camera?.FieldOfView ?? 45f) * 0.5f * MathUtil.Deg2Rad) * aspect;
+    }
+
+    private static float Ease(float x) => x * x * (3f - 2f * x);
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Services;
 using Shahrah.Platform.UI;
@@ -39,8 +40,13 @@ public sealed class InitScene : Component
         PlatformServices.Of(Engine).Analytics.Initialize();
         CallLater(nameof(Delay), 0.5f);
         StartRoutine(WarmUpAfterFirstFrame());
-        // A drawn game compiles its code in the background meanwhile; headless runs keep to one thread.
-        if (!Engine.Headless) CodeWarmup.StartInBackground(typeof(InitScene).Assembly);
+        // A drawn game compiles its code and synthesises its sounds (the menu's music first heard the
+        // moment the menu opens) in the background meanwhile; headless runs keep to one thread.
+        if (!Engine.Headless)
+        {
+            CodeWarmup.StartInBackground(typeof(InitScene).Assembly);
+            _ = BuiltInClips.PrepareAll();
+        }
     }
 
     // Compiles the physics paths a race needs while the loading bar shows, not at a car's first contact.

@@ -20,17 +20,28 @@ namespace Shahrah.Game.Scenes.Menu;
 /// </summary>
 internal static class GaragePanels
 {
+    // The upgrade panel's rows need its width; it stands over the car, clear of the header and the
+    // name plate. A shop stands between the car (framed aside on the left) and the paging arrow.
     private static readonly Vector2 PanelSize = new(1000f, 640f);
-    private static readonly Vector2 PanelAt = new(-24f, 30f);
+    private static readonly Vector2 PanelAt = new(-24f, 50f);
+    private static readonly Vector2 ShopSize = new(870f, 600f);
+    private static readonly Vector2 ShopAt = new(-170f, 55f);
+    private static readonly Vector2 CardSize = new(195f, 150f);
 
-    public static ZV_ModHandler Build(Transform screen)
+    /// <summary>
+    /// Builds the garage; returns its controller, which stays on for every car shown (the stat card
+    /// follows cars in the shop too), and the entry (buttons and panels) shown only for owned cars.
+    /// </summary>
+    public static (ZV_ModHandler Garage, SceneObject Entry) Build(Transform screen)
     {
         var column = UiFactory.Element(screen, "Garage", new Vector2(240f, 520f));
         UiPlace.At(column, new Vector2(1f, 0.5f), new Vector2(-30f, -20f));
         var garage = column.Owner.AddComponent<ZV_ModHandler>();
         garage.orgButtonColor = MenuWidgets.ButtonColor;
         garage.define = "/";
-        var t = column.Transform;
+        var entry = UiFactory.Element(column.Transform, "Garage Entry", Vector2.Zero);
+        entry.Stretch();
+        var t = entry.Transform;
 
         garage.upgradesClass = UpgradePanel(t, garage);
         garage.colorClass = Shop(t, "Paint Panel", "رنگ بدنه", PaintCards(), garage);
@@ -51,7 +62,7 @@ internal static class GaragePanels
         Open(spoilers, garage, () => garage.spoilerClass);
         Open(sirens, garage, () => garage.sirenClass);
         garage.ChooseClass(null);
-        return garage;
+        return (garage, entry.Owner);
     }
 
     private static Button PanelButton(Transform column, string name, string caption, int slot, ZV_ModHandler garage, Func<SceneObject?> panel)
@@ -67,9 +78,9 @@ internal static class GaragePanels
         garage.CheckButtonColors(button);
     };
 
-    private static (Image Panel, Button Back) Frame(Transform column, string name, string title, ZV_ModHandler garage, SceneObject? backTo = null)
+    private static (Image Panel, Button Back) Frame(Transform column, string name, string title, ZV_ModHandler garage, SceneObject? backTo = null, bool shop = true)
     {
-        var (panel, back) = MenuWidgets.Panel(column, name, title, PanelSize, new Vector2(0f, 0.5f), PanelAt);
+        var (panel, back) = MenuWidgets.Panel(column, name, title, shop ? ShopSize : PanelSize, new Vector2(0f, 0.5f), shop ? ShopAt : PanelAt);
         panel.Rect.Pivot = new Vector2(1f, 0.5f);
         back.Clicked += () =>
         {
@@ -91,7 +102,7 @@ internal static class GaragePanels
 
     private static SceneObject UpgradePanel(Transform column, ZV_ModHandler garage)
     {
-        var (panel, _) = Frame(column, "Upgrades Panel", "ارتقای کارایی", garage);
+        var (panel, _) = Frame(column, "Upgrades Panel", "ارتقای کارایی", garage, shop: false);
         var rows = UiFactory.Element(panel.Transform, "Rows", new Vector2(960f, 540f));
         UiPlace.At(rows, UiPlace.Bottom, new Vector2(0f, 24f));
         for (int i = 0; i < Stats.Length; i++)
@@ -166,17 +177,17 @@ internal static class GaragePanels
     private static SceneObject Shop(Transform column, string name, string title, IEnumerable<Card> cards, ZV_ModHandler garage, SceneObject? backTo = null)
     {
         var (panel, _) = Frame(column, name, title, garage, backTo);
-        Grid(panel.Transform, cards, new Vector2(0f, 20f), 520f);
+        Grid(panel.Transform, cards, new Vector2(0f, 20f), 474f);
         return panel.Owner;
     }
 
     private static void Grid(Transform panel, IEnumerable<Card> cards, Vector2 offset, float height)
     {
-        var grid = UiFactory.Element(panel, "Items", new Vector2(960f, height));
+        var grid = UiFactory.Element(panel, "Items", new Vector2(ShopSize.X - 40f, height));
         UiPlace.At(grid, UiPlace.Bottom, offset);
         var layout = grid.Owner.AddComponent<GridLayout>();
-        layout.CellSize = new Vector2(225f, 160f);
-        layout.Spacing = new Vector2(20f, 12f);
+        layout.CellSize = CardSize;
+        layout.Spacing = new Vector2(16f, 12f);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 4;
         foreach (var card in cards) ItemCard(grid.Transform, card);
@@ -184,12 +195,12 @@ internal static class GaragePanels
 
     private static void ItemCard(Transform grid, Card card)
     {
-        var button = UiFactory.Button(grid, "", new Vector2(225f, 160f), UiFactory.CardColor, 30f);
+        var button = UiFactory.Button(grid, "", CardSize, UiFactory.CardColor, 30f);
         button.Owner.Name = $"Item {card.Title}";
-        var swatch = UiFactory.Panel(button.Transform, "Swatch", new Vector2(200f, 56f), card.Swatch, 14f);
+        var swatch = UiFactory.Panel(button.Transform, "Swatch", new Vector2(CardSize.X - 24f, 50f), card.Swatch, 14f);
         swatch.RaycastTarget = false;
         UiPlace.At(swatch, UiPlace.Top, new Vector2(0f, -14f));
-        var caption = MenuWidgets.Label(button.Transform, card.Title, new Vector2(224f, 50f), UiPlace.Center, new Vector2(0f, -6f), 30f, UiFactory.TextColor, FontWeight.Bold, TextAlignment.Center);
+        var caption = MenuWidgets.Label(button.Transform, card.Title, new Vector2(CardSize.X - 4f, 50f), UiPlace.Center, new Vector2(0f, -4f), 28f, UiFactory.TextColor, FontWeight.Bold, TextAlignment.Center);
         caption.Rect.Pivot = new Vector2(0.5f, 0.5f);
         var (tag, price) = MenuWidgets.Tag(button.Transform, "Price Tag", IconKind.Coin, UiPlace.Bottom, new Vector2(10f, 12f), 40f);
         tag.Rect().Pivot = new Vector2(0.5f, 0f);
@@ -259,7 +270,7 @@ internal static class GaragePanels
                 b.TargetGraphic!.Color = ZV_ModHandler.ActiveButtonColor;
             };
         }
-        Grid(panel.Transform, DecalCards(), new Vector2(0f, 16f), 440f);
+        Grid(panel.Transform, DecalCards(), new Vector2(0f, 20f), 400f);
         return panel.Owner;
     }
 
@@ -267,11 +278,11 @@ internal static class GaragePanels
     {
         var (panel, _) = Frame(column, "Customisation Panel", "تزئینات", garage);
         var p = panel.Transform;
-        var size = new Vector2(460f, 230f);
-        spoilers = MenuWidgets.Button(p, "Spoilers Button", "بال عقب", size, UiPlace.Center, new Vector2(250f, 110f), MenuWidgets.ButtonColor, 48f);
-        neons = MenuWidgets.Button(p, "Neons Button", "نئون", size, UiPlace.Center, new Vector2(-250f, 110f), MenuWidgets.ButtonColor, 48f);
-        decals = MenuWidgets.Button(p, "Decals Button", "برچسب", size, UiPlace.Center, new Vector2(250f, -160f), MenuWidgets.ButtonColor, 48f);
-        sirens = MenuWidgets.Button(p, "Sirens Button", "آژیر", size, UiPlace.Center, new Vector2(-250f, -160f), MenuWidgets.ButtonColor, 48f);
+        var size = new Vector2(390f, 210f);
+        spoilers = MenuWidgets.Button(p, "Spoilers Button", "بال عقب", size, UiPlace.Center, new Vector2(205f, 90f), MenuWidgets.ButtonColor, 48f);
+        neons = MenuWidgets.Button(p, "Neons Button", "نئون", size, UiPlace.Center, new Vector2(-205f, 90f), MenuWidgets.ButtonColor, 48f);
+        decals = MenuWidgets.Button(p, "Decals Button", "برچسب", size, UiPlace.Center, new Vector2(205f, -150f), MenuWidgets.ButtonColor, 48f);
+        sirens = MenuWidgets.Button(p, "Sirens Button", "آژیر", size, UiPlace.Center, new Vector2(-205f, -150f), MenuWidgets.ButtonColor, 48f);
         return panel.Owner;
     }
 }

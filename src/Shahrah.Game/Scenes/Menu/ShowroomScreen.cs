@@ -52,9 +52,9 @@ internal static class ShowroomScreen
         var race = MenuWidgets.Button(s, "Race Button", "مسابقه", new Vector2(360f, 130f), UiPlace.BottomLeft, new Vector2(40f, 50f), new Color(0.9f, 0.45f, 0.1f), 60f);
         race.Owner.AddComponent<ZV_UIButtonSound>();
 
-        var garage = GaragePanels.Build(s);
+        var (garage, entry) = GaragePanels.Build(s);
         StatsCard(s, garage);
-        menu.modCarPanel = garage.Owner;
+        menu.modCarPanel = entry;
         return screen.Owner;
     }
 
@@ -65,6 +65,7 @@ internal static class ShowroomScreen
     {
         var card = UiFactory.Panel(screen, "Stats Card", new Vector2(440f, 330f), UiFactory.PanelColor, 24f);
         UiPlace.At(card, UiPlace.TopLeft, new Vector2(160f, -190f));
+        garage.statsCard = card.Owner;
         for (int i = 0; i < 4; i++)
         {
             float y = -28f - i * 74f;
