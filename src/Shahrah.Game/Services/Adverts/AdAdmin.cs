@@ -41,6 +41,9 @@ public sealed class AdAdmin : Component
     private int _paidRequest;
     private bool _requestOpen;
 
+    /// <summary>Raised after a request's reward was paid, with the request's number and its placement.</summary>
+    public event Action<int, string>? Paid;
+
     /// <summary>The number of the current request; a report names the request it belongs to.</summary>
     public int CurrentRequest => _request;
 
@@ -126,6 +129,7 @@ public sealed class AdAdmin : Component
         _paidRequest = request;
         _requestOpen = false;
         Pay(PlacementName);
+        Paid?.Invoke(request, PlacementName);
         CallLater(delayactiveResult, ResultGuardSeconds);
     }
 
