@@ -130,10 +130,10 @@ public static class DailyRewardScreens
         var spin = ProgressionUi.Button(popup.Transform, "Spin Button", "بچرخان!", new Vector2(320f, 100f), UiPlace.Bottom, new Vector2(0f, 40f), new Color(0.9f, 0.45f, 0.1f), 46f);
         var okay = ProgressionUi.Button(popup.Transform, "Wheel Okay", "عالی!", new Vector2(260f, 90f), UiPlace.Bottom, new Vector2(180f, 40f), UiFactory.AccentColor, 40f);
         var prizeText = ProgressionUi.Label(popup.Transform, "", new Vector2(420f, 70f), UiPlace.Bottom, new Vector2(-150f, 50f), 40f, ProgressionUi.GoldText, FontWeight.Black, TextAlignment.Center);
-        var video = ProgressionUi.Button(popup.Transform, "Wheel Video", VideoCaption, new Vector2(520f, 100f), UiPlace.Bottom, new Vector2(0f, 40f), UiFactory.AccentColor, 36f);
-        UiPlace.At(UiFactory.Icon(video.Transform, IconKind.NitroBottle, 56f), new Vector2(0f, 0.5f), new Vector2(46f, 0f));
+        // Under the wheel's rim: the video button, and the notice below it.
+        var video = ProgressionUi.Button(popup.Transform, "Wheel Video", VideoCaption, new Vector2(600f, 90f), UiPlace.Bottom, new Vector2(0f, 58f), UiFactory.AccentColor, 34f);
         video.Owner.SetActive(false);
-        var notice = ProgressionUi.Label(popup.Transform, "گردونه‌ی امروز چرخیده است؛ فردا دوباره بیایید", new Vector2(700f, 70f), UiPlace.Bottom, new Vector2(0f, 160f), 32f, UiFactory.MutedTextColor, FontWeight.Bold, TextAlignment.Center);
+        var notice = ProgressionUi.Label(popup.Transform, "گردونه‌ی امروز چرخیده است؛ فردا دوباره بیایید", new Vector2(700f, 48f), UiPlace.Bottom, new Vector2(0f, 4f), 28f, UiFactory.MutedTextColor, FontWeight.Bold, TextAlignment.Center);
 
         var wheel = popup.Owner.AddComponent<SpinWheel>();
         wheel.wheel = disc;
