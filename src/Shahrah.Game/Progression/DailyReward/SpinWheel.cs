@@ -1,7 +1,7 @@
 using Shahrah.Game.Content.Progression;
 using Shahrah.Game.Garage.Upgrades;
+using Shahrah.Game.Race;
 using Shahrah.Game.Race.Wallet;
-using Shahrah.Game.Services.Adverts;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Services;
 using Shahrah.Platform.Tweens;
@@ -52,7 +52,7 @@ public sealed class SpinWheel : Component
     public bool Offered { get; private set; }
 
     private Tween _pulse;
-    private AdAdmin? _adverts;
+    private IRewardedVideoRequests? _adverts;
     private int _videoRequest = -1;
     private bool _videoSpin;
 
@@ -63,9 +63,7 @@ public sealed class SpinWheel : Component
         if (ButtonSpin is not null) ButtonSpin.Clicked += Spin;
         if (ButtonOkay is not null) ButtonOkay.Clicked += backbtn;
         if (ButtonVideo is not null) ButtonVideo.Clicked += adbtn;
-        // Made now, so it is running by the time the video button is pressed.
-        _adverts = AdAdmin.Ensure(Engine);
-        _adverts.Paid += OnVideoPaid;
+        Listen();
         Offered = WheelDayRule.OfferedOnStart(Now) || WheelVideoSpin.Waiting;
         ShowOffer(Offered);
     }
@@ -112,10 +110,19 @@ public sealed class SpinWheel : Component
     public void adbtn()
     {
         if (m_spinning || !WheelVideoSpin.Offered(Now)) return;
-        if (_adverts is not { IsDestroyed: false } admin) return;
-        admin.PlacementName = "3";
-        admin.ShowAdBtn();
-        _videoRequest = admin.RequestOpen ? admin.CurrentRequest : -1;
+        if (Listen() is not { } adverts) return;
+        _videoRequest = adverts.Request("3");
+    }
+
+    // The advert layer of this run, listened to once.
+    private IRewardedVideoRequests? Listen()
+    {
+        if (_adverts is null && RewardedVideoSlot.Of(Engine).Current is { } adverts)
+        {
+            _adverts = adverts;
+            adverts.Paid += OnVideoPaid;
+        }
+        return _adverts;
     }
 
     // Only this wheel's own request earns the spin; the advert layer has paid its nitro already.

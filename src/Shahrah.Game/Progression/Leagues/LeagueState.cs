@@ -1,6 +1,6 @@
 using Shahrah.Game.Content.Progression;
+using Shahrah.Game.Race;
 using Shahrah.Game.Race.Wallet;
-using Shahrah.Game.Services.Adverts;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Tweens;
 using Shahrah.Platform.UI;
@@ -51,10 +51,7 @@ public sealed class LeagueState : Component
     /// <summary>The video offer's press: index 2 asks the advert layer for the league-entry video; any other does nothing.</summary>
     public void ShowVideo(int index)
     {
-        if (index != 2) return;
-        var admin = AdAdmin.Ensure(Engine);
-        admin.PlacementName = "2";
-        admin.ShowAdBtn();
+        if (index == 2) RewardedVideoSlot.Of(Engine).Current?.Request("2");
     }
 
     /// <summary>Makes the cards pressable, locks those the racing car may not enter, scrolls to its class.</summary>
