@@ -3,6 +3,7 @@ using Shahrah.Game.Content;
 using Shahrah.Game.Progression;
 using Shahrah.Game.Progression.DailyReward;
 using Shahrah.Game.Race.Ui;
+using Shahrah.Game.Services.Adverts;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
 using Shahrah.Platform.Render;
@@ -35,6 +36,8 @@ public static class DailyRewardScene
         back.Owner.Rect().Pivot = new Vector2(0f, 0.5f);
         back.Clicked += () => Engine.Require().Scenes.Load(GameScenes.MainMenu);
 
+        // The wheel's video button asks the advert layer, which must be running by then.
+        AdAdmin.Ensure(Engine.Require());
         var card = DailyRewardScreens.RewardCard(canvas);
         UiPlace.At(card, new Vector2(1f, 0.5f), new Vector2(-60f, -40f), new Vector2(1f, 0.5f));
         var wheel = DailyRewardScreens.Wheel(canvas);

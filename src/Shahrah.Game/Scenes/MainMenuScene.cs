@@ -52,7 +52,7 @@ public static class MainMenuScene
         var level = MenuPanels.Level(canvas);
         var column = MenuPanels.SideColumn(canvas);
         MenuPanels.Leagues(canvas, race, menu.buyCoin!, menu.loadingScreen);
-        MenuPanels.Profile(canvas, column, menu.buyCoin!, level);
+        HeaderAvatar.Build(canvas, MenuPanels.Profile(canvas, column, menu.buyCoin!, level));
         MenuPanels.Achievements(canvas, column);
         MenuPanels.DailyRewardButton(column);
         MenuPanels.OverlaysOnTop(canvas);

@@ -7,7 +7,10 @@ namespace Shahrah.Platform.Store;
 /// The store file: one SQLite table in WAL mode. A commit appends to the write-ahead log, so a
 /// process killed at any moment leaves either the old or the new state, never a torn one. The
 /// slow, fsync-bound work (moving the log into the file, refreshing the backup) runs off the main
-/// thread on a second connection.
+/// thread on a second connection, and so does the commit of a frame that finished a race: its many
+/// pages (and now and then the log's restart, which flushes) stay off that frame. The next write
+/// waits for that commit first, so commits keep their order; one that failed is taken back and goes
+/// with that next write.
 /// </summary>
 internal sealed class PrefsDatabase : IDisposable
 {
@@ -30,7 +33,14 @@ internal sealed class PrefsDatabase : IDisposable
     private readonly SqliteStatement _delete;
     private readonly SqliteStatement _deleteAll;
     private SqliteFile? _backgroundFile;
+    private ValueRows? _backgroundValues;
+    private RaceRows? _backgroundRaces;
     private Task _background = Task.CompletedTask;
+    // Commits under way off the main thread, oldest first, each with what it writes.
+    private readonly List<BackgroundWrite> _inFlight = new();
+    private volatile bool _chainFailed;
+    // Changes of a commit off the main thread that failed; they go under the next write's.
+    private Dictionary<string, PrefValue?>? _failedChanges;
     private int _commitsSinceCheckpoint;
     private int _commits;
 
@@ -40,8 +50,8 @@ internal sealed class PrefsDatabase : IDisposable
         _log = log;
         _begin = file.Prepare("BEGIN IMMEDIATE");
         _commit = file.Prepare("COMMIT");
-        _upsert = file.Prepare("INSERT INTO prefs(key, type, value) VALUES(?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
-        _delete = file.Prepare("DELETE FROM prefs WHERE key = ?1");
+        _upsert = file.Prepare(ValueRows.UpsertSql);
+        _delete = file.Prepare(ValueRows.DeleteSql);
         _deleteAll = file.Prepare("DELETE FROM prefs");
     }
 
@@ -80,6 +90,7 @@ internal sealed class PrefsDatabase : IDisposable
             var db = new PrefsDatabase(file, log);
             // Before any background connection exists: setting a damaged history aside may rebuild the file.
             db.History = RaceHistory.OnStoreFile(file, log);
+            db.History.BeforeRead = db.SettleWrites;
             return db;
         }
         catch (SqliteFailure e) when (e.IsDamage)
@@ -132,42 +143,140 @@ internal sealed class PrefsDatabase : IDisposable
         });
     }
 
+    /// <summary>Whether a write is under way off the main thread or failed there: the store's next flush settles it.</summary>
+    public bool HasUnsettledWrite => _inFlight.Count > 0 || _failedChanges is not null;
+
     /// <summary>
     /// Applies the changes and the history's waiting races in one transaction: all of them reach the
-    /// file or none. A null value deletes its key.
+    /// file or none. A null value deletes its key. With races among them, and while such a commit is
+    /// under way, the transaction runs off the main thread, after the ones before it, and this returns
+    /// at once. A failure there is taken in by a later write: its changes and races go with that
+    /// write, which then runs here and throws if it fails too.
     /// </summary>
     public void Write(IReadOnlyDictionary<string, PrefValue?> changes, bool clearFirst)
     {
+        bool failed = Harvest(wait: false);
+        if (!History.HasUnsaved && !clearFirst && changes.Count == 0 && _failedChanges is null) return;
+        if (!clearFirst && !failed && _failedChanges is null && (History.HasUnsaved || _inFlight.Count > 0))
+        {
+            WriteInBackground(changes);
+            return;
+        }
+        // A clear of every key, or a failure to report: everything before it is settled first.
+        Harvest(wait: true);
+        var all = WithFailed(changes, clearFirst);
         bool races = History.HasUnsaved;
         _begin.Run();
         try
         {
             if (clearFirst) _deleteAll.Run();
-            foreach (var (key, change) in changes)
-            {
-                if (change is { } v)
-                {
-                    _upsert.Bind(1, key);
-                    _upsert.Bind(2, (long)v.Type);
-                    _upsert.Bind(3, Encode(v));
-                    _upsert.Run();
-                }
-                else if (!clearFirst)
-                {
-                    _delete.Bind(1, key);
-                    _delete.Run();
-                }
-            }
+            ValueRows.Apply(all, clearFirst, _upsert, _delete);
             if (races) History.WriteUnsaved();
             _commit.Run();
         }
         catch (SqliteFailure)
         {
-            RollBack();
+            RollBack(_file);
             throw;
         }
+        _failedChanges = null;
         if (races) History.SavedUnsaved();
         KeepLogSmall(races);
+    }
+
+    /// <summary>Waits for the writes under way off the main thread and takes in their outcome; the store's close runs it before its last flush.</summary>
+    public void SettleWrites() => Harvest(wait: true);
+
+    // The failed changes under the new ones; a clear of every key makes them moot.
+    private IReadOnlyDictionary<string, PrefValue?> WithFailed(IReadOnlyDictionary<string, PrefValue?> changes, bool clearFirst)
+    {
+        if (_failedChanges is null || clearFirst) return changes;
+        var all = new Dictionary<string, PrefValue?>(_failedChanges, StringComparer.Ordinal);
+        foreach (var (key, value) in changes) all[key] = value;
+        return all;
+    }
+
+    private void WriteInBackground(IReadOnlyDictionary<string, PrefValue?> changes)
+    {
+        var copy = new Dictionary<string, PrefValue?>(changes, StringComparer.Ordinal);
+        var races = History.TakeUnsaved();
+        var task = _background.ContinueWith(_ =>
+        {
+            // After a failed one nothing later commits: the order of the commits is the order of the frames.
+            if (_chainFailed) throw new SkippedWrite();
+            var file = BackgroundFile();
+            _backgroundValues ??= new ValueRows(file);
+            _backgroundRaces ??= new RaceRows(file);
+            try
+            {
+                _backgroundValues.Write(copy, races, _backgroundRaces);
+            }
+            catch
+            {
+                _chainFailed = true;
+                throw;
+            }
+            // The log is moved into the file here too, well before the main thread would have to.
+            if (LogSize() > LogSizeLimit / 2) TryCheckpointQuietly(file);
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        _background = task.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        _inFlight.Add(new BackgroundWrite(task, copy, races));
+    }
+
+    private void TryCheckpointQuietly(SqliteFile file)
+    {
+        try
+        {
+            file.TryCheckpoint();
+        }
+        catch (SqliteFailure e)
+        {
+            _log.Warning($"Saved state {Path}: checkpoint failed: {e.Message}");
+        }
+    }
+
+    // Takes in the finished writes off the main thread, oldest first (with wait, all of them). True
+    // when one failed: its races wait again in the history and its changes go with the next write.
+    private bool Harvest(bool wait)
+    {
+        bool failed = false;
+        List<HistoryRace>? again = null;
+        while (_inFlight.Count > 0 && (wait || _inFlight[0].Task.IsCompleted))
+        {
+            var write = _inFlight[0];
+            _inFlight.RemoveAt(0);
+            try
+            {
+                write.Task.Wait();
+            }
+            catch (AggregateException e) when (e.InnerException is SkippedWrite || (e.InnerException is { } inner && PrefsFileOpener.IsAccessFailure(inner)))
+            {
+                if (!failed && e.InnerException is not SkippedWrite) _log.Warning($"Saved state {Path}: a commit off the main thread failed: {e.InnerException!.Message}; it goes with the next write.");
+                failed = true;
+                (again ??= new()).AddRange(write.Races);
+                _failedChanges ??= new Dictionary<string, PrefValue?>(StringComparer.Ordinal);
+                foreach (var (key, value) in write.Changes) _failedChanges[key] = value;
+            }
+        }
+        if (again is not null) History.WaitAgain(again);
+        if (_inFlight.Count == 0) _chainFailed = false;
+        return failed;
+    }
+
+    private sealed record BackgroundWrite(Task Task, Dictionary<string, PrefValue?> Changes, List<HistoryRace> Races);
+
+    // A write off the main thread that did not run because one before it failed.
+    private sealed class SkippedWrite : Exception;
+
+    private SqliteFile BackgroundFile()
+    {
+        if (_backgroundFile is not null) return _backgroundFile;
+        var file = SqliteFile.Open(Path, SqliteOpen.ReadWriteExisting, _file.Files);
+        // As the main connection: a commit survives a killed process; checkpoints are ours to run.
+        file.Execute("PRAGMA synchronous=NORMAL");
+        file.Execute("PRAGMA wal_autocheckpoint=0");
+        file.Execute("PRAGMA journal_size_limit=" + (LogSizeLimit / 2).ToString(CultureInfo.InvariantCulture));
+        return _backgroundFile = file;
     }
 
     /// <summary>Refreshes the backup from the committed state on the background connection.</summary>
@@ -183,6 +292,8 @@ internal sealed class PrefsDatabase : IDisposable
     public void Dispose()
     {
         _background.Wait();
+        _backgroundValues?.Dispose();
+        _backgroundRaces?.Dispose();
         _backgroundFile?.Dispose();
         History.Dispose();
         _begin.Dispose();
@@ -249,8 +360,7 @@ internal sealed class PrefsDatabase : IDisposable
         {
             try
             {
-                _backgroundFile ??= SqliteFile.Open(Path, SqliteOpen.ReadWriteExisting, _file.Files);
-                job(_backgroundFile);
+                job(BackgroundFile());
             }
             catch (Exception e)
             {
@@ -260,11 +370,11 @@ internal sealed class PrefsDatabase : IDisposable
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
-    private void RollBack()
+    internal static void RollBack(SqliteFile file)
     {
         try
         {
-            _file.Execute("ROLLBACK");
+            file.Execute("ROLLBACK");
         }
         catch (SqliteFailure)
         {
@@ -317,7 +427,7 @@ internal sealed class PrefsDatabase : IDisposable
     }
 
     // Every value goes as invariant text; floats in round-trip form, since SQLite's REAL turns NaN into NULL.
-    private static string Encode(PrefValue v) => v.Type switch
+    internal static string Encode(PrefValue v) => v.Type switch
     {
         PrefType.Int => v.Int.ToString(CultureInfo.InvariantCulture),
         PrefType.Float => v.Float.ToString("R", CultureInfo.InvariantCulture),

@@ -6,7 +6,7 @@ namespace Shahrah.Platform.Store;
 /// string, and writing another type replaces it. Reads return the caller's default for a missing key
 /// or a key of another type. Reads come from memory; writes collect until <see cref="Flush"/>, which
 /// the engine calls at the end of every frame, so a value set during a frame is on disk when that
-/// frame ends. A store opened on a data folder holds that folder's lock until it is disposed, so no
+/// frame ends (a frame that recorded a race commits off the main thread: by the next flush). A store opened on a data folder holds that folder's lock until it is disposed, so no
 /// second run writes there meanwhile. Main thread only.
 /// </summary>
 public sealed class PrefsStore : IDisposable
@@ -154,7 +154,7 @@ public sealed class PrefsStore : IDisposable
     /// </summary>
     public void Flush()
     {
-        if (_database is not null && (_pending.Count > 0 || _clearAll || _database.History.HasUnsaved)) Write(_database);
+        if (_database is not null && (_pending.Count > 0 || _clearAll || _database.History.HasUnsaved || _database.HasUnsettledWrite)) Write(_database);
         if (WriteProblem is not null && !_problemAnnounced && SavingFailed is { } listeners)
         {
             _problemAnnounced = true;
@@ -200,6 +200,7 @@ public sealed class PrefsStore : IDisposable
     private void CloseFile()
     {
         if (_database is null) return;
+        _database.SettleWrites();
         Flush();
         if (WriteProblem is null)
         {

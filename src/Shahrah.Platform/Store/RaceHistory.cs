@@ -7,7 +7,7 @@ namespace Shahrah.Platform.Store;
 /// and two boards kept up to date as races arrive (rank points per name, best crossing time per name
 /// and league), so the boards and the profile read in a few index steps however long the history.
 /// A race is written in the same transaction as the saved values changed so far, so a kill leaves
-/// both or neither. When a write fails (a full disk) the race waits in memory and goes with the
+/// both or neither; in a store's file that transaction runs off the frame. When a write fails (a full disk) the race waits in memory and goes with the
 /// store's next successful flush. Main thread only, like the store.
 /// </summary>
 public sealed class RaceHistory : IDisposable
@@ -16,7 +16,7 @@ public sealed class RaceHistory : IDisposable
     private readonly bool _ownsFile;
     private readonly List<HistoryRace> _unsaved = new();
     private readonly List<SqliteStatement> _statements = new();
-    private readonly SqliteStatement _insertRace, _insertRacer, _addScore, _addTime, _addCar;
+    private readonly RaceRows _rows;
     private readonly SqliteStatement _count, _latest, _racersOf, _topScores, _playerScore, _scoreRank, _topTimes, _playerTime, _timeRank;
     private readonly SqliteStatement _races, _bestTimes, _favourite;
 
@@ -26,14 +26,7 @@ public sealed class RaceHistory : IDisposable
         _ownsFile = ownsFile;
         CanRecord = canRecord;
         Problem = problem;
-        _insertRace = Prepare("INSERT INTO race_history(finished_ms, league, theme, car, coins, diamonds, nitro, rank_points, player_place, player_ms) VALUES(?1, ?2, ?3, ?4, ?5, ?6, ?7, ?8, ?9, ?10)");
-        _insertRacer = Prepare("INSERT INTO race_history_racers(race_id, place, name, is_player, car, crossing_ms, rank_points) VALUES(?1, ?2, ?3, ?4, ?5, ?6, ?7)");
-        _addScore = Prepare("INSERT INTO race_board_scores(player, name, shown_name, points, races) VALUES(?1, ?2, ?3, ?4, 1) "
-            + "ON CONFLICT(player, name) DO UPDATE SET shown_name = excluded.shown_name, points = points + excluded.points, races = races + 1");
-        _addTime = Prepare("INSERT INTO race_board_times(league, player, name, shown_name, best_ms) VALUES(?1, ?2, ?3, ?4, ?5) "
-            + "ON CONFLICT(league, player, name) DO UPDATE SET best_ms = excluded.best_ms, shown_name = excluded.shown_name WHERE excluded.best_ms < best_ms");
-        _addCar = Prepare("INSERT INTO race_player_cars(car, races, wins, last_race) VALUES(?1, 1, ?2, ?3) "
-            + "ON CONFLICT(car) DO UPDATE SET races = races + 1, wins = wins + excluded.wins, last_race = excluded.last_race");
+        _rows = new RaceRows(file);
         _count = Prepare("SELECT count(*) FROM race_history");
         _latest = Prepare("SELECT id, finished_ms, league, theme, car, coins, diamonds, nitro, rank_points FROM race_history ORDER BY id DESC LIMIT ?1");
         _racersOf = Prepare("SELECT race_id, place, name, is_player, car, crossing_ms, rank_points FROM race_history_racers WHERE race_id BETWEEN ?1 AND ?2 ORDER BY race_id, place");
@@ -55,7 +48,14 @@ public sealed class RaceHistory : IDisposable
     public string? Problem { get; }
 
     /// <summary>Races waiting for a write that failed; they go with the store's next flush.</summary>
-    public int UnsavedCount => _unsaved.Count;
+    public int UnsavedCount
+    {
+        get
+        {
+            BeforeRead?.Invoke();
+            return _unsaved.Count;
+        }
+    }
 
     /// <summary>
     /// The history in the store's file. A history of an older version is migrated; one whose tables
@@ -118,8 +118,9 @@ public sealed class RaceHistory : IDisposable
     }
 
     /// <summary>
-    /// Records a finished race (racers in place order, at least one) and writes it at once, with the
-    /// saved values changed so far; does nothing when <see cref="CanRecord"/> is false.
+    /// Records a finished race (racers in place order, at least one) and commits it at once with the
+    /// saved values changed so far: off the main thread for a store's file (every read and count
+    /// waits for that commit), on the spot otherwise. Does nothing when <see cref="CanRecord"/> is false.
     /// </summary>
     public void Record(HistoryRace race)
     {
@@ -148,11 +149,19 @@ public sealed class RaceHistory : IDisposable
     }
 
     /// <summary>Races recorded.</summary>
-    public int Count => ReadCount(_count);
+    public int Count
+    {
+        get
+        {
+            BeforeRead?.Invoke();
+            return ReadCount(_count);
+        }
+    }
 
     /// <summary>The last <paramref name="count"/> races, newest first, each with its racers in place order.</summary>
     public IReadOnlyList<HistoryRace> Latest(int count)
     {
+        BeforeRead?.Invoke();
         var heads = new List<(long Id, HistoryRace Race)>();
         _latest.Bind(1, Math.Max(0, count));
         try
@@ -187,6 +196,7 @@ public sealed class RaceHistory : IDisposable
     /// <summary>The score board's first <paramref name="count"/> rows: most points first; on equal points the player, then names in order.</summary>
     public IReadOnlyList<ScoreEntry> TopScores(int count)
     {
+        BeforeRead?.Invoke();
         var rows = new List<ScoreEntry>();
         _topScores.Bind(1, Math.Max(0, count));
         try
@@ -204,6 +214,7 @@ public sealed class RaceHistory : IDisposable
     /// <summary>The player's row of the score board, or null before the player's first race.</summary>
     public ScoreEntry? PlayerScore()
     {
+        BeforeRead?.Invoke();
         string name;
         long points;
         int races;
@@ -223,6 +234,7 @@ public sealed class RaceHistory : IDisposable
     /// <summary>A league's time board: each name's best crossing time, fastest first; on equal times the player, then names in order.</summary>
     public IReadOnlyList<TimeEntry> TopTimes(string league, int count)
     {
+        BeforeRead?.Invoke();
         var rows = new List<TimeEntry>();
         _topTimes.Bind(1, league);
         _topTimes.Bind(2, Math.Max(0, count));
@@ -241,6 +253,7 @@ public sealed class RaceHistory : IDisposable
     /// <summary>The player's row of a league's time board, or null when the player never crossed the line in it.</summary>
     public TimeEntry? PlayerTime(string league)
     {
+        BeforeRead?.Invoke();
         string name;
         int best;
         _playerTime.Bind(1, league);
@@ -261,6 +274,7 @@ public sealed class RaceHistory : IDisposable
     /// <summary>The player's totals over every recorded race.</summary>
     public HistoryTotals Totals()
     {
+        BeforeRead?.Invoke();
         int races, wins;
         try
         {
@@ -301,61 +315,25 @@ public sealed class RaceHistory : IDisposable
     /// <summary>Writes the waiting races; runs inside the caller's transaction.</summary>
     internal void WriteUnsaved()
     {
-        foreach (var race in _unsaved) Insert(race);
+        foreach (var race in _unsaved) _rows.Insert(race);
     }
 
     /// <summary>The transaction that wrote the waiting races committed.</summary>
     internal void SavedUnsaved() => _unsaved.Clear();
 
-    private void Insert(HistoryRace race)
+    /// <summary>Hands the waiting races to a writer of their own; they are no longer waiting here.</summary>
+    internal List<HistoryRace> TakeUnsaved()
     {
-        var player = race.Player;
-        _insertRace.Bind(1, race.FinishedUnixMs);
-        _insertRace.Bind(2, race.League);
-        _insertRace.Bind(3, race.Theme);
-        _insertRace.Bind(4, race.Car);
-        _insertRace.Bind(5, race.Coins);
-        _insertRace.Bind(6, race.Diamonds);
-        _insertRace.Bind(7, race.Nitro);
-        _insertRace.Bind(8, race.RankPoints);
-        _insertRace.Bind(9, player?.Place ?? -1);
-        if (player?.CrossingMs is { } ms) _insertRace.Bind(10, ms);
-        _insertRace.Run();
-        var id = _file.LastInsertRowId;
-        if (player is not null)
-        {
-            _addCar.Bind(1, race.Car);
-            _addCar.Bind(2, player.Place == 0 ? 1 : 0);
-            _addCar.Bind(3, id);
-            _addCar.Run();
-        }
-        foreach (var r in race.Racers)
-        {
-            var key = r.IsPlayer ? "" : r.Name;
-            _insertRacer.Bind(1, id);
-            _insertRacer.Bind(2, r.Place);
-            _insertRacer.Bind(3, r.Name);
-            _insertRacer.Bind(4, r.IsPlayer ? 1 : 0);
-            _insertRacer.Bind(5, r.Car);
-            if (r.CrossingMs is { } crossing) _insertRacer.Bind(6, crossing);
-            _insertRacer.Bind(7, r.RankPoints);
-            _insertRacer.Run();
-
-            _addScore.Bind(1, r.IsPlayer ? 1 : 0);
-            _addScore.Bind(2, key);
-            _addScore.Bind(3, r.Name);
-            _addScore.Bind(4, r.RankPoints);
-            _addScore.Run();
-
-            if (r.CrossingMs is not { } best) continue;
-            _addTime.Bind(1, race.League);
-            _addTime.Bind(2, r.IsPlayer ? 1 : 0);
-            _addTime.Bind(3, key);
-            _addTime.Bind(4, r.Name);
-            _addTime.Bind(5, best);
-            _addTime.Run();
-        }
+        var taken = new List<HistoryRace>(_unsaved);
+        _unsaved.Clear();
+        return taken;
     }
+
+    /// <summary>Races whose write failed wait again, before any recorded since.</summary>
+    internal void WaitAgain(IReadOnlyList<HistoryRace> races) => _unsaved.InsertRange(0, races);
+
+    /// <summary>Runs before every read and count: a race being written elsewhere is in the file, or waiting here, by then.</summary>
+    internal Action? BeforeRead { get; set; }
 
     private SqliteStatement Prepare(string sql)
     {
@@ -381,6 +359,7 @@ public sealed class RaceHistory : IDisposable
     {
         foreach (var st in _statements) st.Dispose();
         _statements.Clear();
+        _rows.Dispose();
         if (_ownsFile) _file.Dispose();
     }
 

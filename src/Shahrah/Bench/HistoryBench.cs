@@ -14,7 +14,8 @@ namespace Shahrah.Bench;
 /// <summary>
 /// bench history: the race history at scale. Seeds a store file with N races straight through the
 /// history (as many races as simulate would record, far faster), measures what recording one more
-/// race costs on its frame (with the prize's saved values in the same transaction), then opens the
+/// race costs on its frame (with the prize's saved values in the same transaction, committed off the
+/// frame) and how soon after it is in the file, then opens the
 /// main menu's profile page on that store again and again (the history read for the chart, the
 /// totals and the score board) and switches to the time board.
 /// </summary>
@@ -32,6 +33,7 @@ public static class HistoryBench
             var seeding = Stopwatch.StartNew();
             var random = new Random(1);
             var record = new List<double>();
+            var inFile = new List<double>();
             using (var store = PrefsStore.Open(folder, log))
                 for (int i = store.History.Count; i < races; i++) RecordOne(store, SyntheticRace(random, i));
             var seededSeconds = seeding.Elapsed.TotalSeconds;
@@ -45,6 +47,9 @@ public static class HistoryBench
                     var t = Stopwatch.GetTimestamp();
                     RecordOne(store, race);
                     record.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                    // The commit runs off the frame; a read waits for it, so this is when the race is in the file.
+                    _ = store.History.Count;
+                    inFile.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                     Thread.Sleep(100);
                 }
             }
@@ -55,6 +60,7 @@ public static class HistoryBench
 
             Console.WriteLine($"history of {count} races ({races} seeded back to back in {seededSeconds:F1} s)");
             Console.WriteLine($"record one race (with its saved values): median {BenchStats.Ms(BenchStats.Median(record))} ms, p99 {BenchStats.Ms(BenchStats.Percentile(record, 99))} ms, max {BenchStats.Ms(record.Max())} ms");
+            Console.WriteLine($"the race in the file (committed off the frame) after: median {BenchStats.Ms(BenchStats.Median(inFile))} ms, p99 {BenchStats.Ms(BenchStats.Percentile(inFile, 99))} ms, max {BenchStats.Ms(inFile.Max())} ms");
             Console.WriteLine($"open the profile page: first {BenchStats.Ms(firstOpen)} ms (its history reads {BenchStats.Ms(firstReads)} ms); then median {BenchStats.Ms(BenchStats.Median(opens))} ms, max {BenchStats.Ms(opens.Max())} ms (the page's history reads: median {BenchStats.Ms(BenchStats.Median(pageOpens))} ms)");
             Console.WriteLine($"switch to the time board: median {BenchStats.Ms(BenchStats.Median(timeBoard))} ms, max {BenchStats.Ms(timeBoard.Max())} ms");
             Console.WriteLine(BenchStats.Json(
@@ -62,6 +68,8 @@ public static class HistoryBench
                 ("recordMedianMs", BenchStats.Median(record)),
                 ("recordP99Ms", BenchStats.Percentile(record, 99)),
                 ("recordMaxMs", record.Max()),
+                ("inFileMedianMs", BenchStats.Median(inFile)),
+                ("inFileP99Ms", BenchStats.Percentile(inFile, 99)),
                 ("profileFirstOpenMs", firstOpen),
                 ("profileFirstHistoryReadMs", firstReads),
                 ("profileOpenMedianMs", BenchStats.Median(opens)),

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Shahrah.Game.Content.Progression;
 using Shahrah.Game.Progression.DailyReward;
+using Shahrah.Game.Services.Adverts;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Services;
 using Shahrah.Platform.Store;
@@ -206,5 +207,70 @@ public class DailyRewardTests
         // The pulse of the left scene ended with its button.
         Assert.True(spin.IsDestroyed);
         Assert.Equal(0, Tween.KillTweensOf(spin.Transform));
+    }
+
+    // A reward-scene visit on a day whose free spin is used, online, with the stand-in advert running a given time.
+    private static MenuFixture SpunToday(float advertSeconds = 0f)
+    {
+        var today = new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Local);
+        var menu = new MenuFixture(s =>
+        {
+            s.SetInt("FirstDaily", 1);
+            s.SetString("LastReward", TimeText.FormatLocal(today.AddHours(-2)));
+        }, scene: "MapDailyReward", now: today);
+        var services = PlatformServices.Of(menu.Host.Engine);
+        services.OsNetwork.Override = true;
+        services.LocalVideo.AdvertSeconds = advertSeconds;
+        return menu;
+    }
+
+    [Fact]
+    public void A_watched_video_pays_its_nitro_and_one_more_spin_that_day_and_a_second_report_pays_nothing()
+    {
+        using var menu = SpunToday();
+        Assert.False(Wheel.Offered);
+        Assert.True(MenuFixture.Shown("Wheel Video"));
+        menu.Click("Wheel Video");
+        var request = AdAdmin.instace!.CurrentRequest;
+        menu.Host.RunSeconds(3);
+        Assert.Equal(5, menu.Store.GetInt("NOS"));
+        Assert.True(MenuFixture.Shown("Spin Button"));
+        Assert.False(MenuFixture.Shown("Wheel Video"));
+        Assert.True(Wheel.Videoseen);
+        AdAdmin.instace.SetResult(request);
+        menu.Host.RunFrames(2);
+        Assert.Equal(5, menu.Store.GetInt("NOS"));
+
+        // The earned spin is saved: a visit that ends before it is used keeps it.
+        menu.Visit("MapDailyReward");
+        Assert.True(Wheel.Offered);
+        var before = (menu.Store.GetInt("Currency"), menu.Store.GetInt("Dimond"), menu.Store.GetInt("NOS"));
+        menu.Click("Spin Button");
+        Assert.True(menu.Host.RunUntil(() => !Wheel.m_spinning, 10));
+        Assert.NotNull(Wheel.Paid);
+        Assert.NotEqual(before, (menu.Store.GetInt("Currency"), menu.Store.GetInt("Dimond"), menu.Store.GetInt("NOS")));
+        menu.Click("Wheel Okay");
+        // One video spin a day: neither the button nor a spin from code comes back today.
+        Assert.False(MenuFixture.Shown("Wheel Video"));
+        Wheel.Spin();
+        Assert.False(Wheel.m_spinning);
+        menu.Visit("MapDailyReward");
+        Assert.False(Wheel.Offered);
+        Assert.False(MenuFixture.Shown("Wheel Video"));
+    }
+
+    [Fact]
+    public void A_wheel_video_closed_early_pays_nothing_and_offers_no_spin()
+    {
+        using var menu = SpunToday(advertSeconds: 15f);
+        menu.Click("Wheel Video");
+        menu.Host.RunSeconds(4);
+        menu.Click("Sponsor Close");
+        menu.Host.RunSeconds(16);
+        Assert.Equal(0, menu.Store.GetInt("NOS"));
+        Assert.False(MenuFixture.Shown("Spin Button"));
+        Assert.True(MenuFixture.Shown("Wheel Video"));
+        Wheel.Spin();
+        Assert.False(Wheel.m_spinning);
     }
 }

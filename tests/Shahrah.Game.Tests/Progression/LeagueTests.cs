@@ -1,5 +1,8 @@
 using Shahrah.Game.Progression.Leagues;
+using Shahrah.Game.Services.Adverts;
+using Shahrah.Game.Services.Connectivity;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Services;
 using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Tests.Progression;
@@ -129,5 +132,82 @@ public class LeagueTests
             seen.Add(menu.Store.GetInt("Genre", -1));
         }
         Assert.Equal([0, 1, 2], seen.Order());
+    }
+
+    // The menu of a player short of coins, online, with the stand-in advert running a given time.
+    private static MenuFixture VideoMenu(int coins, float advertSeconds = 0f, int car = 0, AdvertFill fill = AdvertFill.Filled)
+    {
+        var menu = Menu(coins, nitro: 0, car);
+        var services = PlatformServices.Of(menu.Host.Engine);
+        services.OsNetwork.Override = true;
+        services.LocalVideo.AdvertSeconds = advertSeconds;
+        services.LocalVideo.Fill = fill;
+        menu.Click("Race Button");
+        return menu;
+    }
+
+    [Theory]
+    [InlineData(499, 0, true)]
+    [InlineData(500, 0, false)]
+    [InlineData(100, 5, false)] // a class-B car may not drive the free league-C race
+    public void The_video_offer_shows_while_the_coins_are_few_and_league_C_is_open(int coins, int car, bool shown)
+    {
+        using var menu = VideoMenu(coins, car: car);
+        Assert.Equal(shown, MenuFixture.Shown("League Video Offer"));
+        if (!shown) return;
+        // Coins earned meanwhile take it away at the next opening.
+        menu.Click("League Screen Back");
+        menu.Store.SetInt("Currency", 600);
+        menu.Click("Race Button");
+        Assert.False(MenuFixture.Shown("League Video Offer"));
+    }
+
+    [Fact]
+    public void A_watched_video_loads_a_free_league_C_race_once_and_a_second_report_pays_nothing()
+    {
+        using var menu = VideoMenu(coins: 300);
+        menu.Store.SetString("class", "AB");
+        menu.Click("League Video Offer");
+        var admin = AdAdmin.instace!;
+        var request = admin.CurrentRequest;
+        Assert.True(menu.Host.RunUntil(() => menu.Host.Engine.Scenes.ActiveIndex == 2, 6));
+        // No fee, no nitro check: the video's bottle and diamonds, and league C saved.
+        Assert.Equal((300, 1, 30), (menu.Store.GetInt("Currency"), menu.Store.GetInt("NOS"), menu.Store.GetInt("Dimond")));
+        Assert.Equal("C", menu.Store.GetString("class"));
+        Assert.Equal(1, menu.Store.GetInt("C"));
+        admin.SetResult(request);
+        menu.Host.RunFrames(3);
+        Assert.Equal((300, 1, 30), (menu.Store.GetInt("Currency"), menu.Store.GetInt("NOS"), menu.Store.GetInt("Dimond")));
+        Assert.Equal(2, menu.Host.Engine.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void A_video_closed_early_pays_and_loads_nothing_and_the_offer_stays()
+    {
+        using var menu = VideoMenu(coins: 300, advertSeconds: 15f);
+        menu.Click("League Video Offer");
+        menu.Host.RunSeconds(4);
+        menu.Click("Sponsor Close");
+        menu.Host.RunSeconds(16);
+        Assert.Equal((300, 0, 0), (menu.Store.GetInt("Currency"), menu.Store.GetInt("NOS"), menu.Store.GetInt("Dimond")));
+        Assert.False(menu.Store.HasKey("class"));
+        Assert.Equal(1, menu.Host.Engine.Scenes.ActiveIndex);
+        Assert.True(MenuFixture.Shown("League Video Offer"));
+        Assert.False(CanvasNetError.instace!.Loading!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(AdvertFill.NoFill)]
+    [InlineData(AdvertFill.NetworkError)]
+    public void With_no_video_to_show_the_player_is_told_in_persian_and_nothing_happens(AdvertFill fill)
+    {
+        using var menu = VideoMenu(coins: 300, fill: fill);
+        menu.Click("League Video Offer");
+        menu.Host.RunSeconds(4);
+        var net = CanvasNetError.instace!;
+        Assert.True(net.Error!.ActiveSelf);
+        Assert.Equal(CanvasNetError.NoVideoTitle, net.ErrorTitle!.Text);
+        Assert.Equal((0, 0), (menu.Store.GetInt("NOS"), menu.Store.GetInt("Dimond")));
+        Assert.Equal(1, menu.Host.Engine.Scenes.ActiveIndex);
     }
 }

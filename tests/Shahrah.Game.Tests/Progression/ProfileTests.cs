@@ -3,6 +3,7 @@ using Shahrah.Game.Content.Progression;
 using Shahrah.Game.Progression;
 using Shahrah.Game.Progression.Leaderboard;
 using Shahrah.Game.Progression.Profile;
+using Shahrah.Game.Scenes.Menu;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Store;
 using Shahrah.Platform.UI;
@@ -198,4 +199,34 @@ public class ProfileTests
     }
 
     private static string NumberTextOf(int ms) => NumberText.Seconds(ms);
+
+    [Fact]
+    public void The_header_shows_the_picked_avatar_beside_the_name_and_opens_the_profile()
+    {
+        using var menu = new MenuFixture();
+        var chip = Component.FindFirst<HeaderAvatar>()!;
+        Assert.True(chip.picture!.Def!.ActiveSelf);
+        Assert.Equal(PlayerName.Default, chip.ShownName);
+        Assert.False(MenuFixture.Shown("Profile Page"));
+        menu.Click("Header Avatar");
+        Assert.True(MenuFixture.Shown("Profile Page"));
+
+        ShowSection(menu, 1);
+        var pick = AvatarCatalogue.All[2];
+        Press(menu, pick.CardName, 0.1);
+        var field = Component.FindFirst<InputFieldChecker>()!;
+        field.userNameInputField!.Text = "سرعت‌شکن شاهراه تهران";
+        menu.Click("Save Name");
+        menu.Click("Profile Page Back");
+        menu.Host.RunFrame();
+        Assert.True(chip.picture.AvatarPic!.Owner.ActiveSelf);
+        Assert.False(chip.picture.Def.ActiveSelf);
+        Assert.Equal((pick.Color, pick.Glyph), (chip.picture.AvatarPic.Color, chip.picture.glyph!.Text));
+        // A name longer than the chip is shortened, never spilling out of it.
+        Assert.EndsWith("…", chip.ShownName);
+        Assert.True(chip.nameLabel!.PreferredSize.X <= chip.nameLabel.Rect.Size.X);
+        // The pages cover the chip: it draws under them.
+        var canvas = chip.Transform.Parent!;
+        Assert.True(chip.Transform.SiblingIndex < canvas.Find("Profile Page")!.SiblingIndex);
+    }
 }

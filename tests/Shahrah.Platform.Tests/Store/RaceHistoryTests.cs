@@ -108,7 +108,8 @@ public class RaceHistoryTests
         using var store = folder.Open();
         store.SetInt("Currency", 1500);
         store.History.Record(Race("C", Win));
-        // Without a flush of its own the prize is already on disk with the race.
+        // Without a flush of its own the prize is on disk with the race once the race reads back.
+        Assert.Equal(1, store.History.Count);
         var onDisk = PrefsDatabase.Read(folder.StoreFile, StoreFiles.Real, new List<string>(), out _);
         Assert.Equal(1500, onDisk["Currency"].Int);
         using var side = SqliteFile.Open(folder.StoreFile, SqliteOpen.Reader);
@@ -125,11 +126,41 @@ public class RaceHistoryTests
         store.History.Record(Race("C", Win));
         Assert.Equal(1, store.History.UnsavedCount);
         Assert.Equal(0, store.History.Count);
+        // The race frame's commit ran off the main thread; the next frame's flush tries again and says so.
+        store.Flush();
         Assert.NotNull(store.WriteProblem);
+        Assert.Equal(1, store.History.UnsavedCount);
         files.DiskFull = false;
         store.Flush();
         Assert.Equal(0, store.History.UnsavedCount);
         Assert.Equal(1, store.History.Count);
+    }
+
+    // Disk full during the race frame's commit (which runs off the main thread) or not → what the next run reads.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Frames_after_a_race_commit_in_order_and_a_failed_race_commit_goes_with_a_later_one(bool diskFullAtRace)
+    {
+        using var folder = new TempFolder();
+        var files = new StoreFiles();
+        using (var store = PrefsStore.Open(folder.Path, new Logger { ToConsole = false }, files))
+        {
+            files.DiskFull = diskFullAtRace;
+            store.SetInt("Currency", 500);
+            store.SetInt("PlayNo", 1);
+            store.History.Record(Race("C", Win));
+            // The next frames change the same key again before the race's commit is known to be in.
+            store.SetInt("Currency", 300);
+            store.Flush();
+            files.DiskFull = false;
+            store.SetInt("Currency", 200);
+            store.Flush();
+            store.Flush();
+            Assert.Null(store.WriteProblem);
+        }
+        using var again = folder.Open();
+        Assert.Equal((200, 1, 1), (again.GetInt("Currency"), again.GetInt("PlayNo"), again.History.Count));
     }
 
     [Fact]

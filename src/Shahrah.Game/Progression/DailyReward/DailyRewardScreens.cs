@@ -12,6 +12,9 @@ public static class DailyRewardScreens
 {
     public const float WheelSize = 640f;
 
+    /// <summary>The wheel's video button: one more spin, and the video's nitro.</summary>
+    public const string VideoCaption = "یک چرخش دیگر با ویدیو (+5 نیترو)";
+
     /// <summary>The star row under the race button and the reward panel; the race button gets its action from here.</summary>
     public static DailyStarsManager MenuStars(Transform canvas, Button raceButton, SceneObject leaguePage)
     {
@@ -127,12 +130,16 @@ public static class DailyRewardScreens
         var spin = ProgressionUi.Button(popup.Transform, "Spin Button", "بچرخان!", new Vector2(320f, 100f), UiPlace.Bottom, new Vector2(0f, 40f), new Color(0.9f, 0.45f, 0.1f), 46f);
         var okay = ProgressionUi.Button(popup.Transform, "Wheel Okay", "عالی!", new Vector2(260f, 90f), UiPlace.Bottom, new Vector2(180f, 40f), UiFactory.AccentColor, 40f);
         var prizeText = ProgressionUi.Label(popup.Transform, "", new Vector2(420f, 70f), UiPlace.Bottom, new Vector2(-150f, 50f), 40f, ProgressionUi.GoldText, FontWeight.Black, TextAlignment.Center);
-        var notice = ProgressionUi.Label(popup.Transform, "گردونه‌ی امروز چرخیده است؛ فردا دوباره بیایید", new Vector2(700f, 70f), UiPlace.Bottom, new Vector2(0f, 160f), 32f, UiFactory.MutedTextColor, FontWeight.Bold, TextAlignment.Center);
+        // Under the wheel's rim: the video button, and the notice below it.
+        var video = ProgressionUi.Button(popup.Transform, "Wheel Video", VideoCaption, new Vector2(600f, 90f), UiPlace.Bottom, new Vector2(0f, 58f), UiFactory.AccentColor, 34f);
+        video.Owner.SetActive(false);
+        var notice = ProgressionUi.Label(popup.Transform, "گردونه‌ی امروز چرخیده است؛ فردا دوباره بیایید", new Vector2(700f, 48f), UiPlace.Bottom, new Vector2(0f, 4f), 28f, UiFactory.MutedTextColor, FontWeight.Bold, TextAlignment.Center);
 
         var wheel = popup.Owner.AddComponent<SpinWheel>();
         wheel.wheel = disc;
         wheel.ButtonSpin = spin;
         wheel.ButtonOkay = okay;
+        wheel.ButtonVideo = video;
         wheel.Parent = popup.Owner;
         wheel.prizeText = prizeText;
         wheel.comeBackNotice = notice.Owner;

@@ -1,5 +1,6 @@
 using Shahrah.Game.Content.Progression;
 using Shahrah.Game.Garage.Upgrades;
+using Shahrah.Game.Race;
 using Shahrah.Game.Race.Wallet;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Services;
@@ -12,6 +13,8 @@ namespace Shahrah.Game.Progression.DailyReward;
 /// The chance wheel: one free spin a calendar day (<see cref="WheelDayRule"/>). A spin draws a
 /// strength, turns the wheel a little less every physics step until it stops, and pays the prize
 /// of the sector its <see cref="pointer"/> reports, which is always the sector shown under it.
+/// Once the day's spin is used, a watched video pays its nitro and offers one more spin that day
+/// (<see cref="WheelVideoSpin"/>).
 /// </summary>
 public sealed class SpinWheel : Component
 {
@@ -28,7 +31,7 @@ public sealed class SpinWheel : Component
     public List<int> rewardNitro = WheelSectors.RewardNitro.ToList();
     public List<int> rewardGem = WheelSectors.RewardGem.ToList();
     public int indexcoin = -1, indexGem = -1, indexNItro = -1;
-    public Button? ButtonSpin, ButtonExit, ButtonOkay;
+    public Button? ButtonSpin, ButtonVideo, ButtonExit, ButtonOkay;
     public SceneObject? Parent;
 
     /// <summary>The turning disc.</summary>
@@ -49,19 +52,32 @@ public sealed class SpinWheel : Component
     public bool Offered { get; private set; }
 
     private Tween _pulse;
+    private IRewardedVideoRequests? _adverts;
+    private int _videoRequest = -1;
+    private bool _videoSpin;
+
+    private DateTime Now => LocalClock.Of(Engine).Now;
 
     protected override void OnStart()
     {
         if (ButtonSpin is not null) ButtonSpin.Clicked += Spin;
         if (ButtonOkay is not null) ButtonOkay.Clicked += backbtn;
-        Offered = WheelDayRule.OfferedOnStart(LocalClock.Of(Engine).Now);
+        if (ButtonVideo is not null) ButtonVideo.Clicked += adbtn;
+        Listen();
+        Offered = WheelDayRule.OfferedOnStart(Now) || WheelVideoSpin.Waiting;
         ShowOffer(Offered);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_adverts is not null) _adverts.Paid -= OnVideoPaid;
     }
 
     private void ShowOffer(bool offered)
     {
         ButtonSpin?.Owner.SetActive(offered);
         ButtonOkay?.Owner.SetActive(false);
+        ButtonVideo?.Owner.SetActive(!offered && WheelVideoSpin.Offered(Now));
         comeBackNotice?.SetActive(!offered);
         activerewardeffect?.SetActive(false);
         _pulse.Kill();
@@ -70,10 +86,13 @@ public sealed class SpinWheel : Component
             _pulse = ButtonSpin.Transform.TweenScale(1.08f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetOwner(ButtonSpin).UseRealTime();
     }
 
-    /// <summary>Starts a spin when one is on offer today; otherwise does nothing.</summary>
+    /// <summary>Starts a spin when one is on offer today (the free one, or one a video earned); otherwise does nothing.</summary>
     public void Spin()
     {
-        if (m_spinning || !WheelDayRule.MaySpin(LocalClock.Of(Engine).Now)) return;
+        if (m_spinning) return;
+        if (WheelDayRule.MaySpin(Now)) _videoSpin = false;
+        else if (WheelVideoSpin.Waiting) _videoSpin = true;
+        else return;
         force = Engine.Random.Range(1.8f, 2.2f);
         speed = Engine.Random.Range(8f, 12f);
         Turned = 0f;
@@ -83,7 +102,44 @@ public sealed class SpinWheel : Component
         PlatformServices.Of(Engine).Analytics.DesignEvent(AnalyticsEvent);
         _pulse.Kill();
         ButtonSpin?.Owner.SetActive(false);
+        ButtonVideo?.Owner.SetActive(false);
         activerewardeffect?.SetActive(false);
+    }
+
+    /// <summary>The video button: asks the advert layer for the nitro video; a watched one also earns a spin.</summary>
+    public void adbtn()
+    {
+        if (m_spinning || !WheelVideoSpin.Offered(Now)) return;
+        if (Listen() is not { } adverts) return;
+        _videoRequest = adverts.Request("3");
+    }
+
+    // The advert layer of this run, listened to once.
+    private IRewardedVideoRequests? Listen()
+    {
+        if (_adverts is null && RewardedVideoSlot.Of(Engine).Current is { } adverts)
+        {
+            _adverts = adverts;
+            adverts.Paid += OnVideoPaid;
+        }
+        return _adverts;
+    }
+
+    // Only this wheel's own request earns the spin; the advert layer has paid its nitro already.
+    private void OnVideoPaid(int request, string placement)
+    {
+        if (request != _videoRequest || placement != "3") return;
+        _videoRequest = -1;
+        if (WheelVideoSpin.Earn(Now)) adreward();
+    }
+
+    /// <summary>A watched video's spin: the spin button comes back; the confirm, exit and video buttons go.</summary>
+    public void adreward()
+    {
+        Videoseen = true;
+        Offered = true;
+        ButtonExit?.Owner.SetActive(false);
+        ShowOffer(true);
     }
 
     protected override void OnPhysicsStep()
@@ -102,10 +158,12 @@ public sealed class SpinWheel : Component
     {
         m_spinning = false;
         Paid = PayCurrentPrize();
-        WheelDayRule.Spun(LocalClock.Of(Engine).Now);
+        WheelDayRule.Spun(Now);
+        if (_videoSpin) WheelVideoSpin.Used();
         Offered = false;
         activerewardeffect?.SetActive(true);
         ButtonSpin?.Owner.SetActive(false);
+        ButtonVideo?.Owner.SetActive(false);
         ButtonOkay?.Owner.SetActive(true);
         if (Paid is { } p) NumberText.Show(prizeText, NumberText.Grouped(p.Amount) + " " + KindName(p.Kind));
     }
@@ -141,13 +199,8 @@ public sealed class SpinWheel : Component
         activerewardeffect = highlight;
     }
 
-    /// <summary>The confirm button after a prize: the wheel's popup closes.</summary>
-    public void backbtn()
-    {
-        ButtonSpin?.Owner.SetActive(false);
-        ButtonOkay?.Owner.SetActive(false);
-        comeBackNotice?.SetActive(true);
-    }
+    /// <summary>The confirm button after a prize: the wheel rests until tomorrow, or offers its video.</summary>
+    public void backbtn() => ShowOffer(false);
 
     public static string KindName(WheelPrizeKind kind) => kind switch
     {

@@ -15,7 +15,7 @@ namespace Shahrah.Game.Progression.Leagues;
 /// </summary>
 public sealed class LeagueManager : Component, ILeagueVideoEntry
 {
-    /// <summary>Object name Part of the menu finds this by.</summary>
+    /// <summary>The object's name; the advert layer finds the free entry by it.</summary>
     public const string ObjectName = "TARN_League Manager";
 
     /// <summary>Screens shown while the race loads; the first is used.</summary>
@@ -91,10 +91,15 @@ public sealed class LeagueManager : Component, ILeagueVideoEntry
         panelGetNitro?.SetActive(false);
     }
 
-    /// <summary>The payout of the league-entry video: a free league-C race with no nitro check.</summary>
+    /// <summary>The payout of the league-entry video: a free league-C race with no nitro check; nothing while a race loads or when the car that would race may not enter C.</summary>
     public void LoadWithVideo()
     {
         if (IsLoading) return;
+        if (!OpenToRacingCar("C"))
+        {
+            Log.Warning("The free league-C race is not open to the car that would race.");
+            return;
+        }
         Prefs.SetString("class", "C");
         Prefs.SetInt("C", 1);
         loadRaceScene = true;

@@ -39,6 +39,7 @@ public static class LeagueScreen
         state.leagueScrollRectContent = content;
         state.leaguesBtns = cards;
         state.maxScroll = (cards.Length - ViewCards) * CardPitch;
+        state.videoSpecialOffer = VideoOffer(body, state);
 
         manager.panelGetNitro = NitroOffer(canvas, manager);
         manager.loadingScreens.Add(loadingScreen ?? LoadingScreen(canvas));
@@ -91,6 +92,19 @@ public static class LeagueScreen
         ProgressionUi.Label(overlay.Transform, "با این خودرو بسته است", new Vector2(420f, 60f), UiPlace.Center, new Vector2(0f, -90f), 32f, UiFactory.TextColor, FontWeight.Bold, TextAlignment.Center);
         overlay.Owner.SetActive(false);
         return card;
+    }
+
+    /// <summary>The offer's caption: what one watched video gives.</summary>
+    public const string VideoOfferCaption = "تماشای ویدیو: مسابقه‌ی رایگان در لیگ C، با 1 بطری نیترو و 30 الماس";
+
+    // A banner over the cards; the advert layer pays it and starts the race.
+    private static SceneObject VideoOffer(Transform body, LeagueState state)
+    {
+        var offer = ProgressionUi.Button(body, "League Video Offer", VideoOfferCaption, new Vector2(1240f, 96f), UiPlace.Top, new Vector2(0f, -6f), UiFactory.AccentColor, 34f);
+        UiPlace.At(UiFactory.Icon(offer.Transform, IconKind.NitroBottle, 60f), new Vector2(0f, 0.5f), new Vector2(48f, 0f));
+        offer.Clicked += () => state.ShowVideo(2);
+        offer.Owner.SetActive(false);
+        return offer.Owner;
     }
 
     private static SceneObject NitroOffer(Transform canvas, LeagueManager manager)

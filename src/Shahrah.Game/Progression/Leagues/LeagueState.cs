@@ -1,4 +1,5 @@
 using Shahrah.Game.Content.Progression;
+using Shahrah.Game.Race;
 using Shahrah.Game.Race.Wallet;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Tweens;
@@ -21,7 +22,7 @@ public sealed class LeagueState : Component
     /// <summary>The entry fees as shown; the fees charged come from the league table.</summary>
     public List<int> classPrice = LeagueCards.All.Select(c => c.Fee).ToList();
 
-    /// <summary>The free-race-for-a-video offer, shown while the coins are few.</summary>
+    /// <summary>The free-race-for-a-video offer, shown while the coins are few and league C is open to the car.</summary>
     public SceneObject? videoSpecialOffer;
 
     /// <summary>Index of a card's lock overlay among its children.</summary>
@@ -47,11 +48,18 @@ public sealed class LeagueState : Component
 
     protected override void OnEnabled() => Refresh();
 
+    /// <summary>The video offer's press: index 2 asks the advert layer for the league-entry video; any other does nothing.</summary>
+    public void ShowVideo(int index)
+    {
+        if (index == 2) RewardedVideoSlot.Of(Engine).Current?.Request("2");
+    }
+
     /// <summary>Makes the cards pressable, locks those the racing car may not enter, scrolls to its class.</summary>
     public void Refresh()
     {
         foreach (var b in leaguesBtns) b.Interactable = true;
-        if (ZV_API.GetCurrency() < LeagueCards.VideoOfferBelow) videoSpecialOffer?.SetActive(true);
+        // Follows the coins at every opening, and only where the free race may be driven.
+        videoSpecialOffer?.SetActive(ZV_API.GetCurrency() < LeagueCards.VideoOfferBelow && LeagueManager.OpenToRacingCar(LeagueCards.All[0].League));
         var carClass = LeagueManager.RacingCarClass();
         if (carClass is null) return;
         for (int i = 0; i < leaguesBtns.Length && i < LeagueCards.All.Count; i++)

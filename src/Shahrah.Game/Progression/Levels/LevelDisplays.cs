@@ -14,10 +14,10 @@ public static class LevelDisplays
     {
         var manager = SceneObject.Create("User Level Manager").AddComponent<UserLevelManager>();
 
-        // The badge in the header, between the balances and the header's buttons: a star with the
-        // level in it, the stars of the level over their bar.
+        // The badge hangs under the header, below the player's chip: a star with the level in it,
+        // the stars of the level over their bar.
         var badge = UiFactory.Panel(canvas, "Level Badge", new Vector2(236f, 92f), UiFactory.CardColor, 22f);
-        UiPlace.At(badge, UiPlace.Top, new Vector2(75f, -44f), new Vector2(0.5f, 1f));
+        UiPlace.At(badge, UiPlace.Top, new Vector2(25f, -160f), new Vector2(0.5f, 1f));
         var star = UiFactory.Icon(badge.Transform, IconKind.Star, 80f);
         star.Color = StarColor;
         UiPlace.At(star, new Vector2(1f, 0.5f), new Vector2(-46f, 0f));

@@ -11,7 +11,7 @@ namespace Shahrah.Game.Services.Adverts;
 /// The rewarded-video dispatcher: takes a request for a placement, checks the connection, tries the
 /// advert networks in turn and pays the placement's reward once per watched video. Kept across scenes.
 /// </summary>
-public sealed class AdAdmin : Component
+public sealed class AdAdmin : Component, IRewardedVideoRequests
 {
     /// <summary>Seconds of game time after a payout in which further reports are ignored.</summary>
     public const float ResultGuardSeconds = 10f;
@@ -41,6 +41,9 @@ public sealed class AdAdmin : Component
     private int _paidRequest;
     private bool _requestOpen;
 
+    /// <summary>Raised after a request's reward was paid, with the request's number and its placement.</summary>
+    public event Action<int, string>? Paid;
+
     /// <summary>The number of the current request; a report names the request it belongs to.</summary>
     public int CurrentRequest => _request;
 
@@ -50,6 +53,15 @@ public sealed class AdAdmin : Component
     protected override void OnCreated()
     {
         if (!KeepFirstInstance(ref instace)) return;
+        RewardedVideoSlot.Of(Engine).Current = this;
+    }
+
+    /// <summary>Starts a request for a placement; its number, or -1 when none was made.</summary>
+    public int Request(string placement)
+    {
+        PlacementName = placement;
+        ShowAdBtn();
+        return _requestOpen ? _request : -1;
     }
 
     protected override void OnStart()
@@ -65,6 +77,7 @@ public sealed class AdAdmin : Component
         Engine.Scenes.Unloading -= OnSceneUnloading;
         if (CanvasNetError.instace is { } net) net.LoadingCancelled -= VideoClosedEarly;
         ReleaseInstance(ref instace);
+        if (RewardedVideoSlot.Of(Engine).Current == this) RewardedVideoSlot.Of(Engine).Current = null;
     }
 
     // A video that ends after its menu went away pays nothing.
@@ -126,6 +139,7 @@ public sealed class AdAdmin : Component
         _paidRequest = request;
         _requestOpen = false;
         Pay(PlacementName);
+        Paid?.Invoke(request, PlacementName);
         CallLater(delayactiveResult, ResultGuardSeconds);
     }
 
