@@ -183,6 +183,32 @@ public class OptionsTests
     }
 
     [Fact]
+    public void ReboundPauseAndPhotoKeysWorkInTheRaceAndTheOldOnesNoLonger()
+    {
+        var store = PrefsStore.InMemory();
+        store.SetString("Bind_Pause", "O,None,-");
+        store.SetString("Bind_Photo", "G,None,-");
+        using var run = new Run(store, "2");
+        run.Host.RunSeconds(5);
+        run.Tap(Key.Escape);
+        run.Tap(Key.P);
+        Assert.False(ZV_GamePlayHandler.Instance!.paused);
+        run.Tap(Key.O);
+        Assert.True(ZV_GamePlayHandler.Instance!.paused);
+
+        var photo = Shahrah.Game.Camera.Photo.PhotoMode.Instance!;
+        run.Tap(Key.F);
+        Assert.False(photo.Active);
+        run.Tap(Key.G);
+        Assert.True(photo.Active);
+        run.Tap(Key.Escape);
+        Assert.False(photo.Active);
+
+        run.Tap(Key.O);
+        Assert.False(ZV_GamePlayHandler.Instance!.paused);
+    }
+
+    [Fact]
     public void ThePauseMenuReachesTheOptionsScreenAndBack()
     {
         using var run = new Run(PrefsStore.InMemory(), "2");
