@@ -7,7 +7,7 @@ namespace Shahrah.Game.Options;
 
 /// <summary>
 /// The rebinding list: per driving action its two keys and its gamepad button. Choosing a slot waits
-/// for the next key or button (Esc cancels); actions that share an input are marked with the other
+/// for the next key or button (Esc cancels, and does nothing else); actions that share an input are marked with the other
 /// action's name; "reset" brings back the defaults.
 /// </summary>
 public sealed class RebindList : Component
@@ -38,12 +38,14 @@ public sealed class RebindList : Component
         // The press that chose the slot must not be taken as the new input.
         _listenFrom = Time.FrameCount + 1;
         Prompt?.SetActive(true);
+        RebindCapture.Of(Engine).Waiting = this;
     }
 
     public void StopListening()
     {
         _listening = null;
         Prompt?.SetActive(false);
+        if (Engine.GetSystem<RebindCapture>() is { } capture && capture.Waiting == this) capture.Waiting = null;
     }
 
     public void ResetToDefaults()
@@ -52,10 +54,10 @@ public sealed class RebindList : Component
         Refresh();
     }
 
-    protected override void OnFrame()
+    /// <summary>In the input step while a slot waits (see <see cref="RebindCapture"/>): binds the first key or button pressed, or cancels on Escape.</summary>
+    public void Take(InputState io)
     {
         if (_listening is not { } l || Time.FrameCount < _listenFrom) return;
-        var io = Engine.Input;
         if (io.WasPressed(Key.Escape))
         {
             StopListening();

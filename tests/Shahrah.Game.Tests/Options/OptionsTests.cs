@@ -152,7 +152,7 @@ public class OptionsTests
     }
 
     [Fact]
-    public void EscapeLeavesAWaitingSlotUnchanged()
+    public void EscapeOnAWaitingSlotOnlyCancelsTheWaitAndTheNextOneTakesTheMenuBack()
     {
         using var run = new Run(PrefsStore.InMemory());
         run.Open();
@@ -161,6 +161,31 @@ public class OptionsTests
         run.Tap(Key.Escape);
         Assert.Equal(Key.W, DrivingBindings.Of(run.Host.Engine)[DrivingAction.Gas].Secondary);
         Assert.Null(Component.FindFirst<RebindList>(includeInactive: true)!.Listening);
+        Assert.True(run.Options.Owner.ActiveInHierarchy);
+        run.Tap(Key.Escape);
+        Assert.False(run.Options.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void InThePausedRaceAWaitingSlotTakesThePauseKeysAsInputsNotAsCommands()
+    {
+        using var run = new Run(PrefsStore.InMemory(), "2");
+        run.Host.RunSeconds(5);
+        run.Tap(Key.Escape);
+        run.Click("Pause Options");
+        run.Host.RunFrame();
+        run.Click("Bind Reset 1");
+        run.Host.RunFrame();
+        run.Tap(Key.P);
+        var bindings = DrivingBindings.Of(run.Host.Engine);
+        Assert.Equal(Key.P, bindings[DrivingAction.Reset].Secondary);
+        Assert.True(ZV_GamePlayHandler.Instance!.paused);
+        run.Click("Bind Reset 1");
+        run.Host.RunFrame();
+        run.Tap(Key.Escape);
+        Assert.True(ZV_GamePlayHandler.Instance!.paused);
+        Assert.True(run.Options.Owner.ActiveInHierarchy);
+        Assert.Equal(Key.P, bindings[DrivingAction.Reset].Secondary);
     }
 
     [Fact]
