@@ -25,6 +25,8 @@ public static class GameSetup
             buttonClickClip = BuiltInClips.ButtonClick,
         });
         engine.AddSystem(new Options.RebindCapture());
+        // Every canvas, the boot's included, at the player's UI scale from the first frame.
+        Options.ZV_QualitySettingsApplier.ApplyUiScale(engine);
         ScreenshotNotice.Install(engine);
         SavingNotice.Install(engine);
     }

@@ -43,6 +43,10 @@ public static class OptionsScreen
         y -= 80f;
         options.vsync = Wide(right.Transform, "VSync", 0, y);
         options.frameCap = Wide(right.Transform, "Frame Cap", 1, y);
+        y -= 90f;
+        // In tenths, so the arrows and the pad step by ten percent.
+        options.uiScale = SliderRow(right.Transform, "UI Scale", "", OptionValues.MinUiScale / 10f, OptionValues.MaxUiScale / 10f, true, ref y);
+        options.uiScaleCaption = right.Transform.Find("UI Scale Caption")?.Owner.GetComponent<TextLabel>();
 
         var left = UiFactory.Element(card, "Bindings", new Vector2(840f, 840f));
         At(left, new Vector2(0f, 0f), new Vector2(30f, 30f));
@@ -76,7 +80,8 @@ public static class OptionsScreen
 
     private static Slider SliderRow(Transform parent, string name, string caption, float min, float max, bool whole, ref float y)
     {
-        At(UiFactory.Label(parent, caption, new Vector2(260f, 50f), 30f), new Vector2(1f, 1f), new Vector2(0f, y));
+        var label = At(UiFactory.Label(parent, caption, new Vector2(260f, 50f), 30f), new Vector2(1f, 1f), new Vector2(0f, y));
+        label.Owner.Name = name + " Caption";
         var s = UiFactory.Slider(parent, new Vector2(520f, 34f), UiFactory.AccentColor);
         s.Owner.Name = name;
         s.MinValue = min;
