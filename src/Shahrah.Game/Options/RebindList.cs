@@ -128,8 +128,8 @@ public sealed class RebindList : Component
         }
     }
 
-    /// <summary>Builds the list with its rows, the prompt and the reset button into <paramref name="parent"/>.</summary>
-    public static RebindList Build(Transform parent, Vector2 size)
+    /// <summary>Builds the list with its rows and the reset button into <paramref name="parent"/>, its prompt into <paramref name="promptParent"/>.</summary>
+    public static RebindList Build(Transform parent, Vector2 size, Transform promptParent)
     {
         var holder = UiFactory.Element(parent, "Rebind List", size);
         var list = holder.Owner.AddComponent<RebindList>();
@@ -153,7 +153,7 @@ public sealed class RebindList : Component
         Place(reset, new Vector2(0f, -size.Y / 2f + 40f));
         reset.Clicked += list.ResetToDefaults;
 
-        var prompt = UiFactory.Modal(parent.Root, "Rebind Prompt", new Vector2(900f, 260f));
+        var prompt = UiFactory.Modal(promptParent, "Rebind Prompt", new Vector2(900f, 260f));
         var text = UiFactory.Label(prompt.Card.Transform, OptionsText.PressAKey, new Vector2(840f, 120f), 40f, UiFactory.TextColor, FontWeight.Bold, TextAlignment.Center);
         Place(text, Vector2.Zero);
         prompt.Dim.Owner.AddComponent<FocusTrap>();

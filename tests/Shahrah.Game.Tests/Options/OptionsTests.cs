@@ -337,4 +337,29 @@ public class OptionsTests
         run.Open();
         Assert.Equal(applied * 10f, run.Options.uiScale!.Value, 4);
     }
+
+    [Fact]
+    public void AtTheLargestUiScaleTheOptionsFitTheScreenAndTheFocusScrollsIntoView()
+    {
+        var store = PrefsStore.InMemory();
+        store.SetInt(OptionValues.UiScaleKey, 150);
+        using var run = new Run(store);
+        run.Open();
+        var screen = new UiRect(0f, 0f, 1920f, 1080f);
+        var card = Component.FindFirst<OptionsLayout>()!.card!.CanvasBounds;
+        Assert.True(screen.Contains(card.Min) && screen.Contains(card.Max), card.ToString());
+        var view = Run.Bounds("Options View");
+        var reset = SceneObject.Find("Bindings Reset")!;
+        Assert.True(reset.Rect().CanvasBounds.Y > view.Y + view.Height, "the reset button starts below the fold");
+
+        var ui = UiSystem.Of(run.Host.Engine);
+        ui.Select(reset);
+        run.Tap(Key.Up);
+        var focus = ui.SelectedObject!.Rect().CanvasBounds;
+        Assert.True(ui.FocusVisible);
+        Assert.InRange(focus.Y, view.Y, view.Y + view.Height - focus.Height);
+        // What scrolled into view takes a click where it now shows.
+        var at = focus.Min + focus.Size / 2f;
+        Assert.Equal(ui.SelectedObject, UiSystem.FindHandler<IPointerClickHandler>(ui.Raycast(at)!.Owner));
+    }
 }
