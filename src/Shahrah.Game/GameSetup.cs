@@ -8,7 +8,7 @@ using Shahrah.Platform.Core;
 
 namespace Shahrah.Game;
 
-/// <summary>Puts the game into an engine: the build list, the extra scenes and the content loaded by name.</summary>
+/// <summary>Puts the game into an engine: the build list, the extra scenes, the content loaded by name and the game's own frame systems.</summary>
 public static class GameSetup
 {
     public static void Install(Engine engine)
@@ -24,6 +24,9 @@ public static class GameSetup
             mainMenuMusic = [BuiltInClips.MenuMusic],
             buttonClickClip = BuiltInClips.ButtonClick,
         });
+        engine.AddSystem(new Options.RebindCapture());
+        // Every canvas, the boot's included, at the player's UI scale from the first frame.
+        Options.ZV_QualitySettingsApplier.ApplyUiScale(engine);
         ScreenshotNotice.Install(engine);
         SavingNotice.Install(engine);
     }

@@ -8,7 +8,10 @@ public static class OptionValues
     public const string MasterVolumeKey = "MasterVolume", MusicVolumeKey = "MusicVolume", EffectsVolumeKey = "EffectsVolume";
     public const string DrawDistanceKey = "DrawDistance", ControllerTypeKey = "ControllerType";
     public const string WindowModeKey = "WindowMode", WindowWidthKey = "WindowWidth", WindowHeightKey = "WindowHeight";
-    public const string VSyncKey = "VSync", FrameCapKey = "FrameCap";
+    public const string VSyncKey = "VSync", FrameCapKey = "FrameCap", UiScaleKey = "UiScale";
+
+    /// <summary>The UI scale's range and step, in percent.</summary>
+    public const int MinUiScale = 80, MaxUiScale = 150, UiScaleStep = 10, DefaultUiScale = 100;
 
     public const int DefaultDrawDistance = 300, MinDrawDistance = 150, MaxDrawDistance = 800;
 
@@ -32,6 +35,13 @@ public static class OptionValues
     }
 
     public static int DrawDistance => Math.Clamp(Prefs.GetInt(DrawDistanceKey, DefaultDrawDistance), MinDrawDistance, MaxDrawDistance);
+
+    /// <summary>The saved UI scale in percent, brought into 80–150 and onto a step of 10.</summary>
+    public static int UiScale => ClampUiScale(Prefs.GetInt(UiScaleKey, DefaultUiScale));
+
+    /// <summary>A UI scale in percent brought into range and onto the nearest step.</summary>
+    public static int ClampUiScale(int percent) =>
+        Math.Clamp((int)MathF.Round(percent / (float)UiScaleStep) * UiScaleStep, MinUiScale, MaxUiScale);
 
     public static bool Borderless => Prefs.GetInt(WindowModeKey, 0) == 1;
 

@@ -9,10 +9,15 @@ public static class OptionsScreen
 {
     public static readonly Color Gold = new(1f, 0.82f, 0.25f);
 
+    /// <summary>Above the menus' and the race's canvases, under the connectivity notice and the sponsor panel.</summary>
+    public const int SortOrder = 100;
+
     /// <summary>The screen as a modal over <paramref name="canvas"/>, switched off; "بازگشت" runs <paramref name="back"/>.</summary>
     public static ZV_UIOptionsManager Build(Transform canvas, Action back)
     {
-        var modal = UiFactory.Modal(canvas, "Options", new Vector2(1800f, 980f));
+        var modal = UiFactory.Modal(canvas, "Options", OptionsLayout.FullCard);
+        // Its own canvas, so it draws over every button of the screen it opens from, whenever those were built.
+        modal.Dim.Owner.AddComponent<Canvas>().SortOrder = SortOrder;
         var card = modal.Card.Transform;
         var options = modal.Dim.Owner.AddComponent<ZV_UIOptionsManager>();
         At(UiFactory.Label(card, "تنظیمات", new Vector2(600f, 80f), 54f, Gold, FontWeight.Black), new Vector2(1f, 1f), new Vector2(-40f, -20f));
@@ -21,8 +26,18 @@ public static class OptionsScreen
         At(backButton, new Vector2(0f, 1f), new Vector2(24f, -24f));
         backButton.Clicked += back;
 
-        var right = UiFactory.Element(card, "Game Options", new Vector2(860f, 840f));
-        At(right, new Vector2(1f, 0f), new Vector2(-30f, 30f));
+        // Both columns scroll in a viewport under the title row (see OptionsLayout).
+        var viewport = UiFactory.Element(card, "Options View", Vector2.Zero);
+        viewport.Stretch(30f, 30f, 30f, 110f);
+        viewport.Owner.AddComponent<RectMask>();
+        var scroll = viewport.Owner.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        var content = UiFactory.Element(viewport.Transform, "Options Content", new Vector2(OptionsLayout.ColumnsWidth, OptionsLayout.ColumnHeight));
+        At(content, new Vector2(0.5f, 1f), Vector2.Zero);
+        scroll.Content = content;
+
+        var right = UiFactory.Element(content.Transform, "Game Options", new Vector2(860f, OptionsLayout.ColumnHeight));
         float y = -10f;
         Heading(right.Transform, "کنترل لمسی", ref y);
         (options.touch, options.tilt, options.joystick) = (
@@ -43,16 +58,23 @@ public static class OptionsScreen
         y -= 80f;
         options.vsync = Wide(right.Transform, "VSync", 0, y);
         options.frameCap = Wide(right.Transform, "Frame Cap", 1, y);
+        y -= 90f;
+        // In tenths, so the arrows and the pad step by ten percent.
+        options.uiScale = SliderRow(right.Transform, "UI Scale", "", OptionValues.MinUiScale / 10f, OptionValues.MaxUiScale / 10f, true, ref y);
+        options.uiScaleCaption = right.Transform.Find("UI Scale Caption")?.Owner.GetComponent<TextLabel>();
 
-        var left = UiFactory.Element(card, "Bindings", new Vector2(840f, 840f));
-        At(left, new Vector2(0f, 0f), new Vector2(30f, 30f));
+        var left = UiFactory.Element(content.Transform, "Bindings", new Vector2(860f, OptionsLayout.ColumnHeight));
         At(UiFactory.Label(left.Transform, "کلیدها و دسته", new Vector2(800f, 60f), 38f, Gold, FontWeight.Black), new Vector2(1f, 1f), new Vector2(0f, -10f));
         // Column heads over the slots (slot centres sit 280, 430 and 580 left of the list's right edge).
         var heads = new[] { ("کلید 1", -280f), ("کلید 2", -430f), ("دسته", -580f) };
         foreach (var (text, x) in heads)
             At(UiFactory.Label(left.Transform, text, new Vector2(136f, 40f), 24f, UiFactory.MutedTextColor, FontWeight.Bold, TextAlignment.Center), new Vector2(1f, 1f), new Vector2(x + 68f, -180f));
-        var list = RebindList.Build(left.Transform, new Vector2(840f, 640f));
+        var list = RebindList.Build(left.Transform, new Vector2(840f, 640f), modal.Dim.Transform);
         At(list, new Vector2(0.5f, 0f), new Vector2(0f, 0f));
+
+        var layout = modal.Dim.Owner.AddComponent<OptionsLayout>();
+        (layout.card, layout.viewport, layout.content, layout.gameColumn, layout.bindingsColumn, layout.scroll) =
+            (modal.Card.Rect, viewport, content, right, left, scroll);
 
         options.Bind();
         modal.Dim.Owner.AddComponent<FocusTrap>().DefaultFocus = backButton;
@@ -76,7 +98,8 @@ public static class OptionsScreen
 
     private static Slider SliderRow(Transform parent, string name, string caption, float min, float max, bool whole, ref float y)
     {
-        At(UiFactory.Label(parent, caption, new Vector2(260f, 50f), 30f), new Vector2(1f, 1f), new Vector2(0f, y));
+        var label = At(UiFactory.Label(parent, caption, new Vector2(260f, 50f), 30f), new Vector2(1f, 1f), new Vector2(0f, y));
+        label.Owner.Name = name + " Caption";
         var s = UiFactory.Slider(parent, new Vector2(520f, 34f), UiFactory.AccentColor);
         s.Owner.Name = name;
         s.MinValue = min;

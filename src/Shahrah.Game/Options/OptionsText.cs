@@ -15,6 +15,9 @@ public static class OptionsText
 
     public static string FrameCap(int cap) => cap == 0 ? "سقف فریم: بی‌سقف" : string.Create(CultureInfo.InvariantCulture, $"سقف فریم: {cap}");
 
+    /// <summary>"اندازهٔ رابط 120٪" (the font draws the digits as Persian ones).</summary>
+    public static string UiScale(int percent) => string.Create(CultureInfo.InvariantCulture, $"اندازهٔ رابط {percent}٪");
+
     public static string Action(DrivingAction a) => a switch
     {
         DrivingAction.Gas => "گاز",

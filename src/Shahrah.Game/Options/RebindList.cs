@@ -7,7 +7,7 @@ namespace Shahrah.Game.Options;
 
 /// <summary>
 /// The rebinding list: per driving action its two keys and its gamepad button. Choosing a slot waits
-/// for the next key or button (Esc cancels); actions that share an input are marked with the other
+/// for the next key or button (Esc cancels, and does nothing else); actions that share an input are marked with the other
 /// action's name; "reset" brings back the defaults.
 /// </summary>
 public sealed class RebindList : Component
@@ -38,12 +38,14 @@ public sealed class RebindList : Component
         // The press that chose the slot must not be taken as the new input.
         _listenFrom = Time.FrameCount + 1;
         Prompt?.SetActive(true);
+        RebindCapture.Of(Engine).Waiting = this;
     }
 
     public void StopListening()
     {
         _listening = null;
         Prompt?.SetActive(false);
+        if (Engine.GetSystem<RebindCapture>() is { } capture && capture.Waiting == this) capture.Waiting = null;
     }
 
     public void ResetToDefaults()
@@ -52,10 +54,10 @@ public sealed class RebindList : Component
         Refresh();
     }
 
-    protected override void OnFrame()
+    /// <summary>In the input step while a slot waits (see <see cref="RebindCapture"/>): binds the first key or button pressed, or cancels on Escape.</summary>
+    public void Take(InputState io)
     {
         if (_listening is not { } l || Time.FrameCount < _listenFrom) return;
-        var io = Engine.Input;
         if (io.WasPressed(Key.Escape))
         {
             StopListening();
@@ -126,8 +128,8 @@ public sealed class RebindList : Component
         }
     }
 
-    /// <summary>Builds the list with its rows, the prompt and the reset button into <paramref name="parent"/>.</summary>
-    public static RebindList Build(Transform parent, Vector2 size)
+    /// <summary>Builds the list with its rows and the reset button into <paramref name="parent"/>, its prompt into <paramref name="promptParent"/>.</summary>
+    public static RebindList Build(Transform parent, Vector2 size, Transform promptParent)
     {
         var holder = UiFactory.Element(parent, "Rebind List", size);
         var list = holder.Owner.AddComponent<RebindList>();
@@ -151,7 +153,7 @@ public sealed class RebindList : Component
         Place(reset, new Vector2(0f, -size.Y / 2f + 40f));
         reset.Clicked += list.ResetToDefaults;
 
-        var prompt = UiFactory.Modal(parent.Root, "Rebind Prompt", new Vector2(900f, 260f));
+        var prompt = UiFactory.Modal(promptParent, "Rebind Prompt", new Vector2(900f, 260f));
         var text = UiFactory.Label(prompt.Card.Transform, OptionsText.PressAKey, new Vector2(840f, 120f), 40f, UiFactory.TextColor, FontWeight.Bold, TextAlignment.Center);
         Place(text, Vector2.Zero);
         prompt.Dim.Owner.AddComponent<FocusTrap>();

@@ -3,12 +3,13 @@ using Shahrah.Game.Race;
 using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
+using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Options;
 
 /// <summary>
 /// Puts the saved options into effect when its scene starts and whenever they change: the volumes,
-/// the draw distance (the main camera's far plane and the fog) and the window.
+/// the draw distance (the main camera's far plane and the fog), the window and the UI scale.
 /// </summary>
 public sealed class ZV_QualitySettingsApplier : Component
 {
@@ -35,7 +36,18 @@ public sealed class ZV_QualitySettingsApplier : Component
         ApplyVolumes();
         ApplyDrawDistance();
         ApplyDisplay(Engine);
+        ApplyUiScale(Engine);
     }
+
+    /// <summary>The saved UI scale onto every canvas of the engine (none without a UI).</summary>
+    public static void ApplyUiScale(Engine engine)
+    {
+        if (engine.GetSystem<UiSystem>() is { } ui) ui.Scale = ClampedScale(engine);
+    }
+
+    // Read from the engine's own store: the game's setup applies it before any scene makes the store current.
+    private static float ClampedScale(Engine engine) =>
+        OptionValues.ClampUiScale(engine.Prefs.GetInt(OptionValues.UiScaleKey, OptionValues.DefaultUiScale)) / 100f;
 
     private void ApplyVolumes()
     {

@@ -19,6 +19,9 @@ public sealed class ZV_UIOptionsManager : Component
     public Toggle? touch, tilt, joystick;
     public Toggle? low, med, high;
     public Slider? drawDistance, masterVolume, musicVolume, effectsVolume;
+    /// <summary>The UI scale in tenths (8 to 15), and its caption with the percentage.</summary>
+    public Slider? uiScale;
+    public TextLabel? uiScaleCaption;
     public Button? windowMode, resolution, vsync, frameCap;
 
     [ThreadStatic] private static Action? _optionsChanged;
@@ -42,6 +45,7 @@ public sealed class ZV_UIOptionsManager : Component
         if (masterVolume is not null) masterVolume.ValueChanged += _ => SetMasterVolume(masterVolume);
         if (musicVolume is not null) musicVolume.ValueChanged += _ => SetMusicVolume(musicVolume);
         if (effectsVolume is not null) effectsVolume.ValueChanged += _ => SetEffectsVolume(effectsVolume);
+        if (uiScale is not null) uiScale.ValueChanged += _ => SetUiScale(uiScale);
         if (windowMode is not null) windowMode.Clicked += CycleWindowMode;
         if (resolution is not null) resolution.Clicked += CycleResolution;
         if (vsync is not null) vsync.Clicked += ToggleVSync;
@@ -71,6 +75,8 @@ public sealed class ZV_UIOptionsManager : Component
         masterVolume?.SetValueWithoutNotify(OptionValues.MasterVolume);
         musicVolume?.SetValueWithoutNotify(OptionValues.MusicVolume);
         effectsVolume?.SetValueWithoutNotify(OptionValues.EffectsVolume);
+        uiScale?.SetValueWithoutNotify(OptionValues.UiScale / (float)OptionValues.UiScaleStep);
+        if (uiScaleCaption is not null) uiScaleCaption.Text = OptionsText.UiScale(OptionValues.UiScale);
         Caption(windowMode, OptionsText.WindowMode(OptionValues.Borderless));
         Caption(resolution, OptionsText.Resolution(OptionValues.WindowSize));
         Caption(vsync, OptionsText.VSync(OptionValues.VSync));
@@ -132,6 +138,31 @@ public sealed class ZV_UIOptionsManager : Component
     private static void SaveVolume(string key, float value)
     {
         Prefs.SetFloat(key, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f);
+        Changed();
+    }
+
+    /// <summary>
+    /// Saves the UI scale and shows it. Keys and pad apply it at once; a drag applies it when the
+    /// pointer lets go, since the slider would otherwise grow away from under the pointer mid-drag.
+    /// </summary>
+    public void SetUiScale(Slider slider)
+    {
+        var percent = OptionValues.ClampUiScale((int)MathF.Round(slider.Value) * OptionValues.UiScaleStep);
+        Prefs.SetInt(OptionValues.UiScaleKey, percent);
+        if (uiScaleCaption is not null) uiScaleCaption.Text = OptionsText.UiScale(percent);
+        _scaleWaits = true;
+        ApplyScaleUnlessHeld();
+    }
+
+    private bool _scaleWaits;
+
+    protected override void OnFrame() => ApplyScaleUnlessHeld();
+
+    private void ApplyScaleUnlessHeld()
+    {
+        if (!_scaleWaits || (uiScale is not null && UiSystem.Of(Engine).Pressed == uiScale.Owner)) return;
+        _scaleWaits = false;
+        ZV_QualitySettingsApplier.ApplyUiScale(Engine);
         Changed();
     }
 

@@ -116,6 +116,15 @@ public sealed class InputState
     /// <summary>Stick axes in [-1, 1], triggers in [0, 1].</summary>
     public float Axis(GamepadAxis a) => _axes[(int)a];
 
+    /// <summary>
+    /// Takes the key's press for one reader: for the rest of this frame the key reads as held, not as
+    /// pressed, so nothing read later in the frame acts on the same press.
+    /// </summary>
+    public void Consume(Key k) => _wasDown[(int)k] |= _down[(int)k];
+
+    /// <summary>Takes the pad button's press for one reader, as <see cref="Consume(Key)"/>.</summary>
+    public void Consume(GamepadButton b) => _padWas[(int)b] |= _pad[(int)b];
+
     /// <summary>Writes a key's state for this frame (tests, and devices that do not count presses).</summary>
     public void SetKey(Key k, bool down) => _down[(int)k] = down;
 

@@ -11,7 +11,7 @@ namespace Shahrah.Platform.Hosts;
 /// </summary>
 public static class EngineSetup
 {
-    /// <summary>An engine with the display, quality level, render world and its counters, the screen overlays and the player's vehicle slot.</summary>
+    /// <summary>An engine with the display, quality level, render world and its counters, the screen overlays, the player's vehicle slot and driving bindings.</summary>
     public static Engine Create(EngineOptions options)
     {
         var engine = new Engine(options);
@@ -22,6 +22,7 @@ public static class EngineSetup
         services.Add(new RenderStats());
         services.Add(new OverlayRegistry());
         services.Add(new PlayerVehicleSlot(engine));
+        services.Add(new DrivingBindings(engine.Prefs));
         return engine;
     }
 }

@@ -58,7 +58,8 @@ public sealed class Canvas : Component, IScreenOverlay
 
     /// <summary>
     /// Lays out and rasterises what changed, then lists this canvas's drawing in canvas units.
-    /// <paramref name="rasterScale"/> is window pixels per canvas unit (text is rasterised at that size).
+    /// <paramref name="rasterScale"/> is window pixels per canvas unit (text is rasterised at that size
+    /// times the UI scale).
     /// Works without a window; the renderer's draw step calls it through <see cref="DrawOverlay"/>.
     /// </summary>
     public UiDrawList BuildDrawList(float rasterScale = 1f)
@@ -73,7 +74,8 @@ public sealed class Canvas : Component, IScreenOverlay
     {
         list.Clear();
         var ui = UiSystem.Of(Engine);
-        ui.RasterScale = TextRasterScale.Quantise(rasterScale);
+        // Text and shape masks are rasterised for the size they show at, the UI scale included.
+        ui.RasterScale = TextRasterScale.Quantise(rasterScale * ui.Scale);
         ui.Layout();
         var nodes = ui.Nodes(this);
         foreach (var node in nodes)

@@ -14,7 +14,9 @@ public enum Axis
 
 /// <summary>
 /// The layout rectangle of a UI object. Anchors and pivot are fractions (0 to 1) of the parent's
-/// rectangle and of this one; sizes and offsets are canvas units (the canvas is 1920×1080).
+/// rectangle and of this one; sizes and offsets are canvas units (the canvas is 1920×1080). A root
+/// canvas spans the canvas divided by the player's UI scale (<see cref="UiSystem.Scale"/>) and draws
+/// its tree enlarged by it, so anchored layouts keep to the edges while their contents grow.
 /// Offsets (anchored position, the object's <see cref="Transform.LocalPosition"/>) have +Y up, as the
 /// game's layouts are written; the canvas rectangles it reports (<see cref="CanvasBounds"/>,
 /// <see cref="GetCanvasCorners"/>) are in canvas units with the origin top left and +Y down, like the pointer.
@@ -29,6 +31,15 @@ public sealed class RectTransform : Component, Tweens.IAnchoredTarget
     public static readonly Vector2 CanvasSize = new(1920f, 1080f);
 
     private static readonly Matrix3x2 RootToCanvas = Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(CanvasSize * 0.5f);
+
+    // The player's UI scale, which root canvases apply (1 in an engine without a UI).
+    private float UserScale => Engine.GetSystem<UiSystem>()?.Scale ?? 1f;
+
+    private Matrix3x2 ScaledRootToCanvas()
+    {
+        var f = UserScale;
+        return f == 1f ? RootToCanvas : Matrix3x2.CreateScale(f, -f) * Matrix3x2.CreateTranslation(CanvasSize * 0.5f);
+    }
 
     private Vector2 _anchorMin = new(0.5f);
     private Vector2 _anchorMax = new(0.5f);
@@ -122,7 +133,7 @@ public sealed class RectTransform : Component, Tweens.IAnchoredTarget
     /// <summary>The rectangle of the parent object, or null at the top of a UI tree.</summary>
     public RectTransform? ParentRect => Transform.Parent?.Owner.GetComponent<RectTransform>();
 
-    /// <summary>A canvas with no UI parent: it fills the canvas whatever its own settings say.</summary>
+    /// <summary>A canvas with no UI parent: it fills the canvas (at the UI scale) whatever its own settings say.</summary>
     public bool IsRootCanvas => ParentRect is null && Owner.GetComponent<Canvas>() is not null;
 
     /// <summary>Width and height in canvas units (before scale).</summary>
@@ -130,7 +141,7 @@ public sealed class RectTransform : Component, Tweens.IAnchoredTarget
     {
         get
         {
-            if (IsRootCanvas) return CanvasSize;
+            if (IsRootCanvas) return CanvasSize / UserScale;
             return (_anchorMax - _anchorMin) * ParentSize() + _sizeDelta;
         }
     }
@@ -152,7 +163,7 @@ public sealed class RectTransform : Component, Tweens.IAnchoredTarget
     {
         get
         {
-            if (IsRootCanvas) return RootToCanvas;
+            if (IsRootCanvas) return ScaledRootToCanvas();
             var parent = ParentRect;
             return LocalMatrix() * (parent?.LocalToCanvas ?? RootToCanvas);
         }

@@ -72,6 +72,25 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Layouts, atlases and counters of this engine's text.</summary>
     public TextCache Text { get; } = new();
 
+    /// <summary>Smallest UI scale <see cref="Scale"/> takes.</summary>
+    public const float MinScale = 0.5f;
+
+    /// <summary>Largest UI scale <see cref="Scale"/> takes.</summary>
+    public const float MaxScale = 2f;
+
+    private float _scale = 1f;
+
+    /// <summary>
+    /// The player's UI scale: every root canvas lays its tree out on the canvas divided by this factor
+    /// and draws it enlarged by it, so hit tests, focus and drawing follow at once. 1 is the layout as
+    /// written; kept within <see cref="MinScale"/>–<see cref="MaxScale"/>, NaN or infinity gives 1.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) ? Math.Clamp(value, MinScale, MaxScale) : 1f;
+    }
+
     /// <summary>Window pixels per canvas unit, as of the last draw (1 without a window).</summary>
     public float RasterScale { get; internal set; } = 1f;
 

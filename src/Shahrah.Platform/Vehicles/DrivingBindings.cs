@@ -34,7 +34,7 @@ public readonly record struct BindingConflict(DrivingAction First, DrivingAction
 /// <summary>
 /// Which keys and gamepad buttons drive each action. Saved in the store, one string key per action
 /// ("Bind_Gas" = "Up,W,-" : primary key, second key, gamepad button, "-" for none), read back when
-/// the bindings are first asked for. A saved text that does not read back falls back to the default
+/// the engine is made. A saved text that does not read back falls back to the default
 /// of that action. Changing a binding saves it at once.
 /// </summary>
 public sealed class DrivingBindings
@@ -52,14 +52,8 @@ public sealed class DrivingBindings
         foreach (var a in Enum.GetValues<DrivingAction>()) _bindings[a] = Read(a);
     }
 
-    /// <summary>The engine's bindings, made from its store on first use.</summary>
-    public static DrivingBindings Of(Engine engine)
-    {
-        if (engine.Services.Find<DrivingBindings>() is { } b) return b;
-        var made = new DrivingBindings(engine.Prefs);
-        engine.Services.Add(made);
-        return made;
-    }
+    /// <summary>The engine's bindings; throws when its host put none in (see <see cref="Hosts.EngineSetup"/>).</summary>
+    public static DrivingBindings Of(Engine engine) => engine.Services.Require<DrivingBindings>();
 
     /// <summary>The bindings of a new player (arrows and WASD, Shift/N nitro, R reset, Esc/P pause, F photo, and the pad's buttons).</summary>
     public static IReadOnlyDictionary<DrivingAction, DrivingBinding> Defaults { get; } = new Dictionary<DrivingAction, DrivingBinding>

@@ -122,6 +122,15 @@ public sealed class Gestures(InputState input, Random random)
         yield return 0;
     }
 
+    /// <summary>One chosen key, pressed for a frame.</summary>
+    public IEnumerable<int> Press(Key key)
+    {
+        input.SetKey(key, true);
+        yield return 0;
+        input.SetKey(key, false);
+        yield return 0;
+    }
+
     /// <summary>A modifier held while another key is tapped (Alt+Enter, Shift+Tab, ...).</summary>
     public IEnumerable<int> Chord()
     {
@@ -135,11 +144,11 @@ public sealed class Gestures(InputState input, Random random)
         yield return 0;
     }
 
-    /// <summary>Driving keys held for seconds: the throttle mostly down, steering and nitro coming and going.</summary>
-    public IEnumerable<int> Drive(int frames)
+    /// <summary>Driving keys held for seconds: the throttle mostly down, steering and nitro coming and going; ends early when <paramref name="goOn"/> turns false.</summary>
+    public IEnumerable<int> Drive(int frames, Func<bool> goOn)
     {
         var throttle = random.Next(3) == 0 ? Key.W : Key.Up;
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && goOn(); i++)
         {
             input.SetKey(throttle, random.Next(10) != 0);
             if (random.Next(15) == 0)

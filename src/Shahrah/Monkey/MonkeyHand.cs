@@ -6,6 +6,8 @@ namespace Shahrah.Monkey;
 /// Chooses the next gesture when the last one ends, from a seeded random source, and plays one
 /// step of it before each frame. Aimed presses go to a control the survey found on screen, so the
 /// buttons move the run from scene to scene; the rest lands anywhere. Counts what it did.
+/// A screen that stops the game's clock (a pause menu, photo mode) is left as a player leaves it:
+/// driving ends there, and after a while on it the hand presses the pause binding (or Escape).
 /// </summary>
 public sealed class MonkeyHand
 {
@@ -23,6 +25,11 @@ public sealed class MonkeyHand
     private IEnumerator<int>? _current;
     private string _scene = "";
     private Func<IReadOnlyList<ClickTarget>> _survey = () => [];
+    private GameGlance _glance;
+    private int _stillFrames, _leaves;
+
+    /// <summary>Frames on a screen that stops the game's clock before the hand makes to leave it (ten seconds of play).</summary>
+    public const int StillFramesBeforeLeaving = 600;
 
     public MonkeyHand(int seed)
     {
@@ -41,12 +48,14 @@ public sealed class MonkeyHand
     /// Writes this frame's input into <paramref name="input"/>: the next step of the running
     /// gesture, or the first step of a new one chosen with <paramref name="survey"/> (called only
     /// then: it walks the UI). A new input record (a new launch) drops the running gesture.
-    /// <paramref name="scene"/> is the active scene's name.
+    /// <paramref name="glance"/> is what else the player sees: the scene, whether the game stands still.
     /// </summary>
-    public void BeforeFrame(InputState input, Func<IReadOnlyList<ClickTarget>> survey, string scene)
+    public void BeforeFrame(InputState input, Func<IReadOnlyList<ClickTarget>> survey, GameGlance glance)
     {
-        _scene = scene;
+        _scene = glance.Scene;
         _survey = survey;
+        _glance = glance;
+        _stillFrames = glance.ClockStopped ? _stillFrames + 1 : 0;
         if (!_gestures.Writes(input))
         {
             LetGo();
@@ -63,15 +72,17 @@ public sealed class MonkeyHand
     {
         _current?.Dispose();
         _current = null;
+        _stillFrames = 0;
     }
 
     private IEnumerable<int> Choose(Func<IReadOnlyList<ClickTarget>> survey)
     {
-        var kind = Draw();
+        var kind = _stillFrames >= StillFramesBeforeLeaving ? "leave a still screen" : Draw();
         GestureCounts[kind] = GestureCounts.GetValueOrDefault(kind) + 1;
         var g = _gestures;
         return kind switch
         {
+            "leave a still screen" => Leave(),
             "click on a control" => g.Click(Aim(survey()), _random.Next(1, 8)),
             "long press on a control" => g.Click(Aim(survey()), _random.Next(20, 180)),
             "double click" => g.DoubleClick(Aim(survey())),
@@ -82,7 +93,7 @@ public sealed class MonkeyHand
             "hover" => g.Hover(_random.Next(5, 60)),
             "key" => g.KeyTap(),
             "key chord" => g.Chord(),
-            "driving" => g.Drive(_random.Next(60, 600)),
+            "driving" => g.Drive(_random.Next(60, 600), ClockRuns),
             "long drive" => g.LongDrive(_random.Next(3000, 6000), SameScreen(survey())),
             "gamepad" => g.Gamepad(_random.Next(30, 300)),
             "typing" => g.Type(_random.Next(5, 40)),
@@ -100,7 +111,18 @@ public sealed class MonkeyHand
         var scene = _scene;
         var known = atStart.Select(t => t.Path).ToHashSet(StringComparer.Ordinal);
         int frames = 0;
-        return () => _scene == scene && (++frames % 60 != 0 || _survey().All(t => known.Contains(t.Path)));
+        return () => _scene == scene && ClockRuns() && (++frames % 60 != 0 || _survey().All(t => known.Contains(t.Path)));
+    }
+
+    // Driving on a paused race moves nothing: it ends when the game's clock stops.
+    private bool ClockRuns() => !_glance.ClockStopped;
+
+    // The pause binding first, Escape the next time (it backs out of a screen opened over the pause).
+    private IEnumerable<int> Leave()
+    {
+        _stillFrames = 0;
+        var key = _leaves++ % 2 == 0 && _glance.PauseKey != Key.None ? _glance.PauseKey : Key.Escape;
+        return _gestures.Press(key);
     }
 
     private string Draw()

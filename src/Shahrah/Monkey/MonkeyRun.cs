@@ -1,6 +1,7 @@
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Render;
+using Shahrah.Platform.Vehicles;
 
 namespace Shahrah.Monkey;
 
@@ -110,7 +111,7 @@ public sealed class MonkeyRun
         try
         {
             _survey = null;
-            _hand.BeforeFrame(Engine.Input, Survey, SceneName);
+            _hand.BeforeFrame(Engine.Input, Survey, Glance());
             _host!.FrameTime = NextFrameTime();
             _host.RunFrame();
             if (_frame % PaintEvery == 0) _painter.Paint(Engine);
@@ -140,6 +141,9 @@ public sealed class MonkeyRun
             return false;
         }
     }
+
+    private GameGlance Glance() =>
+        new(SceneName, Engine.Time.TimeScale == 0f, Engine.Services.Find<DrivingBindings>()?[DrivingAction.Pause].Primary ?? Key.Escape);
 
     private IReadOnlyList<ClickTarget> Survey()
     {

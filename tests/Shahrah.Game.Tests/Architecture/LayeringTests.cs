@@ -31,7 +31,8 @@ public class LayeringTests
         // The applier sets the menu's music volume.
         ["Options"] = ["Garage", "Race", "Content"],
         ["Scenes"] = ["Garage", "Progression", "Services", "Options", "AI", "Race", "Camera", "Track", "Content"],
-        [""] = ["Scenes", "Race", "Content"],
+        // The entry point also installs the options' input capture and puts the saved UI scale on before any scene.
+        [""] = ["Scenes", "Options", "Race", "Content"],
     };
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shahrah.Game.Garage;
 using Shahrah.Game.Options;
 using Shahrah.Game.Race;
@@ -46,6 +47,31 @@ public class OptionsTests
             Host.Engine.Input.SetKey(k, false);
             Host.RunFrame();
         }
+
+        public void Tap(GamepadButton b)
+        {
+            Host.Engine.Input.GamepadConnected = true;
+            Host.Engine.Input.SetGamepadButton(b, true);
+            Host.RunFrame();
+            Host.Engine.Input.SetGamepadButton(b, false);
+            Host.RunFrame();
+        }
+
+        /// <summary>A real press and release of the pointer at a canvas point, a frame each.</summary>
+        public void PointAndClick(Vector2 at)
+        {
+            var io = Host.Engine.Input;
+            io.PointerPosition = at;
+            Host.RunFrame();
+            io.SetMouse(MouseButton.Left, true);
+            Host.RunFrame();
+            io.SetMouse(MouseButton.Left, false);
+            Host.RunFrame();
+        }
+
+        public float UiScale => UiSystem.Of(Host.Engine).Scale;
+
+        public static UiRect Bounds(string name) => SceneObject.Find(name)!.Rect().CanvasBounds;
 
         public void Dispose() => Host.Dispose();
     }
@@ -152,7 +178,7 @@ public class OptionsTests
     }
 
     [Fact]
-    public void EscapeLeavesAWaitingSlotUnchanged()
+    public void EscapeOnAWaitingSlotOnlyCancelsTheWaitAndTheNextOneTakesTheMenuBack()
     {
         using var run = new Run(PrefsStore.InMemory());
         run.Open();
@@ -161,6 +187,31 @@ public class OptionsTests
         run.Tap(Key.Escape);
         Assert.Equal(Key.W, DrivingBindings.Of(run.Host.Engine)[DrivingAction.Gas].Secondary);
         Assert.Null(Component.FindFirst<RebindList>(includeInactive: true)!.Listening);
+        Assert.True(run.Options.Owner.ActiveInHierarchy);
+        run.Tap(Key.Escape);
+        Assert.False(run.Options.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void InThePausedRaceAWaitingSlotTakesThePauseKeysAsInputsNotAsCommands()
+    {
+        using var run = new Run(PrefsStore.InMemory(), "2");
+        run.Host.RunSeconds(5);
+        run.Tap(Key.Escape);
+        run.Click("Pause Options");
+        run.Host.RunFrame();
+        run.Click("Bind Reset 1");
+        run.Host.RunFrame();
+        run.Tap(Key.P);
+        var bindings = DrivingBindings.Of(run.Host.Engine);
+        Assert.Equal(Key.P, bindings[DrivingAction.Reset].Secondary);
+        Assert.True(ZV_GamePlayHandler.Instance!.paused);
+        run.Click("Bind Reset 1");
+        run.Host.RunFrame();
+        run.Tap(Key.Escape);
+        Assert.True(ZV_GamePlayHandler.Instance!.paused);
+        Assert.True(run.Options.Owner.ActiveInHierarchy);
+        Assert.Equal(Key.P, bindings[DrivingAction.Reset].Secondary);
     }
 
     [Fact]
@@ -183,6 +234,32 @@ public class OptionsTests
     }
 
     [Fact]
+    public void ReboundPauseAndPhotoKeysWorkInTheRaceAndTheOldOnesNoLonger()
+    {
+        var store = PrefsStore.InMemory();
+        store.SetString("Bind_Pause", "O,None,-");
+        store.SetString("Bind_Photo", "G,None,-");
+        using var run = new Run(store, "2");
+        run.Host.RunSeconds(5);
+        run.Tap(Key.Escape);
+        run.Tap(Key.P);
+        Assert.False(ZV_GamePlayHandler.Instance!.paused);
+        run.Tap(Key.O);
+        Assert.True(ZV_GamePlayHandler.Instance!.paused);
+
+        var photo = Shahrah.Game.Camera.Photo.PhotoMode.Instance!;
+        run.Tap(Key.F);
+        Assert.False(photo.Active);
+        run.Tap(Key.G);
+        Assert.True(photo.Active);
+        run.Tap(Key.Escape);
+        Assert.False(photo.Active);
+
+        run.Tap(Key.O);
+        Assert.False(ZV_GamePlayHandler.Instance!.paused);
+    }
+
+    [Fact]
     public void ThePauseMenuReachesTheOptionsScreenAndBack()
     {
         using var run = new Run(PrefsStore.InMemory(), "2");
@@ -196,5 +273,93 @@ public class OptionsTests
         run.Host.RunFrame();
         Assert.False(options.Owner.ActiveInHierarchy);
         Assert.NotNull(SceneObject.Find("Paused Buttons"));
+    }
+
+    [Fact]
+    public void TheUiScaleSetByThePointerGrowsEveryButtonWhichStillTakesClicksAndSurvivesARestart()
+    {
+        var store = PrefsStore.InMemory();
+        using (var first = new Run(store))
+        {
+            first.Open();
+            var back = Run.Bounds("Options Back");
+            var badge = Run.Bounds("Menu UI");
+            // The slider runs right to left: its far left end is the largest scale.
+            var slider = Run.Bounds("UI Scale");
+            first.PointAndClick(new Vector2(slider.X + 2f, slider.Y + slider.Height / 2f));
+            Assert.Equal(1.5f, first.UiScale);
+            Assert.Equal(150, store.GetInt(OptionValues.UiScaleKey, 0));
+            Assert.Equal("اندازهٔ رابط 150٪", first.Options.uiScaleCaption!.Text);
+
+            var grown = Run.Bounds("Options Back");
+            Assert.Equal(back.Width * 1.5f, grown.Width, 2);
+            Assert.Equal(back.Height * 1.5f, grown.Height, 2);
+            Assert.NotEqual(back.X, grown.X, 1);
+            // A root canvas still covers the whole screen.
+            Assert.Equal(badge, Run.Bounds("Menu UI"));
+            first.PointAndClick(grown.Min + grown.Size / 2f);
+            Assert.False(first.Options.Owner.ActiveInHierarchy);
+        }
+        using var again = new Run(store);
+        Assert.Equal(1.5f, again.UiScale);
+        again.Open();
+        Assert.Equal(15f, again.Options.uiScale!.Value);
+    }
+
+    [Fact]
+    public void TheUiScaleStepsByTenPercentOnTheKeysAndThePadAndAppliesAtOnce()
+    {
+        using var run = new Run(PrefsStore.InMemory());
+        run.Open();
+        UiSystem.Of(run.Host.Engine).Select(run.Options.uiScale!.Owner);
+        run.Tap(Key.Left);
+        Assert.Equal(1.1f, run.UiScale, 4);
+        run.Tap(Key.Left);
+        Assert.Equal(1.2f, run.UiScale, 4);
+        run.Tap(GamepadButton.DpadRight);
+        Assert.Equal(1.1f, run.UiScale, 4);
+        Assert.Equal("اندازهٔ رابط 110٪", run.Options.uiScaleCaption!.Text);
+        Assert.True(UiSystem.Of(run.Host.Engine).FocusVisible);
+    }
+
+    [Theory]
+    [InlineData(20, 0.8f)]
+    [InlineData(-5, 0.8f)]
+    [InlineData(400, 1.5f)]
+    [InlineData(127, 1.3f)]
+    [InlineData(90, 0.9f)]
+    public void ASavedUiScaleOutOfRangeIsBroughtIntoRangeAtStart(int saved, float applied)
+    {
+        var store = PrefsStore.InMemory();
+        store.SetInt(OptionValues.UiScaleKey, saved);
+        using var run = new Run(store);
+        Assert.Equal(applied, run.UiScale, 4);
+        run.Open();
+        Assert.Equal(applied * 10f, run.Options.uiScale!.Value, 4);
+    }
+
+    [Fact]
+    public void AtTheLargestUiScaleTheOptionsFitTheScreenAndTheFocusScrollsIntoView()
+    {
+        var store = PrefsStore.InMemory();
+        store.SetInt(OptionValues.UiScaleKey, 150);
+        using var run = new Run(store);
+        run.Open();
+        var screen = new UiRect(0f, 0f, 1920f, 1080f);
+        var card = Component.FindFirst<OptionsLayout>()!.card!.CanvasBounds;
+        Assert.True(screen.Contains(card.Min) && screen.Contains(card.Max), card.ToString());
+        var view = Run.Bounds("Options View");
+        var reset = SceneObject.Find("Bindings Reset")!;
+        Assert.True(reset.Rect().CanvasBounds.Y > view.Y + view.Height, "the reset button starts below the fold");
+
+        var ui = UiSystem.Of(run.Host.Engine);
+        ui.Select(reset);
+        run.Tap(Key.Up);
+        var focus = ui.SelectedObject!.Rect().CanvasBounds;
+        Assert.True(ui.FocusVisible);
+        Assert.InRange(focus.Y, view.Y, view.Y + view.Height - focus.Height);
+        // What scrolled into view takes a click where it now shows.
+        var at = focus.Min + focus.Size / 2f;
+        Assert.Equal(ui.SelectedObject, UiSystem.FindHandler<IPointerClickHandler>(ui.Raycast(at)!.Owner));
     }
 }

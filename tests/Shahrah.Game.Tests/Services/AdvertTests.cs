@@ -5,6 +5,7 @@ using Shahrah.Game.Services.Connectivity;
 using Shahrah.Game.Services.Shop;
 using Shahrah.Game.Tests.Garage;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Render;
 using Shahrah.Platform.Services;
 using Shahrah.Platform.UI;
 
@@ -116,12 +117,17 @@ public class AdvertTests
         var sponsor = panel!.GetComponentInParent<SponsorPanel>()!;
         Assert.InRange(sponsor.ShownSeconds, 9, 11);
         Assert.Equal(sponsor.ShownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), sponsor.Countdown!.Text);
-        // The world rests under the full-screen video and comes back after it.
+        // The world and the canvases under the full-screen video rest, and come back after it.
         Assert.Null(Platform.Cameras.Camera.Main);
+        var overlays = OverlayRegistry.Of(g.Host.Engine).Overlays;
+        var menuCanvas = SceneObject.Find("Menu UI")!.GetComponent<Canvas>()!;
+        Assert.DoesNotContain(menuCanvas, overlays);
+        Assert.All(overlays.OfType<Canvas>(), c => Assert.True(c.SortOrder >= SponsorPanel.SortOrder, c.Owner.Name));
         g.Click("Sponsor Close");
         g.Host.RunSeconds(12);
         Assert.Null(SceneObject.Find("Sponsor Panel"));
         Assert.NotNull(Platform.Cameras.Camera.Main);
+        Assert.Contains(menuCanvas, overlays);
         Assert.Equal(0, ZV_API.GetNOS());
         Assert.False(AdAdmin.instace!.RequestOpen);
     }

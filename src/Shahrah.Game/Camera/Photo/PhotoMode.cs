@@ -4,6 +4,7 @@ using Shahrah.Game.Race.Boot;
 using Shahrah.Platform.Cameras;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Physics;
+using Shahrah.Platform.Vehicles;
 
 namespace Shahrah.Game.Camera.Photo;
 
@@ -69,7 +70,7 @@ public sealed class PhotoMode : Component
         var io = Engine.Input;
         if (!Active)
         {
-            bool asked = _enterAsked || io.WasPressed(Key.F);
+            bool asked = _enterAsked || DrivingBindings.Of(Engine).WasPressed(io, DrivingAction.Photo);
             _enterAsked = false;
             if (asked && GameSpeed.Instance is { Paused: true }) Enter();
             return;

@@ -60,7 +60,8 @@ public sealed class PlayerMarker : Component
         }
         OverTheCar = inShot;
         var tip = inShot ? at : Vector2.Clamp(at, new Vector2(EdgeMargin), RectTransform.CanvasSize - new Vector2(EdgeMargin));
-        marker.AnchoredPosition = new Vector2(tip.X, -tip.Y);
+        // The marker hangs from the top left of a root canvas, whose units the UI scale enlarges.
+        marker.AnchoredPosition = new Vector2(tip.X, -tip.Y) / UiSystem.Of(Engine).Scale;
         if (arrow is not null)
         {
             // Down at the car when over it, otherwise towards where it is.

@@ -1,5 +1,6 @@
 using Shahrah.Platform.Core;
 using Shahrah.Platform.UI;
+using Shahrah.Platform.Vehicles;
 
 namespace Shahrah.Game.Race.Ui;
 
@@ -20,8 +21,9 @@ public sealed class RaceHud : Component
 
     protected override void OnFrame()
     {
-        // Escape pauses and resumes the race (after the finish it leaves the results); losing the window's focus pauses it.
-        if (Engine.Input.WasPressed(Key.Escape)) Pause();
+        // The pause binding (Escape, P or the pad's Start unless rebound) pauses and resumes the race
+        // (after the finish it leaves the results); losing the window's focus pauses it.
+        if (DrivingBindings.Of(Engine).WasPressed(Engine.Input, DrivingAction.Pause)) Pause();
         if (!Engine.Input.Focused) ZV_GamePlayHandler.Instance?.FocusLost();
 
         var car = ZV_GamePlayHandler.Instance?.playerCar?.carController;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Shahrah.Game.Race.Ui;
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Render;
 using Shahrah.Platform.Services;
 using Shahrah.Platform.UI;
 
@@ -29,6 +30,8 @@ public sealed class SponsorPanel : Component
     private readonly List<RectTransform> _stripes = new();
     private readonly List<RectTransform> _cars = new();
     private Platform.Cameras.Camera? _hiddenCamera;
+    private readonly List<Canvas> _hiddenCanvases = new();
+    private RectTransform? _road;
     private int _shownSeconds = -1;
     private float _reel;
 
@@ -52,17 +55,27 @@ public sealed class SponsorPanel : Component
         if (instance == this) instance = null;
     }
 
-    // The panel covers the screen: the scene's camera rests meanwhile, so the video costs no 3D frame.
+    // The panel covers the screen: the scene's camera and the canvases under the panel rest meanwhile,
+    // so the video costs no 3D frame and no drawing nobody would see.
     private void HideWorld(bool hide)
     {
         if (hide)
         {
             _hiddenCamera = Platform.Cameras.Camera.Main;
             if (_hiddenCamera is not null) _hiddenCamera.Enabled = false;
+            foreach (var overlay in OverlayRegistry.Of(Engine).Overlays.ToArray())
+            {
+                if (overlay is not Canvas { Enabled: true } under || under.SortOrder >= SortOrder || under.Owner == Owner) continue;
+                under.Enabled = false;
+                _hiddenCanvases.Add(under);
+            }
             return;
         }
         if (_hiddenCamera is { IsDestroyed: false } camera) camera.Enabled = true;
         _hiddenCamera = null;
+        foreach (var under in _hiddenCanvases)
+            if (!under.IsDestroyed) under.Enabled = true;
+        _hiddenCanvases.Clear();
     }
 
     /// <summary>Builds the panel once per engine.</summary>
@@ -71,15 +84,27 @@ public sealed class SponsorPanel : Component
         if (instance is { IsDestroyed: false } p && p.Engine == engine) return p;
         var canvas = UiFactory.Canvas("Sponsor Video", SortOrder);
         var panel = canvas.Owner.AddComponent<SponsorPanel>();
-        var root = UiFactory.Panel(canvas.Transform, "Sponsor Panel", Vector2.Zero, new Color(0.05f, 0.07f, 0.14f, 1f), 0f);
+        // The root only takes the pointer; the sky, the road and the verge under it tile the screen
+        // at any UI scale, so each pixel is filled once.
+        var root = UiFactory.Panel(canvas.Transform, "Sponsor Panel", Vector2.Zero, new Color(0.05f, 0.07f, 0.14f, 0f), 0f);
         root.Rect.Stretch();
-        var sky = UiFactory.Panel(root.Transform, "Sky", new Vector2(1920f, 520f), new Color(0.98f, 0.55f, 0.3f, 1f), 0f);
-        UiPlace.At(sky, UiPlace.Top, Vector2.Zero);
+        var sky = UiFactory.Panel(root.Transform, "Sky", Vector2.Zero, new Color(0.98f, 0.55f, 0.3f, 1f), 0f);
+        sky.Rect.Stretch(bottom: 560f);
         var sun = UiFactory.Panel(sky.Transform, "Sun", new Vector2(220f, 220f), new Color(1f, 0.86f, 0.45f, 1f), 110f);
         UiPlace.At(sun, UiPlace.Bottom, new Vector2(380f, -60f));
-        var road = UiFactory.Panel(root.Transform, "Road", new Vector2(1920f, 430f), new Color(0.2f, 0.21f, 0.24f, 1f), 0f);
-        UiPlace.At(road, UiPlace.Bottom, new Vector2(0f, 130f));
-        for (int i = 0; i < 10; i++)
+        var road = UiFactory.Panel(root.Transform, "Road", Vector2.Zero, new Color(0.2f, 0.21f, 0.24f, 1f), 0f);
+        road.Rect.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
+        road.Rect.Pivot = new Vector2(0.5f, 0f);
+        road.Rect.SizeDelta = new Vector2(0f, 430f);
+        road.Rect.AnchoredPosition = new Vector2(0f, 130f);
+        var verge = UiFactory.Panel(root.Transform, "Verge", Vector2.Zero, new Color(0.05f, 0.07f, 0.14f, 1f), 0f);
+        verge.Rect.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
+        verge.Rect.Pivot = new Vector2(0.5f, 0f);
+        verge.Rect.SizeDelta = new Vector2(0f, 130f);
+        verge.Rect.AnchoredPosition = Vector2.Zero;
+        panel._road = road.Rect;
+        // Enough stripes for the widest road (the smallest UI scale).
+        for (int i = 0; i < 12; i++)
         {
             var stripe = UiFactory.Panel(road.Transform, "Stripe", new Vector2(120f, 14f), new Color(0.95f, 0.95f, 0.9f, 1f), 4f);
             UiPlace.At(stripe, new Vector2(0f, 0.5f), new Vector2(i * StripeSpacing, 0f));
@@ -148,10 +173,11 @@ public sealed class SponsorPanel : Component
         // The road runs under the cars; each car keeps its own pace and wraps round the screen.
         var stripeShift = (_reel * 900f) % StripeSpacing;
         for (int i = 0; i < _stripes.Count; i++) _stripes[i].AnchoredPosition = new Vector2(i * StripeSpacing - stripeShift, 0f);
+        float loop = (_road?.Size.X ?? 1920f) + 600f;
         for (int i = 0; i < _cars.Count; i++)
         {
             var pos = _cars[i].AnchoredPosition;
-            var x = (i * 600f + _reel * CarSpeeds[i]) % 2300f - 300f;
+            var x = (i * 600f + _reel * CarSpeeds[i]) % loop - 300f;
             _cars[i].AnchoredPosition = new Vector2(x, pos.Y);
         }
         var left = (int)MathF.Ceiling(video.SecondsLeft);
