@@ -79,6 +79,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 SolverIterations = (6, 2),
             };
             _world.BroadPhaseFilter = new SolidContactFilter(_matrix);
+            if (!PairTable.Fit(_world.DynamicTree))
+                _engine.Log.Warning("Jitter's pair table is not laid out as this build expects; the world steps with its full-size table.");
             return _world;
         }
     }
@@ -104,6 +106,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>World steps run so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>The broad phase's pair table: its slots and the pairs it holds now.</summary>
+    internal (int Slots, int Pairs) PairTableInfo => JitterWorld.DynamicTree.HashSetInfo;
+
     /// <summary>Jitter sub-steps per world step at the current step length.</summary>
     public int SubstepCount => JitterWorld.SubstepCount;
 
@@ -120,15 +125,43 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         // No Jitter world yet: nothing was ever put into the world, so there is nothing to step.
         if (_disposed || step <= 0f || _world is null) return;
+        var timings = engine.Timings;
+        long t0 = timings is null ? 0 : FrameTimings.Now();
         Flush();
         FollowTransforms(step);
         Configure(step);
         ApplyForces(step);
+        t0 = Stage(timings, "physics: before step", t0);
         _world.Step(step, multiThread: false);
+        if (timings is not null) AddWorldStages(timings);
+        t0 = Stage(timings, "physics: world step", t0);
         StepCount++;
         WriteBack();
+        t0 = Stage(timings, "physics: write back", t0);
         _triggers.Update(_world.DynamicTree, _moving);
+        t0 = Stage(timings, "physics: triggers", t0);
         _events.Dispatch();
+        Stage(timings, "physics: contact callbacks", t0);
+    }
+
+    private static long Stage(FrameTimings? timings, string part, long start)
+    {
+        if (timings is null) return 0;
+        timings.Add(part, start);
+        return FrameTimings.Now();
+    }
+
+    private static readonly string[] WorldStageNames = BuildWorldStageNames();
+
+    private static string[] BuildWorldStageNames() =>
+        [.. Enumerable.Range(0, (int)World.Timings.Last).Select(i => "physics: world step: " + ((World.Timings)i).ToString())];
+
+    /// <summary>Jitter's own split of its last step (milliseconds per stage).</summary>
+    private void AddWorldStages(FrameTimings timings)
+    {
+        var stages = _world!.DebugTimings;
+        for (int i = 0; i < WorldStageNames.Length && i < stages.Length; i++)
+            timings.AddSeconds(WorldStageNames[i], stages[i] / 1000.0);
     }
 
     /// <summary>Interpolated bodies show blended poses between frames; physics code sees the exact ones.</summary>
