@@ -224,7 +224,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             var rb = b.Owner!;
             var t = b.Transform;
             if (t.Version != b.SyncedVersion) TeleportTo(b, t.Position, t.Rotation);
-            if (!b.ShapesDirty && PartsMoved(b)) MarkDirty(b);
+            if (!b.ShapesDirty && PartsMoved(b) && !ResizedInPlace(b)) MarkDirty(b);
             if (rb.MoveTarget is null && rb.RotateTarget is null) continue;
             var targetPos = rb.MoveTarget ?? ObjectPosition(b);
             var targetRot = rb.RotateTarget ?? ObjectRotation(b);
@@ -634,6 +634,24 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 || Vector3.DistanceSquared(f.Scale, c.BuiltScale) > 1e-8f) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// A kinematic body made of one plain box on its own object (a growing obstacle) that was only
+    /// rescaled, about its centre, keeps its shape and resizes it, instead of a rebuild every step: its contacts carry
+    /// on (a car it pushes stays one touch), and its mass does not matter.
+    /// </summary>
+    private static bool ResizedInPlace(PhysicsBody b)
+    {
+        if (b.Jitter.MotionType != MotionType.Kinematic || b.Colliders.Count != 1) return false;
+        var c = b.Colliders[0];
+        if (c is not BoxCollider box || c.Owner != b.Transform.Owner || c.Shapes.Count != 1 || c.Shapes[0] is not BoxColliderShape shape) return false;
+        var scale = c.Transform.LossyScale;
+        // The body's origin is the box's centre: a new scale that would move the centre needs the rebuild.
+        if (b.Owner!.CenterOfMassOverride is not null || box.Center * scale != b.CenterOfMass) return false;
+        shape.Size = BoxCollider.ShapeSize(box.Size, scale);
+        c.BuiltScale = scale;
+        return true;
     }
 
     /// <summary>Where a collider's space sits in its body's space (the body's origin at the centre of mass).</summary>
