@@ -89,6 +89,13 @@ public sealed class Engine : IDisposable
     /// <summary>Whether the engine runs without a window (see <see cref="EngineOptions.Headless"/>).</summary>
     public bool Headless { get; }
 
+    /// <summary>
+    /// Whether nothing of this run is ever seen: no window, no screenshot and no test looks (a
+    /// simulated race). Work that only feeds the screen (particles, light trails, cameras) skips
+    /// its per-frame steps then. Off by default, so headless tests still see what a player would.
+    /// </summary>
+    public bool Unseen { get; set; }
+
     /// <summary>Scaled and real time, the frame count and the time scale.</summary>
     public Clock Time { get; }
 

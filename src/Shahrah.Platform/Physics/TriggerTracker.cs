@@ -15,7 +15,8 @@ internal sealed class TriggerTracker
     private readonly List<Collider> _triggers = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<JBoundingBox> _movingBoxes = new();
-    private JBoundingBox _movingSpan;
+    private JBoundingBox[] _byNearEnd = [];
+    private float _longest;
     private readonly LayerMatrix _matrix;
     private readonly ContactEvents _events;
     private long _stamp;
@@ -51,9 +52,9 @@ internal sealed class TriggerTracker
         foreach (var t in _triggers)
             if (t.Body is { IsStatic: false })
                 foreach (var s in t.Shapes) _movingBoxes.Add(s.WorldBoundingBox);
-        // One box around everything that moves: the cars keep together, the triggers line the whole road.
-        _movingSpan = _movingBoxes.Count > 0 ? _movingBoxes[0] : default;
-        foreach (var m in _movingBoxes) _movingSpan = JBoundingBox.CreateMerged(_movingSpan, m);
+        // The road runs along z and the triggers line all of it: the moving boxes sorted by their near
+        // end let each static trigger look only at the few that share its stretch of road.
+        SortByNearEnd();
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
@@ -68,11 +69,42 @@ internal sealed class TriggerTracker
         _events.EndUnseen(_stamp);
     }
 
+    private void SortByNearEnd()
+    {
+        int n = _movingBoxes.Count;
+        if (_byNearEnd.Length < n) _byNearEnd = new JBoundingBox[Math.Max(n, 2 * _byNearEnd.Length)];
+        _longest = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var box = _movingBoxes[i];
+            _longest = MathF.Max(_longest, box.Max.Z - box.Min.Z);
+            // Insertion sort: a few dozen boxes, nearly in last step's order.
+            int j = i;
+            while (j > 0 && _byNearEnd[j - 1].Min.Z > box.Min.Z)
+            {
+                _byNearEnd[j] = _byNearEnd[j - 1];
+                j--;
+            }
+            _byNearEnd[j] = box;
+        }
+    }
+
+    // Whether any moving box meets the box: only those whose near end lies within the longest moving
+    // box's length (and a metre for rounding) before the box's own can reach it along z.
     private bool NearMoving(in JBoundingBox box)
     {
-        if (_movingBoxes.Count == 0 || JBoundingBox.Disjoint(box, _movingSpan)) return false;
-        foreach (var m in _movingBoxes)
-            if (!JBoundingBox.Disjoint(box, m)) return true;
+        int n = _movingBoxes.Count;
+        if (n == 0) return false;
+        float from = box.Min.Z - _longest - 1f;
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_byNearEnd[mid].Min.Z < from) lo = mid + 1;
+            else hi = mid;
+        }
+        for (int i = lo; i < n && _byNearEnd[i].Min.Z <= box.Max.Z; i++)
+            if (!JBoundingBox.Disjoint(box, _byNearEnd[i])) return true;
         return false;
     }
 

@@ -36,6 +36,8 @@ public static class SimulatedRace
         using var host = new HeadlessHost(seed, store) { FrameTime = FrameTime };
         var engine = host.Engine;
         engine.Timings = timings;
+        // Nobody watches a simulated race: what only feeds the screen does not run.
+        engine.Unseen = true;
         GameSetup.Install(engine);
         timings?.Add("race: engine set-up", t0);
         // Each race runs in a fresh engine, as a fresh start of the game would: the boot scene's per-run keys.
