@@ -14,6 +14,8 @@ internal sealed class TriggerTracker
 {
     private readonly List<Collider> _triggers = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<BodyTriggers> _bodies = new();
+    private int _bodiesUsed;
     private readonly List<JBoundingBox> _movingBoxes = new();
     private JBoundingBox[] _byNearEnd = [];
     private float _longest;
@@ -49,9 +51,14 @@ internal sealed class TriggerTracker
         _movingBoxes.Clear();
         foreach (var m in moving)
             foreach (var s in m.Jitter.Shapes) _movingBoxes.Add(s.WorldBoundingBox);
+        _bodiesUsed = 0;
         foreach (var t in _triggers)
-            if (t.Body is { IsStatic: false })
-                foreach (var s in t.Shapes) _movingBoxes.Add(s.WorldBoundingBox);
+            if (t.Body is { IsStatic: false } carrier)
+                foreach (var s in t.Shapes)
+                {
+                    _movingBoxes.Add(s.WorldBoundingBox);
+                    Spread(carrier, s.WorldBoundingBox);
+                }
         // The road runs along z and the triggers line all of it: the moving boxes sorted by their near
         // end let each static trigger look only at the few that share its stretch of road.
         SortByNearEnd();
@@ -67,6 +74,12 @@ internal sealed class TriggerTracker
             }
         }
         _events.EndUnseen(_stamp);
+        // Nothing of this step's bodies is held on to.
+        for (int i = 0; i < _bodiesUsed; i++)
+        {
+            _bodies[i].Body = null;
+            _bodies[i].Found.Clear();
+        }
     }
 
     private void SortByNearEnd()
@@ -108,12 +121,69 @@ internal sealed class TriggerTracker
         return false;
     }
 
-    private void Probe(DynamicTree tree, Collider trigger, PhysicsBody body, RigidBodyShape shape)
+    /// <summary>
+    /// The triggers a moving body carries (a car's zones) share one tree query of the box around them
+    /// all; each keeps the proxies that reach into its own box, in the tree's order, which are just
+    /// those its own query would have found.
+    /// </summary>
+    private sealed class BodyTriggers
+    {
+        public PhysicsBody? Body;
+        public JBoundingBox Span;
+        public bool Gathered;
+        public readonly List<IDynamicTreeProxy> Found = new();
+    }
+
+    private void Spread(PhysicsBody body, in JBoundingBox box)
+    {
+        for (int i = 0; i < _bodiesUsed; i++)
+        {
+            if (_bodies[i].Body != body) continue;
+            _bodies[i].Span = JBoundingBox.CreateMerged(_bodies[i].Span, box);
+            return;
+        }
+        if (_bodiesUsed == _bodies.Count) _bodies.Add(new BodyTriggers());
+        var entry = _bodies[_bodiesUsed++];
+        entry.Body = body;
+        entry.Span = box;
+        entry.Gathered = false;
+        entry.Found.Clear();
+    }
+
+    private void Gather(DynamicTree tree, PhysicsBody body, in JBoundingBox box)
     {
         _candidates.Clear();
+        for (int i = 0; i < _bodiesUsed; i++)
+        {
+            var entry = _bodies[i];
+            if (entry.Body != body) continue;
+            if (!entry.Gathered)
+            {
+                var all = new ListSink(entry.Found);
+                tree.Query(ref all, entry.Span);
+                entry.Gathered = true;
+            }
+            foreach (var proxy in entry.Found)
+                if (!JBoundingBox.Disjoint(proxy.WorldBoundingBox, box)) _candidates.Add(proxy);
+            return;
+        }
         var sink = new ListSink(_candidates);
-        var box = shape.WorldBoundingBox;
         tree.Query(ref sink, box);
+    }
+
+    private void Probe(DynamicTree tree, Collider trigger, PhysicsBody body, RigidBodyShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        if (body.IsStatic)
+        {
+            _candidates.Clear();
+            var sink = new ListSink(_candidates);
+            tree.Query(ref sink, box);
+        }
+        else
+        {
+            Gather(tree, body, box);
+        }
         foreach (var proxy in _candidates)
         {
             if (proxy is not RigidBodyShape os || proxy is not IColliderShape oc) continue;
