@@ -29,22 +29,44 @@ public partial class AI_Handler
         }
     }
 
-    // The driver's own car is never in its way: its rays pass over the car's colliders.
-    private bool CastRay(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
+    private readonly RayBundle _rays = new();
+
+    // One broad-phase query for a scan's whole fan of rays (each from origins[i] along directions[i]
+    // for the same length); the driver's own car is never in its way: its rays pass over the car's colliders.
+    private void GatherRays(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float length)
     {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < origins.Length; i++)
+        {
+            var end = origins[i] + directions[i] * length;
+            min = Vector3.Min(min, Vector3.Min(origins[i], end));
+            max = Vector3.Max(max, Vector3.Max(origins[i], end));
+        }
         var world = _world ??= PhysicsWorld.Of(Engine);
-        return world.Raycast(origin, direction, length, fwd_Side_LayerMask, carController?.Rigidbody, out hit, hitTriggers: true);
+        world.Gather(_rays, min, max, fwd_Side_LayerMask, carController?.Rigidbody, hitTriggers: true);
     }
+
+    private bool CastRay(Vector3 origin, Vector3 direction, float length, out RaycastHit hit) =>
+        (_world ??= PhysicsWorld.Of(Engine)).Raycast(_rays, origin, direction, length, out hit);
 
     /// <summary>Forward rays, leftmost first: cars and obstacles ahead steer the car, the ramp's alignment area ends the alignment.</summary>
     internal void ForwardRayCast()
     {
         var p = RayOrigin;
         int n = fwdNumRays;
+        if (n <= 0) return;
+        Span<Vector3> origins = n <= 16 ? stackalloc Vector3[n] : new Vector3[n];
+        Span<Vector3> directions = n <= 16 ? stackalloc Vector3[n] : new Vector3[n];
         for (int i = 0; i < n; i++)
         {
-            var origin = new Vector3(p.X + raycastOffset * i - raycastOffset * (n - 1) / 2f, p.Y, p.Z);
-            if (!CastRay(origin, Vector3.UnitZ, obstacleDetectionRange, out var hit)) continue;
+            origins[i] = new Vector3(p.X + raycastOffset * i - raycastOffset * (n - 1) / 2f, p.Y, p.Z);
+            directions[i] = Vector3.UnitZ;
+        }
+        GatherRays(origins, directions, obstacleDetectionRange);
+        for (int i = 0; i < n; i++)
+        {
+            if (!CastRay(origins[i], Vector3.UnitZ, obstacleDetectionRange, out var hit)) continue;
             switch (hit.Collider.Tag)
             {
                 case "AI" or "Player" or "Obstacle":
@@ -70,10 +92,20 @@ public partial class AI_Handler
     internal void SidesRayCast()
     {
         var p = RayOrigin;
-        for (int i = 0; i < sideNumRays; i++)
+        int n = sideNumRays;
+        if (n <= 0) return;
+        Span<Vector3> origins = n <= 16 ? stackalloc Vector3[n] : new Vector3[n];
+        Span<Vector3> directions = n <= 16 ? stackalloc Vector3[n] : new Vector3[n];
+        for (int i = 0; i < n; i++)
         {
             float yaw = (sideDegreeOffset * i + sideDegreeOffset / sideOffset) * MathUtil.Deg2Rad;
-            var direction = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+            origins[i] = p;
+            directions[i] = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        }
+        GatherRays(origins, directions, sideRayLength);
+        for (int i = 0; i < n; i++)
+        {
+            var direction = directions[i];
             if (!CastRay(p, direction, sideRayLength, out var hit)) continue;
             switch (hit.Collider.Tag)
             {

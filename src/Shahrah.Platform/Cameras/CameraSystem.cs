@@ -56,10 +56,11 @@ public sealed class CameraSystem : EngineSystem
         return best;
     }
 
-    /// <summary>After the frame callbacks and tweens: updates every live virtual camera, then each brain blends to the best one.</summary>
+    /// <summary>After the frame callbacks and tweens: updates every live virtual camera, then each brain blends to the best one (not in an unseen run).</summary>
     public override void AfterFrame(Engine engine)
     {
-        if (_cameras.Count == 0 && _brains.Count == 0) return;
+        // An unseen run (a simulated race) has nobody to show the view to.
+        if (engine.Unseen || (_cameras.Count == 0 && _brains.Count == 0)) return;
         var dt = _brains.Count > 0 ? _brains[0].DeltaTime : engine.Time.FrameDelta;
         foreach (var c in _cameras.ToArray())
             if (c.IsLive) c.UpdateState(dt);

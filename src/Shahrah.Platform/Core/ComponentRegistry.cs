@@ -53,12 +53,14 @@ internal sealed class ComponentRegistry
         }
     }
 
-    public void RunPhysicsStep() => Run(0);
-    public void RunFrame() => Run(1);
-    public void RunAfterFrame() => Run(2);
-    public void RunEndOfFrame() => Run(3);
+    public void RunPhysicsStep(FrameTimings? timings = null) => Run(0, timings);
+    public void RunFrame(FrameTimings? timings = null) => Run(1, timings);
+    public void RunAfterFrame(FrameTimings? timings = null) => Run(2, timings);
+    public void RunEndOfFrame(FrameTimings? timings = null) => Run(3, timings);
 
-    private void Run(int list)
+    private static readonly string[] ListNames = ["physics step", "frame", "after frame", "end of frame"];
+
+    private void Run(int list, FrameTimings? timings)
     {
         var l = _lists[list];
         l.Walking = true;
@@ -69,6 +71,7 @@ internal sealed class ComponentRegistry
         {
             var c = items[i];
             if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
+            long t0 = timings is null ? 0 : FrameTimings.Now();
             try
             {
                 switch (list)
@@ -83,6 +86,7 @@ internal sealed class ComponentRegistry
             {
                 c.Engine.Log.Error($"{c.GetType().Name} on '{c.Owner.Name}': {e}");
             }
+            timings?.Add(c.GetType(), ListNames[list], t0);
         }
         l.Walking = false;
         l.Compact(list);

@@ -89,6 +89,13 @@ public sealed class Engine : IDisposable
     /// <summary>Whether the engine runs without a window (see <see cref="EngineOptions.Headless"/>).</summary>
     public bool Headless { get; }
 
+    /// <summary>
+    /// Whether nothing of this run is ever seen: no window, no screenshot and no test looks (a
+    /// simulated race). Work that only feeds the screen (particles, light trails, cameras) skips
+    /// its per-frame steps then. Off by default, so headless tests still see what a player would.
+    /// </summary>
+    public bool Unseen { get; set; }
+
     /// <summary>Scaled and real time, the frame count and the time scale.</summary>
     public Clock Time { get; }
 
@@ -182,39 +189,84 @@ public sealed class Engine : IDisposable
     public void RunFrame(double realDelta)
     {
         _current = this;
+        var timings = Timings;
+        long t0 = timings is null ? 0 : FrameTimings.Now();
         // 1
         Time.BeginFrame(realDelta);
         // 2
         Scenes.Process();
         Registry.RunStarts();
+        t0 = Stage(timings, "engine: scenes and starts", t0);
         // 3
-        foreach (var s in _systems) s.SampleInput(this);
+        RunSystems(SystemHook.SampleInput, timings);
         // 4
-        foreach (var s in _systems) s.BeforePhysics(this);
-        RunPhysics();
-        foreach (var s in _systems) s.AfterPhysics(this);
+        RunSystems(SystemHook.BeforePhysics, timings);
+        RunPhysics(timings);
+        RunSystems(SystemHook.AfterPhysics, timings);
         // 5
+        t0 = timings is null ? 0 : FrameTimings.Now();
         Registry.RunStarts();
-        Registry.RunFrame();
+        t0 = Stage(timings, "engine: scenes and starts", t0);
+        Registry.RunFrame(timings);
+        t0 = timings is null ? 0 : FrameTimings.Now();
         Routines.RunFrame();
+        t0 = Stage(timings, "engine: routines", t0);
         DelayedCalls.Run();
-        foreach (var s in _systems) s.Frame(this);
+        Stage(timings, "engine: delayed calls", t0);
+        RunSystems(SystemHook.Frame, timings);
         // 6
-        Registry.RunAfterFrame();
-        foreach (var s in _systems) s.AfterFrame(this);
+        Registry.RunAfterFrame(timings);
+        RunSystems(SystemHook.AfterFrame, timings);
         // 7
-        foreach (var s in _systems) s.Draw(this);
+        RunSystems(SystemHook.Draw, timings);
         // 8
+        t0 = timings is null ? 0 : FrameTimings.Now();
         Routines.RunEndOfFrame();
-        Registry.RunEndOfFrame();
+        t0 = Stage(timings, "engine: routines", t0);
+        Registry.RunEndOfFrame(timings);
+        t0 = timings is null ? 0 : FrameTimings.Now();
         ProcessDestruction();
-        foreach (var s in _systems) s.EndOfFrame(this);
+        Stage(timings, "engine: destruction", t0);
+        RunSystems(SystemHook.EndOfFrame, timings);
         // Input written between frames (tests) keeps its edges and typed text for the next frame.
         Input.EndFrame();
         FrameEnded?.Invoke();
     }
 
-    private void RunPhysics()
+    /// <summary>Optional timing of every part of the frame (the simulate command's profile); null times nothing.</summary>
+    public FrameTimings? Timings { get; set; }
+
+    private static long Stage(FrameTimings? timings, string part, long start)
+    {
+        if (timings is null) return 0;
+        timings.Add(part, start);
+        return FrameTimings.Now();
+    }
+
+    private enum SystemHook { SampleInput, BeforePhysics, AfterPhysics, Frame, AfterFrame, Draw, EndOfFrame }
+
+    private static readonly string[] HookNames = ["system input", "system before physics", "system after physics", "system frame", "system after frame", "system draw", "system end of frame"];
+
+    private void RunSystems(SystemHook hook, FrameTimings? timings)
+    {
+        foreach (var s in _systems)
+        {
+            long t0 = timings is null ? 0 : FrameTimings.Now();
+            switch (hook)
+            {
+                case SystemHook.SampleInput: s.SampleInput(this); break;
+                case SystemHook.BeforePhysics: s.BeforePhysics(this); break;
+                case SystemHook.AfterPhysics: s.AfterPhysics(this); break;
+                case SystemHook.Frame: s.Frame(this); break;
+                case SystemHook.AfterFrame: s.AfterFrame(this); break;
+                case SystemHook.Draw: s.Draw(this); break;
+                default: s.EndOfFrame(this); break;
+            }
+            timings?.Add(s.GetType(), HookNames[(int)hook], t0);
+        }
+    }
+
+    private void RunPhysics(FrameTimings? timings)
     {
         var clock = Time;
         clock.PhysicsAccumulator += clock.FrameDelta;
@@ -228,9 +280,16 @@ public sealed class Engine : IDisposable
             }
             var step = clock.PhysicsStep;
             clock.InPhysicsStep = true;
-            Registry.RunPhysicsStep();
+            Registry.RunPhysicsStep(timings);
+            long t0 = timings is null ? 0 : FrameTimings.Now();
             Routines.RunPhysicsStep();
-            foreach (var s in _systems) s.PhysicsStep(this, step);
+            Stage(timings, "engine: routines", t0);
+            foreach (var s in _systems)
+            {
+                t0 = timings is null ? 0 : FrameTimings.Now();
+                s.PhysicsStep(this, step);
+                timings?.Add(s.GetType(), "system physics step", t0);
+            }
             clock.InPhysicsStep = false;
             clock.PhysicsAccumulator -= step;
             clock.PhysicsTime += step;

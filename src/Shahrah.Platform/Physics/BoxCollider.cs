@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Platform.Physics;
@@ -31,10 +32,12 @@ public sealed class BoxCollider : Collider
         set { if (_size != value) { _size = value; Changed(); } }
     }
 
+    /// <summary>The box's shape extents for a size and a scale: each at least 1 mm.</summary>
+    internal static JVector ShapeSize(Vector3 size, Vector3 scale) => JitterMath.ToJ(Vector3.Max(Vector3.Abs(size * scale), new Vector3(1e-3f)));
+
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
-        var s = Vector3.Abs(_size * frame.Scale);
-        var size = JitterMath.ToJ(Vector3.Max(s, new Vector3(1e-3f)));
+        var size = ShapeSize(_size, frame.Scale);
         var bare = new BoxColliderShape(this, size);
         into.Add(frame.Place(this, new BoxShape(size), bare, Center, Quaternion.Identity));
     }

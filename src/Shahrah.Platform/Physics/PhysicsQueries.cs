@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
         var r = MathF.Max(radius, 1e-4f);
         var box = new JBoundingBox(JitterMath.ToJ(center - new Vector3(r)), JitterMath.ToJ(center + new Vector3(r)));
         _shapeQueryScratch.Clear();
-        var sink = new TargetSink(_shapeQueryScratch, layerMask, ignore?.Body);
+        var sink = new TargetSink(_shapeQueryScratch, layerMask, ignore?.Body, false);
         JitterWorld.DynamicTree.Query(ref sink, box);
         var sphere = SupportPrimitives.CreateSphere(r);
         var at = JitterMath.ToJ(center);
@@ -160,15 +160,37 @@ public sealed partial class PhysicsWorld
     /// (world metres). Rays that stay inside that box then need only test these (see
     /// <see cref="Raycast(RayTargets, Vector3, Vector3, float, out RaycastHit)"/>) until the world changes.
     /// </summary>
-    internal void GatherRayTargets(Vector3 min, Vector3 max, int layerMask, Rigidbody? ignore, RayTargets into)
+    internal void GatherRayTargets(Vector3 min, Vector3 max, int layerMask, Rigidbody? ignore, RayTargets into, bool hitTriggers = false)
     {
         into.Shapes.Clear();
         if (_disposed) return;
         Flush();
         var margin = new Vector3(RayBoxMargin);
         var box = new JBoundingBox(JitterMath.ToJ(min - margin), JitterMath.ToJ(max + margin));
-        var sink = new TargetSink(into.Shapes, layerMask, ignore?.Body);
+        var sink = new TargetSink(into.Shapes, layerMask, ignore?.Body, hitTriggers);
         JitterWorld.DynamicTree.Query(ref sink, box);
+    }
+
+    /// <summary>
+    /// Gathers, with one broad-phase query, what the rays of a bundle may hit: colliders on the masked
+    /// layers (triggers too when asked; the ignored body's passed over) that reach into the box that
+    /// holds every ray of the bundle, from its origin to its end (world metres). Cast the rays with
+    /// <see cref="Raycast(RayBundle, Vector3, Vector3, float, out RaycastHit)"/> before anything moves.
+    /// </summary>
+    public void Gather(RayBundle bundle, Vector3 min, Vector3 max, int layerMask, Rigidbody? ignore = null, bool hitTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(bundle);
+        GatherRayTargets(min, max, layerMask, ignore, bundle.Targets, hitTriggers);
+    }
+
+    /// <summary>
+    /// The nearest hit of a ray of a gathered bundle within <paramref name="maxDistance"/> metres: the
+    /// hit the plain cast with the bundle's mask finds, as long as the ray stays inside the gathering box.
+    /// </summary>
+    public bool Raycast(RayBundle bundle, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        ArgumentNullException.ThrowIfNull(bundle);
+        return Raycast(bundle.Targets, origin, direction, maxDistance, out hit);
     }
 
     /// <summary>
@@ -199,11 +221,11 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private struct TargetSink(List<RigidBodyShape> into, int mask, PhysicsBody? ignore) : ISink<IDynamicTreeProxy>
+    private struct TargetSink(List<RigidBodyShape> into, int mask, PhysicsBody? ignore, bool hitTriggers) : ISink<IDynamicTreeProxy>
     {
         public readonly void Add(in IDynamicTreeProxy item)
         {
-            if (item is RigidBodyShape s && item is IColliderShape cs && RayMaySee(cs.Collider, mask, false, ignore)) into.Add(s);
+            if (item is RigidBodyShape s && item is IColliderShape cs && RayMaySee(cs.Collider, mask, hitTriggers, ignore)) into.Add(s);
         }
     }
 

@@ -79,6 +79,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 SolverIterations = (6, 2),
             };
             _world.BroadPhaseFilter = new SolidContactFilter(_matrix);
+            if (!PairTable.Fit(_world.DynamicTree))
+                _engine.Log.Warning("Jitter's pair table is not laid out as this build expects; the world steps with its full-size table.");
             return _world;
         }
     }
@@ -104,6 +106,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>World steps run so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>The broad phase's pair table: its slots and the pairs it holds now.</summary>
+    internal (int Slots, int Pairs) PairTableInfo => JitterWorld.DynamicTree.HashSetInfo;
+
     /// <summary>Jitter sub-steps per world step at the current step length.</summary>
     public int SubstepCount => JitterWorld.SubstepCount;
 
@@ -120,15 +125,43 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         // No Jitter world yet: nothing was ever put into the world, so there is nothing to step.
         if (_disposed || step <= 0f || _world is null) return;
+        var timings = engine.Timings;
+        long t0 = timings is null ? 0 : FrameTimings.Now();
         Flush();
         FollowTransforms(step);
         Configure(step);
         ApplyForces(step);
+        t0 = Stage(timings, "physics: before step", t0);
         _world.Step(step, multiThread: false);
+        if (timings is not null) AddWorldStages(timings);
+        t0 = Stage(timings, "physics: world step", t0);
         StepCount++;
         WriteBack();
+        t0 = Stage(timings, "physics: write back", t0);
         _triggers.Update(_world.DynamicTree, _moving);
+        t0 = Stage(timings, "physics: triggers", t0);
         _events.Dispatch();
+        Stage(timings, "physics: contact callbacks", t0);
+    }
+
+    private static long Stage(FrameTimings? timings, string part, long start)
+    {
+        if (timings is null) return 0;
+        timings.Add(part, start);
+        return FrameTimings.Now();
+    }
+
+    private static readonly string[] WorldStageNames = BuildWorldStageNames();
+
+    private static string[] BuildWorldStageNames() =>
+        [.. Enumerable.Range(0, (int)World.Timings.Last).Select(i => "physics: world step: " + ((World.Timings)i).ToString())];
+
+    /// <summary>Jitter's own split of its last step (milliseconds per stage).</summary>
+    private void AddWorldStages(FrameTimings timings)
+    {
+        var stages = _world!.DebugTimings;
+        for (int i = 0; i < WorldStageNames.Length && i < stages.Length; i++)
+            timings.AddSeconds(WorldStageNames[i], stages[i] / 1000.0);
     }
 
     /// <summary>Interpolated bodies show blended poses between frames; physics code sees the exact ones.</summary>
@@ -191,7 +224,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             var rb = b.Owner!;
             var t = b.Transform;
             if (t.Version != b.SyncedVersion) TeleportTo(b, t.Position, t.Rotation);
-            if (!b.ShapesDirty && PartsMoved(b)) MarkDirty(b);
+            if (!b.ShapesDirty && PartsMoved(b) && !ResizedInPlace(b)) MarkDirty(b);
             if (rb.MoveTarget is null && rb.RotateTarget is null) continue;
             var targetPos = rb.MoveTarget ?? ObjectPosition(b);
             var targetRot = rb.RotateTarget ?? ObjectRotation(b);
@@ -601,6 +634,24 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 || Vector3.DistanceSquared(f.Scale, c.BuiltScale) > 1e-8f) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// A kinematic body made of one plain box on its own object (a growing obstacle) that was only
+    /// rescaled, about its centre, keeps its shape and resizes it, instead of a rebuild every step: its contacts carry
+    /// on (a car it pushes stays one touch), and its mass does not matter.
+    /// </summary>
+    private static bool ResizedInPlace(PhysicsBody b)
+    {
+        if (b.Jitter.MotionType != MotionType.Kinematic || b.Colliders.Count != 1) return false;
+        var c = b.Colliders[0];
+        if (c is not BoxCollider box || c.Owner != b.Transform.Owner || c.Shapes.Count != 1 || c.Shapes[0] is not BoxColliderShape shape) return false;
+        var scale = c.Transform.LossyScale;
+        // The body's origin is the box's centre: a new scale that would move the centre needs the rebuild.
+        if (b.Owner!.CenterOfMassOverride is not null || box.Center * scale != b.CenterOfMass) return false;
+        shape.Size = BoxCollider.ShapeSize(box.Size, scale);
+        c.BuiltScale = scale;
+        return true;
     }
 
     /// <summary>Where a collider's space sits in its body's space (the body's origin at the centre of mass).</summary>

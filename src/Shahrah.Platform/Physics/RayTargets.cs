@@ -11,3 +11,13 @@ internal sealed class RayTargets
 {
     internal readonly List<RigidBodyShape> Shapes = new();
 }
+
+/// <summary>
+/// What a bundle of rays cast from about the same place in one frame may hit, gathered once with
+/// <see cref="PhysicsWorld.Gather"/> (a driver's fan of look-ahead rays). Keep one per caster: its
+/// list is reused frame after frame.
+/// </summary>
+public sealed class RayBundle
+{
+    internal readonly RayTargets Targets = new();
+}

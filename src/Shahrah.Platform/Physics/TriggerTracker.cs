@@ -14,8 +14,11 @@ internal sealed class TriggerTracker
 {
     private readonly List<Collider> _triggers = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<BodyTriggers> _bodies = new();
+    private int _bodiesUsed;
     private readonly List<JBoundingBox> _movingBoxes = new();
-    private JBoundingBox _movingSpan;
+    private JBoundingBox[] _byNearEnd = [];
+    private float _longest;
     private readonly LayerMatrix _matrix;
     private readonly ContactEvents _events;
     private long _stamp;
@@ -48,12 +51,17 @@ internal sealed class TriggerTracker
         _movingBoxes.Clear();
         foreach (var m in moving)
             foreach (var s in m.Jitter.Shapes) _movingBoxes.Add(s.WorldBoundingBox);
+        _bodiesUsed = 0;
         foreach (var t in _triggers)
-            if (t.Body is { IsStatic: false })
-                foreach (var s in t.Shapes) _movingBoxes.Add(s.WorldBoundingBox);
-        // One box around everything that moves: the cars keep together, the triggers line the whole road.
-        _movingSpan = _movingBoxes.Count > 0 ? _movingBoxes[0] : default;
-        foreach (var m in _movingBoxes) _movingSpan = JBoundingBox.CreateMerged(_movingSpan, m);
+            if (t.Body is { IsStatic: false } carrier)
+                foreach (var s in t.Shapes)
+                {
+                    _movingBoxes.Add(s.WorldBoundingBox);
+                    Spread(carrier, s.WorldBoundingBox);
+                }
+        // The road runs along z and the triggers line all of it: the moving boxes sorted by their near
+        // end let each static trigger look only at the few that share its stretch of road.
+        SortByNearEnd();
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
@@ -66,22 +74,116 @@ internal sealed class TriggerTracker
             }
         }
         _events.EndUnseen(_stamp);
+        // Nothing of this step's bodies is held on to.
+        for (int i = 0; i < _bodiesUsed; i++)
+        {
+            _bodies[i].Body = null;
+            _bodies[i].Found.Clear();
+        }
     }
 
+    private void SortByNearEnd()
+    {
+        int n = _movingBoxes.Count;
+        if (_byNearEnd.Length < n) _byNearEnd = new JBoundingBox[Math.Max(n, 2 * _byNearEnd.Length)];
+        _longest = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var box = _movingBoxes[i];
+            _longest = MathF.Max(_longest, box.Max.Z - box.Min.Z);
+            // Insertion sort: a few dozen boxes, nearly in last step's order.
+            int j = i;
+            while (j > 0 && _byNearEnd[j - 1].Min.Z > box.Min.Z)
+            {
+                _byNearEnd[j] = _byNearEnd[j - 1];
+                j--;
+            }
+            _byNearEnd[j] = box;
+        }
+    }
+
+    // Whether any moving box meets the box: only those whose near end lies within the longest moving
+    // box's length (and a metre for rounding) before the box's own can reach it along z.
     private bool NearMoving(in JBoundingBox box)
     {
-        if (_movingBoxes.Count == 0 || JBoundingBox.Disjoint(box, _movingSpan)) return false;
-        foreach (var m in _movingBoxes)
-            if (!JBoundingBox.Disjoint(box, m)) return true;
+        int n = _movingBoxes.Count;
+        if (n == 0) return false;
+        float from = box.Min.Z - _longest - 1f;
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_byNearEnd[mid].Min.Z < from) lo = mid + 1;
+            else hi = mid;
+        }
+        for (int i = lo; i < n && _byNearEnd[i].Min.Z <= box.Max.Z; i++)
+            if (!JBoundingBox.Disjoint(box, _byNearEnd[i])) return true;
         return false;
+    }
+
+    /// <summary>
+    /// The triggers a moving body carries (a car's zones) share one tree query of the box around them
+    /// all; each keeps the proxies that reach into its own box, in the tree's order, which are just
+    /// those its own query would have found.
+    /// </summary>
+    private sealed class BodyTriggers
+    {
+        public PhysicsBody? Body;
+        public JBoundingBox Span;
+        public bool Gathered;
+        public readonly List<IDynamicTreeProxy> Found = new();
+    }
+
+    private void Spread(PhysicsBody body, in JBoundingBox box)
+    {
+        for (int i = 0; i < _bodiesUsed; i++)
+        {
+            if (_bodies[i].Body != body) continue;
+            _bodies[i].Span = JBoundingBox.CreateMerged(_bodies[i].Span, box);
+            return;
+        }
+        if (_bodiesUsed == _bodies.Count) _bodies.Add(new BodyTriggers());
+        var entry = _bodies[_bodiesUsed++];
+        entry.Body = body;
+        entry.Span = box;
+        entry.Gathered = false;
+        entry.Found.Clear();
+    }
+
+    private void Gather(DynamicTree tree, PhysicsBody body, in JBoundingBox box)
+    {
+        _candidates.Clear();
+        for (int i = 0; i < _bodiesUsed; i++)
+        {
+            var entry = _bodies[i];
+            if (entry.Body != body) continue;
+            if (!entry.Gathered)
+            {
+                var all = new ListSink(entry.Found);
+                tree.Query(ref all, entry.Span);
+                entry.Gathered = true;
+            }
+            foreach (var proxy in entry.Found)
+                if (!JBoundingBox.Disjoint(proxy.WorldBoundingBox, box)) _candidates.Add(proxy);
+            return;
+        }
+        var sink = new ListSink(_candidates);
+        tree.Query(ref sink, box);
     }
 
     private void Probe(DynamicTree tree, Collider trigger, PhysicsBody body, RigidBodyShape shape)
     {
-        _candidates.Clear();
-        var sink = new ListSink(_candidates);
         var box = shape.WorldBoundingBox;
-        tree.Query(ref sink, box);
+        if (body.IsStatic)
+        {
+            _candidates.Clear();
+            var sink = new ListSink(_candidates);
+            tree.Query(ref sink, box);
+        }
+        else
+        {
+            Gather(tree, body, box);
+        }
         foreach (var proxy in _candidates)
         {
             if (proxy is not RigidBodyShape os || proxy is not IColliderShape oc) continue;

@@ -58,9 +58,10 @@ public sealed class LightTrail : Component
     }
 
     // After the frame, so the trail sees where physics and the game moved the object.
-    /// <summary>Drops points older than <see cref="Lifetime"/> and records the object's new position.</summary>
+    /// <summary>Drops points older than <see cref="Lifetime"/> and records the object's new position (not in an unseen run).</summary>
     protected override void OnAfterFrame()
     {
+        if (Engine.Unseen) return;
         var now = Time.Time;
         int expired = 0;
         while (expired < _points.Count && now - _points[expired].Time > Lifetime) expired++;

@@ -142,8 +142,11 @@ public sealed class ParticleEffect : Component
         Clear();
     }
 
-    /// <summary>Simulates the frame's scaled seconds times <see cref="SimulationSpeed"/>.</summary>
-    protected override void OnFrame() => Simulate(Time.FrameDelta * SimulationSpeed);
+    /// <summary>Simulates the frame's scaled seconds times <see cref="SimulationSpeed"/> (not in an unseen run).</summary>
+    protected override void OnFrame()
+    {
+        if (!Engine.Unseen) Simulate(Time.FrameDelta * SimulationSpeed);
+    }
 
     private float Density => QualitySettings.Of(Engine).ParticleDensity;
 

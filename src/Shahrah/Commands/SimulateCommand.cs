@@ -31,13 +31,14 @@ public static class SimulateCommand
     private static readonly Option<string> League = LeagueFlag();
     private static readonly Option<int?> Car = CarFlag();
     private static readonly Option<bool> Json = JsonFlag();
+    private static readonly Option<bool> Profile = Flags.Switch("--profile", "back to back only: also print where the time went (per frame system, component type and physics stage)");
     private static readonly Option<int?> Jobs = Flags.OptionalWhole("--jobs", "run independent races (each from the saved state at the start, or a fresh one) on this many processes; the lines are the same for any count", 1, 256, "J");
 
     public static Command Create()
     {
         var command = new Command("simulate", "whole races with the player's car on the autopilot; prints each race and the totals")
         {
-            Races, Seed, League, Car, Json, Jobs,
+            Races, Seed, League, Car, Json, Jobs, Profile,
         };
         command.SetAction(Run);
         return command;
@@ -49,10 +50,16 @@ public static class SimulateCommand
         var league = p.GetValue(League)!;
         var plan = new RacePlan(p.GetValue(Seed), league, p.GetValue(Car) ?? SimulatedRace.DefaultCar(league), p.GetValue(Json));
         var dataDir = p.GetValue(ProgramCommands.DataDir);
-        return p.GetValue(Jobs) is { } jobs ? Independent(plan, races, jobs, dataDir) : BackToBack(plan, races, dataDir);
+        var profile = p.GetValue(Profile);
+        if (profile && p.GetValue(Jobs) is not null)
+        {
+            Console.Error.WriteLine("--profile measures the back-to-back run in this process; leave out --jobs.");
+            return 2;
+        }
+        return p.GetValue(Jobs) is { } jobs ? Independent(plan, races, jobs, dataDir) : BackToBack(plan, races, dataDir, profile ? new FrameTimings() : null);
     }
 
-    private static int BackToBack(RacePlan plan, int races, string? dataDir)
+    private static int BackToBack(RacePlan plan, int races, string? dataDir, FrameTimings? timings)
     {
         // Without a data folder the races share one store in memory, so balances and the win rate carry over.
         using var store = dataDir is not null ? PrefsStore.Open(DataFolder.Resolve(dataDir), new Logger { ToConsole = false }) : PrefsStore.InMemory();
@@ -61,7 +68,7 @@ public static class SimulateCommand
         int below70 = 0;
         for (int r = 1; r <= races; r++)
         {
-            var result = SimulatedRace.Run(r, plan.SeedOf(r), plan.League, plan.Car, store);
+            var result = SimulatedRace.Run(r, plan.SeedOf(r), plan.League, plan.Car, store, timings: timings);
             gameSeconds += result.GameSeconds;
             if (result.Below70) below70++;
             Console.WriteLine(RaceLines.Of(result, plan.Json));
@@ -78,6 +85,7 @@ public static class SimulateCommand
         else
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{races} race(s), {below70} below 70 s, {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time, {perSecond:F2} races a second; wallet now {store.GetInt("Currency")} coins, {store.GetInt("Dimond")} diamonds, {store.GetInt("NOS")} nitro"));
+        if (timings is not null) SimulationProfile.Print(timings, wall.Elapsed.TotalSeconds, gameSeconds, plan.Json);
         return 0;
     }
 

@@ -27,13 +27,19 @@ public static class SimulatedRace
 
     /// <summary>
     /// Runs race <paramref name="number"/> on <paramref name="store"/>, which it changes as a played race would (wallet, win rate, stars);
-    /// <paramref name="genre"/> picks the theme (0 city, 1 snow, 2 nature), at random when null.
+    /// <paramref name="genre"/> picks the theme (0 city, 1 snow, 2 nature), at random when null; <paramref name="timings"/>, when given,
+    /// gathers where the race's time went.
     /// </summary>
-    public static RaceResult Run(int number, int seed, string league, int car, PrefsStore store, int? genre = null)
+    public static RaceResult Run(int number, int seed, string league, int car, PrefsStore store, int? genre = null, FrameTimings? timings = null)
     {
+        long t0 = FrameTimings.Now();
         using var host = new HeadlessHost(seed, store) { FrameTime = FrameTime };
         var engine = host.Engine;
+        engine.Timings = timings;
+        // Nobody watches a simulated race: what only feeds the screen does not run.
+        engine.Unseen = true;
         GameSetup.Install(engine);
+        timings?.Add("race: engine set-up", t0);
         // Each race runs in a fresh engine, as a fresh start of the game would: the boot scene's per-run keys.
         store.SetInt("FirstTimeGen", 0);
         store.SetInt("playerPlace", -1);
@@ -44,7 +50,9 @@ public static class SimulatedRace
         var before = (store.GetInt("Currency"), store.GetInt("Dimond"), store.GetInt("NOS"), store.GetInt("Rank"));
         var fastFinishesBefore = store.GetInt("finish_below_70s");
         var starsBefore = store.GetInt("collectStarForLevel");
+        t0 = FrameTimings.Now();
         engine.Scenes.LoadNow("2");
+        timings?.Add("race: scene build", t0);
         host.RunFrame();
 
         var race = ZV_GamePlayHandler.Instance!;

@@ -116,6 +116,45 @@ public sealed class QueryTests
         Assert.False(w.Raycast(Vector3.Zero, Vector3.UnitZ, 0f, Layers.All, out _));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_gathered_fan_of_rays_hits_what_each_plain_ray_hits(bool hitTriggers)
+    {
+        using var s = Lane();
+        var own = s.Box(new Vector3(0, 0, -3), new Vector3(1, 1, 1));
+        own.UseGravity = false;
+        var bundle = new RayBundle();
+        // A driver's fan: three parallel look-ahead rays from inside its own car, then three short side rays.
+        var fans = new[]
+        {
+            (Origins: new[] { new Vector3(-0.6f, 0, -3), new Vector3(0, 0, -3), new Vector3(1.5f, 0, -3) }, Directions: new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ }, Length: 50f),
+            (Origins: new[] { new Vector3(0, 0, 8), new Vector3(0, 0, 8), new Vector3(0, 0, 8) }, Directions: new[] { Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitZ }, Length: 1.5f),
+        };
+        foreach (var (origins, directions, length) in fans)
+        {
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            for (int i = 0; i < origins.Length; i++)
+            {
+                min = Vector3.Min(min, Vector3.Min(origins[i], origins[i] + directions[i] * length));
+                max = Vector3.Max(max, Vector3.Max(origins[i], origins[i] + directions[i] * length));
+            }
+            s.World.Gather(bundle, min, max, Layers.All, own, hitTriggers);
+            for (int i = 0; i < origins.Length; i++)
+            {
+                bool plain = s.World.Raycast(origins[i], directions[i], length, Layers.All, own, out var expected, hitTriggers);
+                Assert.Equal(plain, s.World.Raycast(bundle, origins[i], directions[i], length, out var got));
+                Assert.Equal(expected.Collider, got.Collider);
+                Assert.Equal(expected.Distance, got.Distance, 4);
+            }
+        }
+        // The fan saw something, with and without the trigger in front of it.
+        s.World.Gather(bundle, new Vector3(0, 0, -3), new Vector3(0, 0, 47), Layers.All, own, hitTriggers);
+        Assert.True(s.World.Raycast(bundle, new Vector3(0, 0, -3), Vector3.UnitZ, 50f, out var first));
+        Assert.Equal(hitTriggers ? "Zone" : "Wall", first.Collider.Owner.Name);
+    }
+
     [Fact]
     public void A_ray_can_pass_over_one_body_and_finds_moved_and_removed_colliders_after_a_step()
     {

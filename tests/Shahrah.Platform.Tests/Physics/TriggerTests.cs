@@ -115,4 +115,35 @@ public sealed class TriggerTests
         s.Steps(1);
         Assert.Equal(["Stunt: enter Rock"], log);
     }
+    [Fact]
+    public void Static_zones_along_the_road_see_a_long_moving_body_whose_near_end_is_far_before_them()
+    {
+        using var s = new PhysicsScene();
+        var log = new List<string>();
+        // Short bodies scattered along the road, and a 30 m long one (a crane's arm) that slides forward.
+        for (int i = 0; i < 12; i++)
+        {
+            var bit = SceneObject.Create($"Bit {i}");
+            bit.Transform.Position = new Vector3(20, 1, -200 + i * 37);
+            var rb = bit.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            bit.AddComponent<BoxCollider>();
+        }
+        var arm = SceneObject.Create("Arm");
+        arm.Transform.Position = new Vector3(0, 1, -20);
+        var body = arm.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        arm.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 30);
+        Zone("Near", new Vector3(0, 1, 0), log, new Vector3(2, 2, 1));
+        Zone("Far", new Vector3(0, 1, 12), log, new Vector3(2, 2, 1));
+        s.Steps(2);
+        Assert.Empty(log);
+        // Its near end stays 15 m before each zone it reaches: only its length brings it there.
+        for (int i = 0; i < 30; i++)
+        {
+            body.MovePosition(arm.Transform.Position + new Vector3(0, 0, 1));
+            s.Steps(1);
+        }
+        Assert.Equal(["Near: enter Arm", "Far: enter Arm"], log);
+    }
 }

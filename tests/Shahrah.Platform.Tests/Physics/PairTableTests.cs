@@ -1,0 +1,72 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Shahrah.Platform.Physics;
+
+namespace Shahrah.Platform.Tests.Physics;
+
+public sealed class PairTableTests
+{
+    [Fact]
+    public void A_world_starts_with_the_small_pair_table_and_still_finds_its_contacts()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var box = s.Box(new Vector3(0, 0.6f, 0));
+        s.Steps(20);
+        // Fails loudly when a new Jitter lays its broad phase out otherwise: the fit is then refused.
+        Assert.Equal(PairTable.StartSlots, s.World.PairTableInfo.Slots);
+        Assert.True(s.World.PairTableInfo.Pairs > 0);
+        Assert.InRange(box.Position.Y, 0.45f, 0.55f);
+    }
+
+    /// <summary>Every body's contact count after a pile of spheres has settled.</summary>
+    private static (int[] Contacts, int Slots, int Pairs) Pile(int? slots)
+    {
+        using var world = new World { SolveMode = SolveMode.Deterministic };
+        if (slots is { } n) Assert.True(PairTable.Fit(world.DynamicTree, n));
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(40, 1, 40));
+        ground.Position = new JVector(0, -0.5f, 0);
+        ground.MotionType = MotionType.Static;
+        var bodies = new List<RigidBody>();
+        for (int i = 0; i < 40; i++)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(new SphereShape(0.5f));
+            b.Position = new JVector(i % 4 * 0.9f, 0.5f + i / 4 * 0.95f, i % 3 * 0.3f);
+            bodies.Add(b);
+        }
+        for (int i = 0; i < 120; i++) world.Step(1f / 60f, multiThread: false);
+        var info = world.DynamicTree.HashSetInfo;
+        return ([.. bodies.Select(b => b.Contacts.Count)], info.TotalSize, info.Count);
+    }
+
+    [Fact]
+    public void A_table_that_fills_grows_by_itself_and_the_pile_settles_as_with_the_library_s_own()
+    {
+        var own = Pile(null);
+        var small = Pile(16);
+        Assert.True(small.Pairs > 8, "the pile must hold more pairs than half the small table");
+        Assert.True(small.Slots >= 2 * small.Pairs);
+        Assert.Equal(own.Pairs, small.Pairs);
+        Assert.Equal(own.Contacts, small.Contacts);
+    }
+
+    [Fact]
+    public void A_table_is_fitted_only_to_an_empty_tree_and_only_in_powers_of_two()
+    {
+        using var world = new World();
+        Assert.Throws<ArgumentOutOfRangeException>(() => PairTable.Fit(world.DynamicTree, 1000));
+        for (int i = 0; i < 2; i++)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(new SphereShape(1f));
+        }
+        world.Step(1f / 60f, multiThread: false);
+        Assert.True(world.DynamicTree.HashSetInfo.Count > 0);
+        Assert.False(PairTable.Fit(world.DynamicTree, 64));
+    }
+}
