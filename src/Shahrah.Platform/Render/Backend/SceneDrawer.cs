@@ -189,7 +189,10 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         var far = MathF.Max(camera.NearClip + 1f, camera.FarClip * quality.DrawDistance);
         var view = CameraMatrices.View(state.Position, state.Rotation);
         var proj = CameraMatrices.Perspective(state.FieldOfView, aspect, camera.NearClip, far);
-        world.Collect(view * proj, state.Position, quality.SceneryDensity, _queue, castersOnly: false);
+        // A pixel's size per metre of distance, at the resolution the view is drawn at.
+        var viewHeight = MathF.Max(1f, Raylib.GetRenderHeight() * scale);
+        var pixelPerMetre = 2f * MathF.Tan(state.FieldOfView * MathF.PI / 360f) / viewHeight;
+        world.Collect(view * proj, state.Position, quality.SceneryDensity, _queue, castersOnly: false, pixelPerMetre);
         stats.Visible = _queue.Visible;
         stats.Culled = _queue.Culled;
         stats.Thinned = _queue.Thinned;
