@@ -46,7 +46,11 @@ public static class MeshWelder
             counts[c]++;
         }
 
-        var kept = new List<int>(indices.Length);
+        // Faces welded onto the same three cells: the first one each way round stays, and a pair
+        // facing both ways (a fin left of a squashed part) goes altogether.
+        var faces = new List<(int A, int B, int C)>();
+        var alive = new List<bool>();
+        var faceOn = new Dictionary<(int, int, int), int>();
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
             int a = indices[t], b = indices[t + 1], c = indices[t + 2];
@@ -56,9 +60,27 @@ public static class MeshWelder
             var before = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
             var after = Vector3.Cross(Mean(sums, counts, cb) - Mean(sums, counts, ca), Mean(sums, counts, cc) - Mean(sums, counts, ca));
             if (Vector3.Dot(before, after) <= 0f) continue;
-            kept.Add(a);
-            kept.Add(b);
-            kept.Add(c);
+            var key = Rotated(ca, cb, cc);
+            if (faceOn.ContainsKey(key)) continue;
+            var back = Rotated(ca, cc, cb);
+            if (faceOn.TryGetValue(back, out var other))
+            {
+                if (other >= 0) alive[other] = false;
+                faceOn[back] = -1;
+                faceOn[key] = -1;
+                continue;
+            }
+            faceOn[key] = faces.Count;
+            faces.Add((a, b, c));
+            alive.Add(true);
+        }
+        var kept = new List<int>(faces.Count * 3);
+        for (int f = 0; f < faces.Count; f++)
+        {
+            if (!alive[f]) continue;
+            kept.Add(faces[f].A);
+            kept.Add(faces[f].B);
+            kept.Add(faces[f].C);
         }
         if (kept.Count == indices.Length) return mesh;
 
@@ -91,6 +113,10 @@ public static class MeshWelder
         far.SetData([.. outPositions], [.. outNormals], [.. outUvs], [.. outColors], outIndices);
         return far;
     }
+
+    // The same three cells in the same turning order, whichever corner comes first.
+    private static (int, int, int) Rotated(int a, int b, int c) =>
+        a < b && a < c ? (a, b, c) : b < c ? (b, c, a) : (c, a, b);
 
     private static Vector3 Mean(List<Vector3> sums, List<int> counts, int cell) => sums[cell] / counts[cell];
 }
