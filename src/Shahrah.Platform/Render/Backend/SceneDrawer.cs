@@ -83,7 +83,19 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
             if (!r.IsActiveAndEnabled || r.Static) continue; // static ones are drawn merged
             if (r.Mesh is { TriangleCount: > 0 } mesh) _gpu.Preload(mesh);
             if (r.LodMesh is { TriangleCount: > 0 } lod) _gpu.Preload(lod);
+            if (r.DrawsFarCopies) PreloadFarCopies(r);
             if (r.Material?.Texture is { } texture) _gpu.Preload(texture);
+        }
+    }
+
+    // Welded copies are made and sent with their renderer, not in the frame a car first drives off.
+    private void PreloadFarCopies(MeshRenderer r)
+    {
+        foreach (var mesh in (ReadOnlySpan<Mesh?>)[r.Mesh, r.LodMesh])
+        {
+            if (mesh is not { TriangleCount: > 0 }) continue;
+            for (int level = 0; level < FarMeshes.Levels; level++)
+                if (FarMeshes.Level(mesh, level) is { TriangleCount: > 0 } far) _gpu.Preload(far);
         }
     }
 
