@@ -23,6 +23,7 @@ public sealed class MeshRenderer : Component
     private bool _scenery;
     private bool _static;
     private bool _castShadows = true;
+    private bool _simplifyWhenFar;
 
     /// <summary>Adds a renderer of a mesh in a material to an object.</summary>
     public static MeshRenderer Add(SceneObject owner, Mesh mesh, Material material)
@@ -50,6 +51,17 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Distance in metres from the camera beyond which <see cref="LodMesh"/> is drawn.</summary>
     public float LodDistance { get => _lodDistance; set => Change(ref _lodDistance, value); }
+
+    /// <summary>
+    /// Drawn from <see cref="FarMeshes"/>' welded copies when far (after <see cref="LodMesh"/> was
+    /// chosen): for small detailed things such as cars, whose fine parts shrink below a pixel there.
+    /// </summary>
+    public bool SimplifyWhenFar { get => _simplifyWhenFar; set => Change(ref _simplifyWhenFar, value); }
+
+    /// <summary>Whether far copies are drawn: asked for here, or by a <see cref="SimplifiedWhenFar"/> above, as of switching on.</summary>
+    internal bool DrawsFarCopies => _simplifyWhenFar || _underSimplified;
+
+    private bool _underSimplified;
 
     /// <summary>Not drawn farther than this from the camera, in metres (0 = no limit): small props vanish in the fog.</summary>
     public float MaxDistance { get => _maxDistance; set => Change(ref _maxDistance, value); }
@@ -108,7 +120,11 @@ public sealed class MeshRenderer : Component
     internal bool PoseChangedSince(int version) => Transform.Version != version;
 
     /// <summary>Starts being drawn.</summary>
-    protected override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
+    protected override void OnEnabled()
+    {
+        _underSimplified = Owner.GetComponentInParent<SimplifiedWhenFar>() is not null;
+        RenderWorld.Of(Engine).Add(this);
+    }
 
     /// <summary>Stops being drawn.</summary>
     protected override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);

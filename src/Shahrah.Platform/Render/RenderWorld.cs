@@ -91,10 +91,15 @@ public sealed class RenderWorld
         Collect(viewProj, camera.Position, sceneryDensity, queue, castersOnly: false);
     }
 
-    /// <summary>Fills the queue with what a view volume holds (any projection); with castersOnly, only shadow casters.</summary>
+    /// <summary>
+    /// Fills the queue with what a view volume holds (any projection); with castersOnly, only shadow
+    /// casters. <paramref name="pixelPerMetre"/> is the metres one pixel of the picture spans per metre
+    /// from the eye: with it, renderers that may be drawn simpler when far get their welded copies
+    /// (0 draws every mesh as it is).
+    /// </summary>
     // Optimised from the first frame: its loop over thousands of renderers otherwise recompiles mid-race.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public void Collect(Matrix4x4 viewProjection, Vector3 eye, float sceneryDensity, DrawQueue queue, bool castersOnly)
+    public void Collect(Matrix4x4 viewProjection, Vector3 eye, float sceneryDensity, DrawQueue queue, bool castersOnly, float pixelPerMetre = 0f)
     {
         foreach (var b in queue.OpaqueList) b.Clear();
         queue.OpaqueList.Clear();
@@ -115,6 +120,8 @@ public sealed class RenderWorld
             if (!frustum.Intersects(sphere)) { culled++; continue; }
             visible++;
             if (r.LodMesh is { TriangleCount: > 0 } lod && distSq > r.LodDistance * r.LodDistance) mesh = lod;
+            // Sized for the renderer's nearest point, so no part of it is welded coarser than a pixel.
+            if (r.DrawsFarCopies && pixelPerMetre > 0f) mesh = FarMeshes.ForPixel(mesh, pixelPerMetre * (MathF.Sqrt(distSq) - sphere.Radius));
             if (mat.Transparent)
             {
                 queue.TransparentList.Add(new DrawItem(mesh, mat, r.WorldMatrix, distSq));

@@ -40,12 +40,23 @@ internal static unsafe class RaylibUiPainter
             Rlgl.CheckRenderBatchLimit(item.VertexCount / 3 * 4);
             Rlgl.SetTexture(texture);
             Rlgl.Begin(DrawMode.Quads);
-            for (int i = item.FirstVertex, end = item.FirstVertex + item.VertexCount; i + 2 < end; i += 3)
+            var coverage = item.Texture is { IsDisposed: false } picture ? PictureCoverage.Of(picture) : (UiRect?)null;
+            for (int i = item.FirstVertex, end = item.FirstVertex + item.VertexCount; i + 2 < end;)
             {
+                // A textured rectangle (two triangles of a fan) is cut to the part of its picture that
+                // shows: the pixels left out would have blended nothing, and cost software GL as much.
+                if (coverage is { } box && i + 5 < end && QuadCorners(vertices, i) is { } quad)
+                {
+                    if (Cut(quad, box) is { } cut)
+                        foreach (var v in cut) Emit(v, mapping, shift);
+                    i += 6;
+                    continue;
+                }
                 Emit(vertices[i], mapping, shift);
                 Emit(vertices[i + 1], mapping, shift);
                 Emit(vertices[i + 2], mapping, shift);
                 Emit(vertices[i + 2], mapping, shift);
+                i += 3;
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -61,6 +72,61 @@ internal static unsafe class RaylibUiPainter
         Rlgl.Color4ub(v.Color.RByte, v.Color.GByte, v.Color.BByte, v.Color.AByte);
         Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
         Rlgl.Vertex2f(s.X, s.Y);
+    }
+
+    /// <summary>
+    /// The four corners of two triangles drawn as a fan (a, b, c) (a, c, d) that make a parallelogram
+    /// whose texture coordinates run along the picture's axes; null for anything else.
+    /// </summary>
+    internal static UiVertex[]? QuadCorners(IReadOnlyList<UiVertex> v, int i)
+    {
+        UiVertex a = v[i], b = v[i + 1], c = v[i + 2];
+        if (v[i + 3] != a || v[i + 4] != c) return null;
+        var d = v[i + 5];
+        if (b.Color != a.Color || c.Color != a.Color || d.Color != a.Color) return null;
+        if ((a.Position + c.Position - b.Position - d.Position).LengthSquared() > 1e-6f) return null;
+        if ((a.Uv + c.Uv - b.Uv - d.Uv).LengthSquared() > 1e-12f) return null;
+        Vector2 s = b.Uv - a.Uv, t = d.Uv - a.Uv;
+        bool alongAxes = (s.Y == 0f && t.X == 0f) || (s.X == 0f && t.Y == 0f);
+        return alongAxes ? [a, b, c, d] : null;
+    }
+
+    /// <summary>
+    /// The part of a quad (corners a, b, c, d) whose texture coordinates fall inside
+    /// <paramref name="box"/>: the same quad when it lies wholly inside, null when wholly outside.
+    /// </summary>
+    internal static UiVertex[]? Cut(UiVertex[] q, UiRect box)
+    {
+        if (box.Width <= 0f || box.Height <= 0f) return null;
+        UiVertex a = q[0], b = q[1], d = q[3];
+        Vector2 s = b.Uv - a.Uv, t = d.Uv - a.Uv;
+        // Along the quad's two sides, the share of each side (0–1) whose coordinates stay in the box.
+        var (s0, s1) = Span(a.Uv, s, box);
+        var (t0, t1) = Span(a.Uv, t, box);
+        if (s0 <= 0f && s1 >= 1f && t0 <= 0f && t1 >= 1f) return q;
+        s0 = MathF.Max(s0, 0f);
+        s1 = MathF.Min(s1, 1f);
+        t0 = MathF.Max(t0, 0f);
+        t1 = MathF.Min(t1, 1f);
+        if (s0 >= s1 || t0 >= t1) return null;
+        Vector2 ps = b.Position - a.Position, pt = d.Position - a.Position;
+        UiVertex At(float u, float w) => a with { Position = a.Position + ps * u + pt * w, Uv = a.Uv + s * u + t * w };
+        return [At(s0, t0), At(s1, t0), At(s1, t1), At(s0, t1)];
+    }
+
+    // Where a + k·side stays inside the box along the axis the side runs on (the other side of the
+    // quad takes care of the other axis).
+    private static (float From, float To) Span(Vector2 a, Vector2 side, UiRect box)
+    {
+        if (side.X != 0f) return Range(a.X, side.X, box.X, box.X + box.Width);
+        if (side.Y != 0f) return Range(a.Y, side.Y, box.Y, box.Y + box.Height);
+        return (float.NegativeInfinity, float.PositiveInfinity);
+    }
+
+    private static (float From, float To) Range(float start, float step, float min, float max)
+    {
+        float k0 = (min - start) / step, k1 = (max - start) / step;
+        return k0 <= k1 ? (k0, k1) : (k1, k0);
     }
 
     private static bool IsAxisAligned(IReadOnlyList<UiVertex> v, int first)

@@ -70,6 +70,7 @@ public static class RaceBench
         var empty = new List<double>();
         var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
+        var mainCpu = ThreadClock.Ms();
         const int turn = 30, settle = 2; // frames per turn of a scale, and those left out after a switch
         sw.Restart();
         host.RunFixed(frames, 1.0 / 60, i =>
@@ -78,7 +79,7 @@ public static class RaceBench
             quality.RenderScale = scales[i < warm ? 0 : (i - warm) / turn % scales.Length];
             var ms = sw.Elapsed.TotalMilliseconds;
             var cpuNow = process.TotalProcessorTime;
-            var frame = probe.Take(i, ms, (cpuNow - cpu).TotalMilliseconds);
+            var frame = probe.Take(i, ms, (cpuNow - cpu).TotalMilliseconds, ThreadClock.Ms() - mainCpu);
             all.Add(frame);
             if (thrills.Boosting) boostFrames.Add(frame.Ms);
             if (thrills.Slowed) slowFrames.Add(frame.Ms);
@@ -89,6 +90,7 @@ public static class RaceBench
             // the two holds on a busy machine where the milliseconds alone do not.
             if (i >= warm && i % 4 == 0) empty.Add(host.DrawEmptyFrame());
             cpu = process.TotalProcessorTime;
+            mainCpu = ThreadClock.Ms();
             sw.Restart();
         });
         var measured = all.Skip(warm).Where(f => scales.Length == 1 || (f.Index - warm) % turn >= settle).ToList();
@@ -98,6 +100,7 @@ public static class RaceBench
         var max = times.Count > 0 ? times.Max() : double.NaN;
         var emptyMedian = BenchStats.Median(empty);
         var cpuMedian = BenchStats.Median(measured.Select(f => f.CpuMs).ToList());
+        var mainCpuMedian = BenchStats.Median(measured.Select(f => f.MainCpuMs).ToList());
         var load = BenchStats.LoadAverage();
         // Every tile counts here, the ones laid during the intro too.
         var tileFrames = all.Where(f => f.TileLaid).ToList();
@@ -105,7 +108,7 @@ public static class RaceBench
         Console.WriteLine($"drawn at {Display.Of(engine).Width}x{Display.Of(engine).Height}");
         Console.WriteLine($"start to first frame {startToFirstFrame:F3} s; boot's code warm-up done {bootWarmS:F2} s after start ({bootFrames} frames, {CodeWarmup.Compiled} methods); race scene built in {raceLoad:F3} s");
         Console.WriteLine($"race frames: median {BenchStats.Ms(median)} ms, p99 {BenchStats.Ms(p99)} ms, max {BenchStats.Ms(max)} ms over {times.Count} frames; rss {rss:F0} MB");
-        Console.WriteLine($"empty frames (clear and show): median {BenchStats.Ms(emptyMedian)} ms over {empty.Count}; race frame / empty frame {median / emptyMedian:F2}; processor time per race frame (all threads) median {BenchStats.Ms(cpuMedian)} ms; load average {load:F2}");
+        Console.WriteLine($"empty frames (clear and show): median {BenchStats.Ms(emptyMedian)} ms over {empty.Count}; race frame / empty frame {median / emptyMedian:F2}; processor time per race frame (all threads) median {BenchStats.Ms(cpuMedian)} ms, of the main thread {BenchStats.Ms(mainCpuMedian)} ms; load average {load:F2}");
         foreach (var (name, pick) in new (string, Func<FrameRecord, double>)[] { ("logic", f => f.LogicMs), ("scene", f => f.SceneMs), ("overlays", f => f.OverlayMs), ("present", f => f.PresentMs) })
         {
             var list = measured.Select(pick).ToList();
@@ -135,6 +138,7 @@ public static class RaceBench
             ("emptyFrameMsMedian", emptyMedian),
             ("raceToEmptyFrameRatio", median / emptyMedian),
             ("cpuMsPerFrame", cpuMedian),
+            ("mainThreadCpuMsPerFrame", mainCpuMedian),
             ("loadAverage", load),
             ("tileFrameMsMax", tileFrames.Count > 0 ? tileFrames.Max(f => f.Ms) : double.NaN),
             ("boostFrameMsMedian", boostFrames.Count > 0 ? BenchStats.Median(boostFrames) : double.NaN),

@@ -21,6 +21,7 @@ public static class CarTemplates
         var parts = CarAssembly.Build(root, model);
         Fit(parts, model.Tuning);
         CarGarageParts.Fit(parts, model.Shape);
+        CarFarLooks.Fit(root);
     });
 
     /// <summary>A new catalogue of fitted cars (fresh entries and templates; the meshes are shared).</summary>

@@ -83,7 +83,19 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
             if (!r.IsActiveAndEnabled || r.Static) continue; // static ones are drawn merged
             if (r.Mesh is { TriangleCount: > 0 } mesh) _gpu.Preload(mesh);
             if (r.LodMesh is { TriangleCount: > 0 } lod) _gpu.Preload(lod);
+            if (r.DrawsFarCopies) PreloadFarCopies(r);
             if (r.Material?.Texture is { } texture) _gpu.Preload(texture);
+        }
+    }
+
+    // Welded copies are made and sent with their renderer, not in the frame a car first drives off.
+    private void PreloadFarCopies(MeshRenderer r)
+    {
+        foreach (var mesh in (ReadOnlySpan<Mesh?>)[r.Mesh, r.LodMesh])
+        {
+            if (mesh is not { TriangleCount: > 0 }) continue;
+            for (int level = 0; level < FarMeshes.Levels; level++)
+                if (FarMeshes.Level(mesh, level) is { TriangleCount: > 0 } far) _gpu.Preload(far);
         }
     }
 
@@ -189,7 +201,10 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         var far = MathF.Max(camera.NearClip + 1f, camera.FarClip * quality.DrawDistance);
         var view = CameraMatrices.View(state.Position, state.Rotation);
         var proj = CameraMatrices.Perspective(state.FieldOfView, aspect, camera.NearClip, far);
-        world.Collect(view * proj, state.Position, quality.SceneryDensity, _queue, castersOnly: false);
+        // A pixel's size per metre of distance, at the resolution the view is drawn at.
+        var viewHeight = MathF.Max(1f, Raylib.GetRenderHeight() * scale);
+        var pixelPerMetre = 2f * MathF.Tan(state.FieldOfView * MathF.PI / 360f) / viewHeight;
+        world.Collect(view * proj, state.Position, quality.SceneryDensity, _queue, castersOnly: false, pixelPerMetre);
         stats.Visible = _queue.Visible;
         stats.Culled = _queue.Culled;
         stats.Thinned = _queue.Thinned;
