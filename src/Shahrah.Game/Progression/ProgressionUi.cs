@@ -70,6 +70,8 @@ public static class ProgressionUi
             UiPlace.At(text, UiPlace.Center, new Vector2(0f, 30f));
         }
         card = box.Transform;
+        // The keys stay on the dialog: Enter must never press a menu button hidden behind it.
+        dim.Owner.AddComponent<FocusTrap>();
         dim.Owner.SetActive(false);
         return dim.Owner;
     }

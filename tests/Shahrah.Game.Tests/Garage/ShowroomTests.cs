@@ -5,6 +5,7 @@ using Shahrah.Game.Garage.Showroom;
 using Shahrah.Game.Race.Wallet;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
+using Shahrah.Platform.UI;
 
 namespace Shahrah.Game.Tests.Garage;
 
@@ -262,13 +263,14 @@ public class ShowroomTests
     {
         using var g = new GarageFixture();
         var input = g.Host.Engine.Input;
-        void Escape()
+        void Press(Key key)
         {
-            input.SetKey(Key.Escape, true);
+            input.SetKey(key, true);
             g.Frames();
-            input.SetKey(Key.Escape, false);
+            input.SetKey(key, false);
             g.Frames();
         }
+        void Escape() => Press(Key.Escape);
         g.Click("Customisation Button");
         g.Click("Neons Button");
         Assert.True(g.Garage.neonsClass!.ActiveSelf);
@@ -280,8 +282,22 @@ public class ShowroomTests
         Assert.Null(quit);
         Escape();
         Assert.NotNull(SceneObject.Find("Quit Prompt"));
+        // The keys stay on the question, starting on "stay": Tab never reaches the race button behind it.
+        var ui = UiSystem.Of(g.Host.Engine);
+        Assert.Equal("Quit No", ui.SelectedObject?.Name);
+        for (int i = 0; i < 3; i++)
+        {
+            Press(Key.Tab);
+            Assert.True(ui.SelectedObject!.Transform.IsChildOf(SceneObject.Find("Quit Prompt")!.Transform), $"focus left the question: {ui.SelectedObject.Name}");
+        }
         Escape();
         Assert.Null(SceneObject.Find("Quit Prompt"));
         Assert.False(Display.Of(g.Host.Engine).QuitRequested);
+        Escape();
+        Press(Key.Enter);
+        Assert.Null(SceneObject.Find("Quit Prompt"));
+        Assert.False(Display.Of(g.Host.Engine).QuitRequested);
+        g.Frames(120);
+        Assert.Equal("MapMainMenu", g.Host.Engine.Scenes.ActiveName);
     }
 }

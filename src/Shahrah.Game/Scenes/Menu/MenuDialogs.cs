@@ -19,6 +19,8 @@ internal static class MenuDialogs
         yes.Clicked += menu.QuitGame;
         var no = MenuWidgets.Button(card, "Quit No", "ادامهٔ بازی", new Vector2(300f, 96f), UiPlace.Bottom, new Vector2(-170f, 36f), UiFactory.AccentColor, 38f);
         no.Clicked += () => quit.SetActive(false);
+        // Staying is the safe answer to a stray Enter.
+        quit.GetComponent<FocusTrap>()!.DefaultFocus = no;
         keys.quitPrompt = quit;
 
         var loading = UiFactory.Panel(canvas, "Loading Screen", Vector2.Zero, new Color(0.04f, 0.05f, 0.09f, 1f), 0f);

@@ -72,6 +72,8 @@ internal static class MenuWidgets
         var text = UiFactory.Label(box.Transform, message, new Vector2(820f, 150f), 36f, UiFactory.TextColor, FontWeight.Regular, TextAlignment.Center);
         UiPlace.At(text, UiPlace.Center, new Vector2(0f, 20f));
         card = box.Transform;
+        // The keys stay on the dialog: Enter must never press a menu button hidden behind it.
+        dim.Owner.AddComponent<FocusTrap>();
         dim.Owner.SetActive(false);
         return dim.Owner;
     }
