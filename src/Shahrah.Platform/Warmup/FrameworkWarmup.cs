@@ -21,6 +21,7 @@ internal static class FrameworkWarmup
     {
         int prepared = 0;
         VectorMath();
+        VirtualGenericCalls();
         var types = assemblies.SelectMany(CodeWarmup.TypesOf).Where(t => !t.ContainsGenericParameters).ToArray();
         foreach (var type in ComparedTypes(types)) prepared += Comparers(type);
         foreach (var type in types.Where(t => t.IsValueType && !t.IsEnum && !t.IsByRefLike)) prepared += ArrayViews(type);
@@ -52,12 +53,24 @@ internal static class FrameworkWarmup
         Volatile.Write(ref _sink, sum);
     }
 
+    // A call of a virtual generic method (LINQ's chained iterators make them) goes through the
+    // runtime's dispatch helpers, which the precompiled image left out.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void VirtualGenericCalls()
+    {
+        int[] numbers = [1, 2, 3];
+        string[] words = ["a", "bb"];
+        Volatile.Write(ref _sink, numbers.Where(n => n > 1).Select(n => n * 2f).ToArray().Length
+            + words.Where(w => w.Length > 1).Select(w => w + "c").ToList().Count
+            + numbers.Select(n => n + 1).Where(n => n > 2).Sum());
+    }
+
     private static IEnumerable<Type> ComparedTypes(Type[] types)
     {
         Type[] numbers = [typeof(bool), typeof(byte), typeof(char), typeof(short), typeof(int), typeof(uint), typeof(long), typeof(ulong), typeof(float), typeof(double)];
         foreach (var t in numbers) yield return t;
         // Pairs as dictionary keys: of whole numbers, and of references (one shared version serves them all).
-        Type[] parts = [typeof(int), typeof(uint), typeof(long), typeof(string)];
+        Type[] parts = [typeof(int), typeof(uint), typeof(long), typeof(float), typeof(string)];
         foreach (var a in parts)
             foreach (var b in parts)
                 yield return typeof(ValueTuple<,>).MakeGenericType(a, b);
@@ -65,15 +78,19 @@ internal static class FrameworkWarmup
             if (t.IsValueType && !t.IsByRefLike) yield return t;
     }
 
+    // Called once through the interface a dictionary or a change check reaches them by, on the type's
+    // default value: preparing them ahead does not give those calls their code.
     private static int Comparers(Type type)
     {
         int prepared = 0;
         Try(() =>
         {
             var comparer = typeof(EqualityComparer<>).MakeGenericType(type).GetProperty("Default")!.GetValue(null)!;
-            var concrete = comparer.GetType();
-            foreach (var (name, parameters) in new[] { ("Equals", new[] { type, type }), ("GetHashCode", new[] { type }) })
-                if (concrete.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, parameters) is { } method && Prepare(method, concrete)) prepared++;
+            var contract = typeof(IEqualityComparer<>).MakeGenericType(type);
+            var sample = Activator.CreateInstance(type);
+            _ = contract.GetMethod("Equals", [type, type])!.Invoke(comparer, [sample, sample]);
+            _ = contract.GetMethod("GetHashCode", [type])!.Invoke(comparer, [sample]);
+            prepared += 2;
         });
         return prepared;
     }
@@ -104,6 +121,12 @@ internal static class FrameworkWarmup
     {
         const BindingFlags fields = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         var seen = new HashSet<Type>();
+        // Keyed by text (or any reference, which shares one version with text) or by whole numbers:
+        // dictionaries made in methods, not kept in fields, are among these.
+        Type[] values = [typeof(bool), typeof(int), typeof(long), typeof(float), typeof(double), typeof(string)];
+        foreach (var key in new[] { typeof(string), typeof(int), typeof(long) })
+            foreach (var value in values)
+                if (seen.Add(typeof(Dictionary<,>).MakeGenericType(key, value))) yield return typeof(Dictionary<,>).MakeGenericType(key, value);
         foreach (var t in types)
         {
             FieldInfo[] kept;
@@ -115,37 +138,38 @@ internal static class FrameworkWarmup
         }
     }
 
+    // Runs each view once through the interfaces the game reaches them by (AddRange over Keys, LINQ over
+    // Values): preparing the methods ahead does not give those calls their code. Reference keys and
+    // values share one version, made here with text; a struct key is its default value.
     private static int DictionaryViews(Type dictionary)
     {
         int prepared = 0;
-        var arguments = dictionary.GetGenericArguments();
-        foreach (var nested in new[] { "KeyCollection", "ValueCollection", "KeyCollection+Enumerator", "ValueCollection+Enumerator", "Enumerator" })
+        Try(() =>
         {
-            Try(() =>
-            {
-                var open = typeof(Dictionary<,>).Assembly.GetType("System.Collections.Generic.Dictionary`2+" + nested)!;
-                var closed = open.MakeGenericType(arguments);
-                const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-                foreach (var method in closed.GetMethods(all).Cast<MethodBase>().Concat(closed.GetConstructors(all)))
-                    if (!method.IsAbstract && !method.ContainsGenericParameters && Prepare(method, closed)) prepared++;
-            });
-        }
+            var arguments = dictionary.GetGenericArguments().Select(t => t.IsValueType ? t : typeof(string)).ToArray();
+            var (keyType, valueType) = (arguments[0], arguments[1]);
+            var shared = typeof(Dictionary<,>).MakeGenericType(keyType, valueType);
+            var instance = (IDictionary)Activator.CreateInstance(shared)!;
+            object Sample(Type t) => t == typeof(string) ? "warm" : Activator.CreateInstance(t)!;
+            instance.Add(Sample(keyType), Sample(valueType));
+            prepared += Walk(shared.GetProperty("Keys")!.GetValue(instance)!, keyType);
+            prepared += Walk(shared.GetProperty("Values")!.GetValue(instance)!, valueType);
+            prepared += Walk(instance, typeof(KeyValuePair<,>).MakeGenericType(keyType, valueType));
+        });
         return prepared;
     }
 
-    private static bool Prepare(MethodBase method, Type declaring)
+    // Count, CopyTo and a foreach of a collection, called through its generic interfaces.
+    private static int Walk(object collection, Type item)
     {
-        try
-        {
-            RuntimeTypeHandle[]? arguments = declaring.IsGenericType ? [.. declaring.GetGenericArguments().Select(t => t.TypeHandle)] : null;
-            RuntimeHelpers.PrepareMethod(method.MethodHandle, arguments);
-            return true;
-        }
-        catch (Exception)
-        {
-            // What the runtime will not prepare ahead compiles on first use.
-            return false;
-        }
+        var counted = typeof(ICollection<>).MakeGenericType(item);
+        _ = counted.GetProperty("Count")!.GetValue(collection);
+        counted.GetMethod("CopyTo")!.Invoke(collection, [Array.CreateInstance(item, 4), 0]);
+        var enumerator = (IEnumerator)typeof(IEnumerable<>).MakeGenericType(item).GetMethod("GetEnumerator")!.Invoke(collection, null)!;
+        var current = typeof(IEnumerator<>).MakeGenericType(item).GetProperty("Current")!;
+        while (enumerator.MoveNext()) _ = current.GetValue(enumerator);
+        (enumerator as IDisposable)?.Dispose();
+        return 5;
     }
 
     private static void Try(Action warm)
@@ -153,7 +177,8 @@ internal static class FrameworkWarmup
         try { warm(); }
         catch (Exception)
         {
-            // A type the runtime will not make a comparer, array or view of here is compiled on first use.
+            // A type whose comparer, array or view cannot be run here (its own Equals refuses a default
+            // value, say) is compiled on first use.
         }
     }
 }
