@@ -23,6 +23,7 @@ public static class Program
         StartupTrace.Begin();
         // A crash leaves its story in the data folder's log (and a plain message) instead of vanishing.
         Platform.Core.CrashReport.Install();
+        StartupTrace.Note("crash report");
         return Run(args, Console.Out, Console.Error);
     }
 

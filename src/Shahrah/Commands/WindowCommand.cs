@@ -66,9 +66,9 @@ public static class WindowCommand
 
     public static int Play(ParseResult p)
     {
+        StartupTrace.Note("command line read");
         var sceneArg = p.GetValue(Scene) ?? "0";
         var fps = p.GetValue(Fps);
-        StartupTrace.Note("command line read");
         // The fonts and the first Persian layouts (a tenth of a second) are made on another thread
         // while this one opens the saves and the window; the boot scene waits for them.
         var textWarm = Task.Run(TextSystem.Warm);
