@@ -61,19 +61,21 @@ public static class SimulateCommand
         double gameSeconds = 0;
         int below70 = 0;
         var raceSeconds = new List<double>(races);
+        var costs = new List<double>(races); // wall seconds per second raced: races differ in length
         for (int r = 1; r <= races; r++)
         {
             var started = Stopwatch.GetTimestamp();
             var result = SimulatedRace.Run(r, plan.SeedOf(r), plan.League, plan.Car, store);
             raceSeconds.Add(Stopwatch.GetElapsedTime(started).TotalSeconds);
+            costs.Add(raceSeconds[^1] / Math.Max(result.GameSeconds, 1e-6));
             gameSeconds += result.GameSeconds;
             if (result.Below70) below70++;
             Console.WriteLine(RaceLines.Of(result, plan.Json));
         }
         var (factor, perSecond) = Rates(races, gameSeconds, wall.Elapsed.TotalSeconds);
-        // The first race against the median of the later ones: what the first still pays once.
-        var later = raceSeconds.Skip(1).Order().ToList();
-        var firstToLater = later.Count > 0 ? raceSeconds[0] / later[later.Count / 2] : double.NaN;
+        // The first race's cost per second raced against the later ones' median: what the first still pays once.
+        var later = costs.Skip(1).Order().ToList();
+        var firstToLater = later.Count > 0 ? costs[0] / later[later.Count / 2] : double.NaN;
         if (plan.Json)
             Console.WriteLine(JsonLine.Object(w =>
             {
@@ -87,7 +89,7 @@ public static class SimulateCommand
             }));
         else
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{races} race(s), {below70} below 70 s, {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time, {perSecond:F2} races a second; warm-up {warmUp:F2} s, first race {raceSeconds[0]:F2} s{(later.Count > 0 ? $" ({firstToLater:F2}× the later ones' median)" : "")}; wallet now {store.GetInt("Currency")} coins, {store.GetInt("Dimond")} diamonds, {store.GetInt("NOS")} nitro"));
+                $"{races} race(s), {below70} below 70 s, {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time, {perSecond:F2} races a second; warm-up {warmUp:F2} s, first race {raceSeconds[0]:F2} s{(later.Count > 0 ? $" ({firstToLater:F2}× the later ones' median per second raced)" : "")}; wallet now {store.GetInt("Currency")} coins, {store.GetInt("Dimond")} diamonds, {store.GetInt("NOS")} nitro"));
         return 0;
     }
 
