@@ -16,7 +16,7 @@ public static class StartupTrace
     /// <summary>One step's end: milliseconds since Main, methods compiled and compile time so far.</summary>
     public readonly record struct Mark(string Step, double Ms, int JitMethods, double JitMs);
 
-    /// <summary>The line prefix of each printed mark, which <c>bench startup</c> reads.</summary>
+    /// <summary>The line prefix of each printed mark.</summary>
     public const string Prefix = "startup ";
 
     /// <summary>The last step's name: the first frame drawn and shown.</summary>
@@ -32,11 +32,10 @@ public static class StartupTrace
     public static void Note(string step)
     {
         var ms = Stopwatch.GetElapsedTime(MainAt).TotalMilliseconds;
-        Marks.Add(new Mark(step, ms, (int)JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds));
+        var mark = new Mark(step, ms, (int)JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds);
+        // Tests run the program's code on several threads at once.
+        lock (Marks) Marks.Add(mark);
     }
-
-    /// <summary>The marks so far, in order.</summary>
-    public static IReadOnlyList<Mark> All => Marks;
 
     /// <summary>
     /// Writes one line per mark: the step, its end in ms since Main, the step's own ms, and the methods
@@ -49,28 +48,13 @@ public static class StartupTrace
         var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - Stopwatch.GetElapsedTime(MainAt).TotalMilliseconds;
         output.WriteLine(string.Create(c, $"{Prefix}process start to main: about {sinceStart:F0} ms"));
         var previous = new Mark("", 0, 0, 0);
-        foreach (var m in Marks)
+        Mark[] marks;
+        lock (Marks) marks = [.. Marks];
+        foreach (var m in marks)
         {
             output.WriteLine(string.Create(c, $"{Prefix}{m.Step}: {m.Ms:F1} ms (+{m.Ms - previous.Ms:F1}), jit +{m.JitMethods - previous.JitMethods} methods {m.JitMs - previous.JitMs:F1} ms"));
             previous = m;
         }
         output.Flush();
-    }
-
-    /// <summary>Reads a line <see cref="Print"/> wrote back into its step, end, methods and compile ms (of that step), or null.</summary>
-    public static (string Step, double Ms, int JitMethods, double JitMs)? Parse(string line)
-    {
-        if (!line.StartsWith(Prefix, StringComparison.Ordinal)) return null;
-        var colon = line.LastIndexOf(": ", StringComparison.Ordinal);
-        if (colon < 0) return null;
-        var step = line[Prefix.Length..colon];
-        var words = line[(colon + 2)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        // "12.3 ms (+4.5), jit +67 methods 8.9 ms"
-        if (words.Length < 7 || words[1] != "ms" || words[3] != "jit") return null;
-        var c = CultureInfo.InvariantCulture;
-        if (!double.TryParse(words[0], NumberStyles.Float, c, out var ms)
-            || !int.TryParse(words[4].TrimStart('+'), NumberStyles.None, c, out var methods)
-            || !double.TryParse(words[6], NumberStyles.Float, c, out var jitMs)) return null;
-        return (step, ms, methods, jitMs);
     }
 }
