@@ -20,8 +20,10 @@ public static class Program
     // output and the parsing of flags name the invariant culture where they format or read.
     public static int Main(string[] args)
     {
+        StartupTrace.Begin();
         // A crash leaves its story in the data folder's log (and a plain message) instead of vanishing.
         Platform.Core.CrashReport.Install();
+        StartupTrace.Note("crash report");
         return Run(args, Console.Out, Console.Error);
     }
 

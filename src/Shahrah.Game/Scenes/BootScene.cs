@@ -14,10 +14,13 @@ public static class BootScene
     public static void Build(Scene scene)
     {
         SceneBasics.MainCamera(new Vector3(0f, 2f, -10f), new Vector3(0f, 4f, 0f), withBrain: false);
-        SceneBasics.SunAndSky(scene, SkySet.Sunset);
+        // The loading screen covers the whole view, so the sky behind it is a plain one in the screen's
+        // colour (a painted sky cost the first frame a tenth of a second and was never seen).
+        var backdrop = new Color(0.05f, 0.06f, 0.11f, 1f);
+        scene.Settings<RenderSettings>().Sky = Sky.Gradient(backdrop, backdrop, backdrop);
 
         var canvas = UiFactory.Canvas("Boot UI").Transform;
-        var loading = UiFactory.Panel(canvas, "Loading Screen", Vector2.Zero, new Color(0.05f, 0.06f, 0.11f, 1f), 0f);
+        var loading = UiFactory.Panel(canvas, "Loading Screen", Vector2.Zero, backdrop, 0f);
         loading.Rect.Stretch();
         var title = UiFactory.Label(loading.Transform, "شاهراه", new Vector2(1200f, 260f), 200f, new Color(1f, 0.82f, 0.25f), FontWeight.Black, TextAlignment.Center);
         UiPlace.At(title, UiPlace.Center, new Vector2(0f, 120f));

@@ -41,11 +41,8 @@ public static class CodeWarmup
 
     private static void CompileAll(Assembly[] assemblies)
     {
-        // Rotations from Euler angles reach the runtime's vector sine and cosine, compiled on first call.
-        _ = System.Runtime.Intrinsics.Vector128.SinCos(System.Runtime.Intrinsics.Vector128.Create(0.1f, 0.2f, 0.3f, 0f));
-        _ = System.Runtime.Intrinsics.Vector128.SinCos(System.Runtime.Intrinsics.Vector128.Create(0.1, 0.2));
-        _ = System.Runtime.Intrinsics.Vector256.SinCos(System.Runtime.Intrinsics.Vector256.Create(0.1, 0.2, 0.3, 0.0));
-        _ = System.Numerics.Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f);
+        // The framework's generic code the game reaches first, which the game's own methods below do not compile.
+        Interlocked.Add(ref _compiled, FrameworkWarmup.Run(assemblies));
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var assembly in assemblies)
         {
@@ -70,7 +67,7 @@ public static class CodeWarmup
         _finished = true;
     }
 
-    private static Type[] TypesOf(Assembly assembly)
+    internal static Type[] TypesOf(Assembly assembly)
     {
         try { return assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { return [.. e.Types.OfType<Type>()]; }

@@ -8,13 +8,13 @@ namespace Shahrah.Bench;
 
 /// <summary>Where one drawn frame's time went, as the race bench reports it.</summary>
 public readonly record struct FrameRecord(int Index, double Ms, double CpuMs, double MainCpuMs, double SceneMs, double OverlayMs, double PresentMs, double JitMs,
-    int DrawCalls, long Triangles, int Uploads, int Collections, int FullCollections, bool TileLaid, float RenderScale)
+    int JitMethods, int DrawCalls, long Triangles, int Uploads, int Collections, int FullCollections, bool TileLaid, float RenderScale)
 {
     /// <summary>Everything but drawing: input, physics, game logic, the UI's own update.</summary>
     public double LogicMs => Ms - SceneMs - OverlayMs - PresentMs;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"{Index}: {Ms:F1} ms (main thread busy {MainCpuMs:F1}; logic {LogicMs:F1} of which jit {JitMs:F1}, scene {SceneMs:F1}, overlays {OverlayMs:F1}, present {PresentMs:F1}; {DrawCalls} calls, {Uploads} uploads, {Collections} collections ({FullCollections} full){(TileLaid ? ", tile laid" : "")})");
+        $"{Index}: {Ms:F1} ms (main thread busy {MainCpuMs:F1}; logic {LogicMs:F1} of which jit {JitMs:F1} for {JitMethods} methods, scene {SceneMs:F1}, overlays {OverlayMs:F1}, present {PresentMs:F1}; {DrawCalls} calls, {Uploads} uploads, {Collections} collections ({FullCollections} full){(TileLaid ? ", tile laid" : "")})");
 }
 
 /// <summary>Reads the counters after each frame and turns their changes into a <see cref="FrameRecord"/>.</summary>
@@ -24,6 +24,7 @@ public sealed class FrameProbe
     private readonly TileLayer[] _layers;
     private int _uploads, _collections, _full, _tiles;
     private double _jit;
+    private int _jitMethods;
 
     public FrameProbe(Engine engine)
     {
@@ -47,9 +48,10 @@ public sealed class FrameProbe
         var full = GC.CollectionCount(2);
         var tiles = _layers.Sum(l => l.NextTileIndex);
         var jit = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
-        var record = new FrameRecord(index, ms, cpuMs, mainCpuMs, _stats.SceneMs, _stats.OverlayMs, _stats.PresentMs, jit - _jit,
+        var jitMethods = (int)JitInfo.GetCompiledMethodCount(currentThread: true);
+        var record = new FrameRecord(index, ms, cpuMs, mainCpuMs, _stats.SceneMs, _stats.OverlayMs, _stats.PresentMs, jit - _jit, jitMethods - _jitMethods,
             _stats.DrawCalls, _stats.Triangles, uploads - _uploads, collections - _collections, full - _full, tiles != _tiles, _stats.RenderScale);
-        (_uploads, _collections, _full, _tiles, _jit) = (uploads, collections, full, tiles, jit);
+        (_uploads, _collections, _full, _tiles, _jit, _jitMethods) = (uploads, collections, full, tiles, jit, jitMethods);
         return record;
     }
 }

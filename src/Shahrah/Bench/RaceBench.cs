@@ -116,6 +116,8 @@ public static class RaceBench
         }
         foreach (var f in measured.OrderByDescending(f => f.Ms).Take(8).OrderBy(f => f.Index)) Console.WriteLine($"  slow frame {f}");
         foreach (var f in tileFrames) Console.WriteLine($"  tile frame {f}");
+        // Compiles on the main thread stall the frame they land in; the tile frames are listed above.
+        foreach (var f in all.Where(f => f.JitMethods > 0 && !f.TileLaid)) Console.WriteLine($"  compiling frame {f}");
         Console.WriteLine($"  draw calls median {BenchStats.Median(measured.Select(f => (double)f.DrawCalls).ToList()):F0}, triangles median {BenchStats.Median(measured.Select(f => (double)f.Triangles).ToList()):F0}");
         var perScale = scales.Select(sc => measured.Where(f => f.RenderScale == sc).ToList()).ToArray();
         if (scales.Length > 1)
@@ -141,6 +143,8 @@ public static class RaceBench
             ("mainThreadCpuMsPerFrame", mainCpuMedian),
             ("loadAverage", load),
             ("tileFrameMsMax", tileFrames.Count > 0 ? tileFrames.Max(f => f.Ms) : double.NaN),
+            ("firstTileJitMethods", tileFrames.Count > 0 ? tileFrames[0].JitMethods : double.NaN),
+            ("frameJitMethodsMax", all.Count > 0 ? all.Max(f => f.JitMethods) : double.NaN),
             ("boostFrameMsMedian", boostFrames.Count > 0 ? BenchStats.Median(boostFrames) : double.NaN),
             ("slowMotionFrameMsMedian", slowFrames.Count > 0 ? BenchStats.Median(slowFrames) : double.NaN),
             ("rssMb", rss),

@@ -64,16 +64,25 @@ public static class SimulateCommand
         // Without a data folder the races share one store in memory, so balances and the win rate carry over.
         using var store = dataDir is not null ? PrefsStore.Open(DataFolder.Resolve(dataDir), new Logger { ToConsole = false }) : PrefsStore.InMemory();
         var wall = Stopwatch.StartNew();
+        var warmUp = WarmUp(plan);
         double gameSeconds = 0;
         int below70 = 0;
+        var raceSeconds = new List<double>(races);
+        var costs = new List<double>(races); // wall seconds per second raced: races differ in length
         for (int r = 1; r <= races; r++)
         {
+            var started = Stopwatch.GetTimestamp();
             var result = SimulatedRace.Run(r, plan.SeedOf(r), plan.League, plan.Car, store, timings: timings);
+            raceSeconds.Add(Stopwatch.GetElapsedTime(started).TotalSeconds);
+            costs.Add(raceSeconds[^1] / Math.Max(result.GameSeconds, 1e-6));
             gameSeconds += result.GameSeconds;
             if (result.Below70) below70++;
             Console.WriteLine(RaceLines.Of(result, plan.Json));
         }
         var (factor, perSecond) = Rates(races, gameSeconds, wall.Elapsed.TotalSeconds);
+        // The first race's cost per second raced against the later ones' median: what the first still pays once.
+        var later = costs.Skip(1).Order().ToList();
+        var firstToLater = later.Count > 0 ? costs[0] / later[later.Count / 2] : double.NaN;
         if (plan.Json)
             Console.WriteLine(JsonLine.Object(w =>
             {
@@ -81,12 +90,28 @@ public static class SimulateCommand
                 w.WriteNumber("below70", below70);
                 w.WriteNumber("realTimeFactor", factor, "F1");
                 w.WriteNumber("racesPerSecond", perSecond, "F2");
+                w.WriteNumber("warmUpSeconds", warmUp, "F2");
+                w.WriteNumber("firstRaceSeconds", raceSeconds[0], "F2");
+                if (later.Count > 0) w.WriteNumber("firstToLaterRace", firstToLater, "F2");
             }));
         else
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{races} race(s), {below70} below 70 s, {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time, {perSecond:F2} races a second; wallet now {store.GetInt("Currency")} coins, {store.GetInt("Dimond")} diamonds, {store.GetInt("NOS")} nitro"));
-        if (timings is not null) SimulationProfile.Print(timings, wall.Elapsed.TotalSeconds, gameSeconds, plan.Json);
+                $"{races} race(s), {below70} below 70 s, {gameSeconds:F0} s of racing in {wall.Elapsed.TotalSeconds:F1} s: {factor:F0}× real time, {perSecond:F2} races a second; warm-up {warmUp:F2} s, first race {raceSeconds[0]:F2} s{(later.Count > 0 ? $" ({firstToLater:F2}× the later ones' median per second raced)" : "")}; wallet now {store.GetInt("Currency")} coins, {store.GetInt("Dimond")} diamonds, {store.GetInt("NOS")} nitro"));
+        // The profile covers the counted races only; the warm-up race ran untimed.
+        if (timings is not null) SimulationProfile.Print(timings, wall.Elapsed.TotalSeconds - warmUp, gameSeconds, plan.Json);
         return 0;
+    }
+
+    // A process's first race compiles the race's code and builds what every race shares (the
+    // content's kits, the catalogue's cars) before it reaches speed. One race on a scratch store
+    // whose result is dropped pays for that first, as the game's loading bar does before play; the
+    // races that count and the saves are untouched. Returns its seconds.
+    private static double WarmUp(RacePlan plan)
+    {
+        var started = Stopwatch.GetTimestamp();
+        using var scratch = PrefsStore.InMemory();
+        SimulatedRace.Run(0, plan.SeedOf(1), plan.League, plan.Car, scratch);
+        return Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     private static int Independent(RacePlan plan, int races, int jobs, string? dataDir)

@@ -32,9 +32,10 @@ public static class WindowCommand
     public static readonly Option<bool> NoVSync = Flags.Switch("--no-vsync", "do not wait for the display's refresh");
     public static readonly Option<int> Fps = Flags.Whole("--fps", "frame-rate cap; 0 for none", 60, 0, 1000);
     public static readonly Option<int?> Quality = QualityFlag();
+    public static readonly Option<bool> TraceStartup = Flags.Switch("--trace-startup", "print where the time from launch to the first frame went, then quit");
 
     /// <summary>Window mode's flags, on the program's root command.</summary>
-    public static IEnumerable<Option> PlayFlags => [Scene, Fullscreen, NoVSync, Fps, Quality];
+    public static IEnumerable<Option> PlayFlags => [Scene, Fullscreen, NoVSync, Fps, Quality, TraceStartup];
 
     private static readonly Option<string?> ShotScene = SceneFlag(required: true);
     private static readonly Option<string?> ShotOut = Flags.Text("--out", "the PNG file to write", "FILE.png", required: true);
@@ -67,12 +68,18 @@ public static class WindowCommand
 
     public static int Play(ParseResult p)
     {
+        StartupTrace.Note("command line read");
         var sceneArg = p.GetValue(Scene) ?? "0";
         var fps = p.GetValue(Fps);
+        // The fonts and the first Persian layouts (a tenth of a second) are made on another thread
+        // while this one opens the saves and the window; the boot scene waits for them.
+        var textWarm = Task.Run(TextSystem.Warm);
         using var engine = EngineSetup.Create(new EngineOptions { DataFolder = p.GetValue(ProgramCommands.DataDir) });
+        StartupTrace.Note("engine and saves");
         GameSetup.Install(engine);
         if (!engine.Scenes.Exists(sceneArg)) throw new UsageException($"No scene '{sceneArg}'.");
         ApplyQuality(p.GetValue(Quality), engine);
+        StartupTrace.Note("game installed");
         using var host = Open(engine, new WindowHostOptions
         {
             Fullscreen = p.GetValue(Fullscreen),
@@ -81,9 +88,18 @@ public static class WindowCommand
             OpenAudioDevice = true,
         });
         if (host is null) return 1;
-        // The first Persian layout is slow; pay for it before the first frame.
-        TextSystem.Warm();
+        StartupTrace.Note("window and sound");
+        textWarm.Wait();
+        StartupTrace.Note("text warmed");
         engine.Scenes.LoadNow(sceneArg);
+        StartupTrace.Note("scene built");
+        if (p.GetValue(TraceStartup))
+        {
+            host.RunFixed(1, 1.0 / 60);
+            StartupTrace.Note(StartupTrace.FirstFrame);
+            StartupTrace.Print(Console.Out);
+            return 0;
+        }
         host.Run();
         return 0;
     }

@@ -43,7 +43,7 @@ public static class ProgramCommands
         return root;
     }
 
-    private static Option[] WindowOnly => [WindowCommand.Fullscreen, WindowCommand.NoVSync, WindowCommand.Fps, WindowCommand.Quality];
+    private static Option[] WindowOnly => [WindowCommand.Fullscreen, WindowCommand.NoVSync, WindowCommand.Fps, WindowCommand.Quality, WindowCommand.TraceStartup];
 
     private static Option[] HeadlessOnly => [HeadlessCommand.Seconds, HeadlessCommand.Seed];
 }
