@@ -143,6 +143,14 @@ public sealed class ZV_MainMenuHandler : Component
         var car = VehiclePackage.Spawn(Catalogue[index].playerCar, at, carSpawnLocation?.Rotation ?? Quaternion.Identity,
             registerAsPlayerVehicle: false, controllable: false, engineRunning: false);
         car.LowBeamHeadlightsOn = true;
+        // A display copy never leaves the showroom camera's few metres: welding and sending its far
+        // copies would only cost paging frames. Its renderers read the marker as they switch on.
+        if (car.Owner.GetComponent<SimplifiedWhenFar>() is { } far)
+        {
+            far.Enabled = false;
+            car.Owner.SetActive(false);
+            car.Owner.SetActive(true);
+        }
         return car.Owner;
     }
 

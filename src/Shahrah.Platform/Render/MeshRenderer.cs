@@ -122,7 +122,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Starts being drawn.</summary>
     protected override void OnEnabled()
     {
-        _underSimplified = Owner.GetComponentInParent<SimplifiedWhenFar>() is not null;
+        _underSimplified = Owner.GetComponentInParent<SimplifiedWhenFar>() is { Enabled: true };
         RenderWorld.Of(Engine).Add(this);
     }
 

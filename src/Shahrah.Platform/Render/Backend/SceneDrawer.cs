@@ -80,7 +80,9 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         while (fresh.Count > 0 && Stopwatch.GetElapsedTime(started).TotalMilliseconds < budget)
         {
             var r = fresh.Dequeue();
-            if (!r.IsActiveAndEnabled || r.Static) continue; // static ones are drawn merged
+            // One switched off since it was made (a showroom copy shown later) still goes up now, so
+            // the frame that shows it sends nothing; static ones are drawn merged.
+            if (r.IsDestroyed || r.Static) continue;
             if (r.Mesh is { TriangleCount: > 0 } mesh) _gpu.Preload(mesh);
             if (r.LodMesh is { TriangleCount: > 0 } lod) _gpu.Preload(lod);
             if (r.DrawsFarCopies) PreloadFarCopies(r);
