@@ -1,7 +1,7 @@
 using System.Numerics;
+using Shahrah.Game.Content.Cars;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Render;
-using Shahrah.Game.Content.Cars;
 using Shahrah.Platform.Vehicles;
 
 namespace Shahrah.Game.Content.Garage;
