@@ -8,7 +8,7 @@ namespace Shahrah.Platform.Render.Backend;
 /// <remarks>
 /// Software GL runs both sides of every branch (a branch only masks which pixels keep the result) and
 /// sets up and interpolates every output of every triangle. So each case is its own compiled variant
-/// (TEXTURED, GLOSSY, SHADOWS, DEPTH, SLANT) that computes and sends only what its surfaces use, rather than
+/// (TEXTURED, GLOSSY, SOFTGLOSS, SHADOWS, DEPTH, SLANT) that computes and sends only what its surfaces use, rather than
 /// one shader that switches on uniforms.
 /// </remarks>
 internal static class Shaders
@@ -47,6 +47,12 @@ internal static class Shaders
         #ifdef GLOSSY
         out vec3 fragPosition;
         out vec3 fragNormal;
+        #endif
+        #ifdef SOFTGLOSS
+        uniform float gloss;
+        // A faint, broad highlight's cosines, per vertex: normal to half vector, normal to sun, and one
+        // less normal to eye.
+        out vec3 fragSheen;
         #endif
         #ifdef SHADOWS
         uniform mat4 lightMatrix;
@@ -87,6 +93,14 @@ internal static class Shaders
             fragPosition = world.xyz;
             fragNormal = n;
         #endif
+        #ifdef SOFTGLOSS
+            // The same highlight and sheen as GLOSSY's, at the vertices: on surfaces this faint the whole
+            // term moves a pixel by a few levels of 255, so where it is worked out does not show.
+            vec3 v = normalize(viewPos - world.xyz);
+            vec3 g = dot(n, v) < 0.0 && twoSided > 0.5 ? -n : n;
+            vec3 l = -sunDir;
+            fragSheen = vec3(max(dot(g, normalize(l + v)), 0.0), max(dot(g, l), 0.0), 1.0 - max(dot(g, v), 0.0));
+        #endif
         #ifdef SHADOWS
             fragAmbient = vec4(vertexColor.rgb * ambient, vertexColor.a);
             fragSun = vertexColor.rgb * sun;
@@ -116,6 +130,12 @@ internal static class Shaders
         in vec3 fragNormal;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform float gloss;
+        #endif
+        #ifdef SOFTGLOSS
+        in vec3 fragSheen;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform float gloss;
@@ -189,6 +209,12 @@ internal static class Shaders
             float spec = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * max(dot(n, l), 0.0) * vis;
             float f = 1.0 - max(dot(n, v), 0.0);
             color = mix(color, ambientSky * 1.15, f * f * f * f * gloss * 0.5) + sunColor * spec;
+        #endif
+        #ifdef SOFTGLOSS
+            // The powers are taken here: interpolated after them, they would brighten wide faces near the camera.
+            float spec = pow(fragSheen.x, mix(12.0, 120.0, gloss)) * gloss * fragSheen.y * vis;
+            float f2 = fragSheen.z * fragSheen.z;
+            color = mix(color, ambientSky * 1.15, f2 * f2 * gloss * 0.5) + sunColor * spec;
         #endif
             finalColor = vec4(mix(color + emission, fogColor, fragFog), base.a);
         }
