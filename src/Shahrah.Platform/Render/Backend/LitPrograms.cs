@@ -112,9 +112,10 @@ internal sealed class LitPrograms : IDisposable
         _variants[(int)variant] ??= LitProgram.Load(Shaders.LitVertex, Shaders.LitFragment, Defines(variant, _slantRatio));
 
     /// <summary>
-    /// Below this glossiness a surface's highlight is worked out per vertex: it is broad and faint
-    /// enough (at most about three levels of 255 on a city road) that per-pixel work buys nothing,
-    /// and the road and walls, which cover half the screen, are such surfaces.
+    /// Below this glossiness a surface's highlight takes its cosines per vertex and only its powers per
+    /// pixel: the road and walls, half the screen, are such surfaces, and their highlight is so faint
+    /// (a few levels of 255 on a city road) that losing part of the glint on wide faces right under
+    /// the camera does not show, while the per-pixel highlight costs a sixth of a frame's shading.
     /// </summary>
     public const float SoftGlossBelow = 0.1f;
 
