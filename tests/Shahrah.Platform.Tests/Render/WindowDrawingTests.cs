@@ -64,12 +64,11 @@ public class WindowDrawingTests
     }
 
     // A low sun ahead (three times daylight, so the glint shows) off a grey floor of 10 m rows under
-    // the camera. Faint highlights take their cosines per vertex, strong ones work per pixel. Across
-    // the threshold between them: the glint is there, never brighter than per pixel nor darker than
-    // none, and where the rows are small on screen it matches; on the wide rows right under the
-    // camera the per-vertex glint is fainter (the view direction turns across them).
+    // the camera. Faint highlights and strong ones are worked out by two shaders; across the threshold
+    // between them the floor must look the same, glint and all, on the wide rows right under the
+    // camera as well as on the far ones.
     [DisplayFact]
-    public void AFaintHighlightWorkedOutPerVertexStaysWithinThePerPixelOne()
+    public void AFaintHighlightLooksTheSameAsAStrongerOneOfTheSameGlossiness()
     {
         var folder = Path.Combine(Path.GetTempPath(), $"shahrah-window-test-{Guid.NewGuid():N}");
         try
@@ -96,11 +95,10 @@ public class WindowDrawingTests
             {
                 var (f, s, m) = (faint.Band(top, top + 8).Mean, sharp.Band(top, top + 8).Mean, matte.Band(top, top + 8).Mean);
                 var rows = $"rows {top}+: {f:F3} per vertex, {s:F3} per pixel, {m:F3} matte";
-                Assert.InRange(f, m - 0.005, s + 0.005);
-                if (top < Height / 2 + 40) Assert.True(Math.Abs(f - s) < 0.01, rows);
+                Assert.True(Math.Abs(f - s) < 0.004, rows);
                 brightest = Math.Max(brightest, f - m);
             }
-            Assert.True(brightest > 0.008, $"the glint brightens the floor by {brightest:F3} at most");
+            Assert.True(brightest > 0.02, $"the glint brightens the floor by {brightest:F3} at most");
         }
         finally
         {

@@ -112,10 +112,10 @@ internal sealed class LitPrograms : IDisposable
         _variants[(int)variant] ??= LitProgram.Load(Shaders.LitVertex, Shaders.LitFragment, Defines(variant, _slantRatio));
 
     /// <summary>
-    /// Below this glossiness a surface's highlight takes its cosines per vertex and only its powers per
-    /// pixel: the road and walls, half the screen, are such surfaces, and their highlight is so faint
-    /// (a few levels of 255 on a city road) that losing part of the glint on wide faces right under
-    /// the camera does not show, while the per-pixel highlight costs a sixth of a frame's shading.
+    /// Below this glossiness a surface's highlight is worked out from dot products interpolated from
+    /// its vertices (exact on flat faces) instead of normalising three vectors per pixel: the road and
+    /// walls, half the screen, are such surfaces. Shiny ones (cars, glass) keep the per-pixel normal,
+    /// which their curved, smoothly lit faces need.
     /// </summary>
     public const float SoftGlossBelow = 0.1f;
 

@@ -49,10 +49,11 @@ internal static class Shaders
         out vec3 fragNormal;
         #endif
         #ifdef SOFTGLOSS
-        uniform float gloss;
-        // A faint, broad highlight's cosines, per vertex: normal to half vector, normal to sun, and one
-        // less normal to eye.
-        out vec3 fragSheen;
+        // The eye's offset from the surface, and its dot products with the normal and the sun, and the
+        // normal's with the sun: on a flat face all are linear, so they interpolate exactly, and the
+        // pixel only divides by the eye's distance.
+        out vec3 fragEye;
+        out vec3 fragDots;
         #endif
         #ifdef SHADOWS
         uniform mat4 lightMatrix;
@@ -94,12 +95,10 @@ internal static class Shaders
             fragNormal = n;
         #endif
         #ifdef SOFTGLOSS
-            // The same highlight and sheen as GLOSSY's, at the vertices: on surfaces this faint the whole
-            // term moves a pixel by a few levels of 255, so where it is worked out does not show.
-            vec3 v = normalize(viewPos - world.xyz);
-            vec3 g = dot(n, v) < 0.0 && twoSided > 0.5 ? -n : n;
-            vec3 l = -sunDir;
-            fragSheen = vec3(max(dot(g, normalize(l + v)), 0.0), max(dot(g, l), 0.0), 1.0 - max(dot(g, v), 0.0));
+            vec3 e = viewPos - world.xyz;
+            vec3 g = dot(n, e) < 0.0 && twoSided > 0.5 ? -n : n;
+            fragEye = e;
+            fragDots = vec3(dot(g, e), dot(-sunDir, e), dot(g, -sunDir));
         #endif
         #ifdef SHADOWS
             fragAmbient = vec4(vertexColor.rgb * ambient, vertexColor.a);
@@ -135,7 +134,8 @@ internal static class Shaders
         uniform float gloss;
         #endif
         #ifdef SOFTGLOSS
-        in vec3 fragSheen;
+        in vec3 fragEye;
+        in vec3 fragDots;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform float gloss;
@@ -211,10 +211,14 @@ internal static class Shaders
             color = mix(color, ambientSky * 1.15, f * f * f * f * gloss * 0.5) + sunColor * spec;
         #endif
         #ifdef SOFTGLOSS
-            // The powers are taken here: interpolated after them, they would brighten wide faces near the camera.
-            float spec = pow(fragSheen.x, mix(12.0, 120.0, gloss)) * gloss * fragSheen.y * vis;
-            float f2 = fragSheen.z * fragSheen.z;
-            color = mix(color, ambientSky * 1.15, f2 * f2 * gloss * 0.5) + sunColor * spec;
+            // GLOSSY's highlight and sheen from the interpolated dot products: n.v and l.v are the
+            // products with the eye's offset over its length, and |l + v|^2 = 2 + 2 l.v.
+            float inv = inversesqrt(max(dot(fragEye, fragEye), 1e-8));
+            float nv = fragDots.x * inv;
+            float nh = (fragDots.z + nv) * inversesqrt(max(2.0 + 2.0 * fragDots.y * inv, 1e-6));
+            float spec = pow(max(nh, 0.0), mix(12.0, 120.0, gloss)) * gloss * max(fragDots.z, 0.0) * vis;
+            float f = 1.0 - max(nv, 0.0);
+            color = mix(color, ambientSky * 1.15, f * f * f * f * gloss * 0.5) + sunColor * spec;
         #endif
             finalColor = vec4(mix(color + emission, fogColor, fragFog), base.a);
         }
