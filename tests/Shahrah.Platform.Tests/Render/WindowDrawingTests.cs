@@ -63,6 +63,49 @@ public class WindowDrawingTests
         }
     }
 
+    // A low sun ahead (three times daylight, so the glint shows) off a grey floor of 10 m rows under
+    // the camera. Faint highlights and strong ones are worked out by two shaders; across the threshold
+    // between them the floor must look the same, glint and all, on the wide rows right under the
+    // camera as well as on the far ones.
+    [DisplayFact]
+    public void AFaintHighlightLooksTheSameAsAStrongerOneOfTheSameGlossiness()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"shahrah-window-test-{Guid.NewGuid():N}");
+        try
+        {
+            using var engine = EngineSetup.Create(new EngineOptions { Prefs = PrefsStore.InMemory(), DataFolder = folder, LogToFile = false, LogToConsole = false });
+            using var host = new WindowHost(engine, new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFrameRate = 0, WindowKeys = false });
+            Floor(engine);
+            var floor = engine.FindFirst<MeshRenderer>()!;
+            var sun = SceneObject.Create("sun").AddComponent<Sun>();
+            sun.SetAngles(25f, 180f);
+            sun.Intensity = 3f;
+            var grey = new CoreColor(0.3f, 0.3f, 0.3f);
+            Picture Floored(float gloss, string name)
+            {
+                floor.Material = new Material(grey, name) { Glossiness = gloss };
+                return Shoot(host, Path.Combine(folder, name + ".png"));
+            }
+            var matte = Floored(0f, "matte");
+            var faint = Floored(0.0999f, "faint");
+            var sharp = Floored(0.1f, "sharp");
+
+            double brightest = 0;
+            for (int top = Height / 2 + 4; top < Height; top += 8)
+            {
+                var (f, s, m) = (faint.Band(top, top + 8).Mean, sharp.Band(top, top + 8).Mean, matte.Band(top, top + 8).Mean);
+                var rows = $"rows {top}+: {f:F3} per vertex, {s:F3} per pixel, {m:F3} matte";
+                Assert.True(Math.Abs(f - s) < 0.004, rows);
+                brightest = Math.Max(brightest, f - m);
+            }
+            Assert.True(brightest > 0.02, $"the glint brightens the floor by {brightest:F3} at most");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // A 40 m wide, 2 km long floor of 12.5 cm black and white squares under a camera 1.5 m up looking
     // level along it, so the horizon is the middle row; unlit and without fog, so texels show as they are.
     private static Texture Floor(Engine engine)

@@ -13,6 +13,7 @@ internal enum LitVariant
     Textured = 1,
     Glossy = 2,
     Shadows = 4,
+    SoftGloss = 8,
 }
 
 /// <summary>A shader drawn two ways: instanced, and one mesh at a time (cheaper for a single instance in software GL).</summary>
@@ -82,7 +83,7 @@ internal sealed class LitPrograms : IDisposable
     /// <summary>The most a slant may sharpen texture sampling (see <see cref="SlantRatio"/>).</summary>
     public const int MaxSlantRatio = 4;
 
-    private readonly LitProgram?[] _variants = new LitProgram?[8];
+    private readonly LitProgram?[] _variants = new LitProgram?[16];
     private int _slantRatio = 1;
 
     public LitPrograms() => Depth = LitProgram.Load(Shaders.LitVertex, Shaders.DepthFragment, "DEPTH");
@@ -110,12 +111,20 @@ internal sealed class LitPrograms : IDisposable
     public LitProgram Get(LitVariant variant) =>
         _variants[(int)variant] ??= LitProgram.Load(Shaders.LitVertex, Shaders.LitFragment, Defines(variant, _slantRatio));
 
-    /// <summary>The variant a material needs: a texture, a highlight (lit and glossy only), and whether sun shadows fall on it.</summary>
+    /// <summary>
+    /// Below this glossiness a surface's highlight is worked out from dot products interpolated from
+    /// its vertices (exact on flat faces) instead of normalising three vectors per pixel: the road and
+    /// walls, half the screen, are such surfaces. Shiny ones (cars, glass) keep the per-pixel normal,
+    /// which their curved, smoothly lit faces need.
+    /// </summary>
+    public const float SoftGlossBelow = 0.1f;
+
+    /// <summary>The variant a material needs: a texture, a highlight (lit and glossy only: faint ones per vertex), and whether sun shadows fall on it.</summary>
     public static LitVariant VariantOf(Material material, bool shadows)
     {
         var v = LitVariant.Plain;
         if (material.Texture is not null) v |= LitVariant.Textured;
-        if (material.Glossiness > 0f && !material.Unlit) v |= LitVariant.Glossy;
+        if (material.Glossiness > 0f && !material.Unlit) v |= material.Glossiness < SoftGlossBelow ? LitVariant.SoftGloss : LitVariant.Glossy;
         if (shadows) v |= LitVariant.Shadows;
         return v;
     }
@@ -126,6 +135,7 @@ internal sealed class LitPrograms : IDisposable
         if (v.HasFlag(LitVariant.Textured)) defines.Add("TEXTURED");
         if (v.HasFlag(LitVariant.Textured) && slantRatio > 1) defines.Add(string.Create(CultureInfo.InvariantCulture, $"SLANT {slantRatio}.0"));
         if (v.HasFlag(LitVariant.Glossy)) defines.Add("GLOSSY");
+        if (v.HasFlag(LitVariant.SoftGloss)) defines.Add("SOFTGLOSS");
         if (v.HasFlag(LitVariant.Shadows)) defines.Add("SHADOWS");
         return [.. defines];
     }

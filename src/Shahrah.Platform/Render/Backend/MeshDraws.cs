@@ -24,11 +24,63 @@ internal sealed unsafe class MeshDraws(GpuResources gpu)
     /// <summary>Counts draw calls made elsewhere (the sprite batch's flushes).</summary>
     public void CountCalls(int calls) => Calls += calls;
 
-    /// <summary>One call for any number of instances, through the program's single or instanced shader.</summary>
+    /// <summary>
+    /// View times projection (row-vector convention) of the pass that <see cref="Draw"/> and
+    /// <see cref="EndPass"/> bracket.
+    /// </summary>
+    public Matrix4x4 ViewProjection { get; set; }
+
+    /// <summary>
+    /// One call for any number of instances, through the program's single or instanced shader. A single
+    /// instance leaves its program, textures and vertex array bound for the next draw; call
+    /// <see cref="EndPass"/> before anything else draws.
+    /// </summary>
     public void Draw(Mesh mesh, LitProgram program, ReadOnlySpan<Matrix4x4> transforms)
     {
-        if (transforms.Length == 1) Single(mesh, program.SingleMaterial, transforms[0]);
+        if (transforms.Length == 1) Bound(mesh, program.SingleMaterial, transforms[0]);
         else Instanced(mesh, program.InstancedMaterial, transforms);
+    }
+
+    // raylib's single draw unbinds the program, the textures and the vertex array after every call, and
+    // software GL then checks its whole state again at the next one. Here binding the same program or
+    // texture again is a no-op in the driver, so a run of draws pays for each change once.
+    // The lit programs read only the model matrix and mvp (no view, projection or normal matrix).
+    private void Bound(Mesh mesh, RlMaterial material, Matrix4x4 transform)
+    {
+        var gpuMesh = gpu.Get(mesh);
+        var shader = material.Shader;
+        Rlgl.EnableShader(shader.Id);
+        BindMap(shader, material, 0, ShaderLocationIndex.MapAlbedo);
+        BindMap(shader, material, 1, ShaderLocationIndex.MapMetalness);
+        var model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (model >= 0) Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(transform));
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(transform * ViewProjection));
+        if (!Rlgl.EnableVertexArray(gpuMesh.VaoId)) throw new InvalidOperationException("A mesh reached the renderer without a vertex array.");
+        if (gpuMesh.Indices != null) Rlgl.DrawVertexArrayElements(0, gpuMesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, gpuMesh.VertexCount);
+        Calls++;
+        Triangles += mesh.TriangleCount;
+    }
+
+    private static void BindMap(Shader shader, RlMaterial material, int slot, ShaderLocationIndex location)
+    {
+        var texture = material.Maps[slot].Texture.Id;
+        if (texture == 0) return;
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(texture);
+        var loc = shader.Locs[(int)location];
+        if (loc >= 0) Rlgl.SetUniform(loc, &slot, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    /// <summary>Unbinds what the single draws since the last call left bound.</summary>
+    public void EndPass()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     /// <summary>One mesh with a model matrix (row-vector convention).</summary>

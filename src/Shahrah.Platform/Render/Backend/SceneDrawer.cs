@@ -242,7 +242,9 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         _opaqueOrder.AddRange(_queue.Opaque);
         _opaqueOrder.Sort((a, b) => a.Mesh.Bounds.Radius.CompareTo(b.Mesh.Bounds.Radius));
         Rlgl.DisableColorBlend();
+        _draws.ViewProjection = view * proj;
         foreach (var batch in _opaqueOrder) DrawBatch(batch.Mesh, batch.Material, batch.Transforms);
+        _draws.EndPass();
         Rlgl.EnableColorBlend();
 
         _sky.Draw(settings, state, far, sunDir, sunColor, _uniforms, _draws, _gpu);
@@ -259,6 +261,7 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
                 var m = item.Transform;
                 DrawBatch(item.Mesh, item.Material, new ReadOnlySpan<Matrix4x4>(in m));
             }
+            _draws.EndPass();
             Rlgl.EnableDepthMask();
         }
 

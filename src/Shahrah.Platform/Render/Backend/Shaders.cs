@@ -8,7 +8,7 @@ namespace Shahrah.Platform.Render.Backend;
 /// <remarks>
 /// Software GL runs both sides of every branch (a branch only masks which pixels keep the result) and
 /// sets up and interpolates every output of every triangle. So each case is its own compiled variant
-/// (TEXTURED, GLOSSY, SHADOWS, DEPTH, SLANT) that computes and sends only what its surfaces use, rather than
+/// (TEXTURED, GLOSSY, SOFTGLOSS, SHADOWS, DEPTH, SLANT) that computes and sends only what its surfaces use, rather than
 /// one shader that switches on uniforms.
 /// </remarks>
 internal static class Shaders
@@ -47,6 +47,13 @@ internal static class Shaders
         #ifdef GLOSSY
         out vec3 fragPosition;
         out vec3 fragNormal;
+        #endif
+        #ifdef SOFTGLOSS
+        // The eye's offset from the surface, and its dot products with the normal and the sun, and the
+        // normal's with the sun: on a flat face all are linear, so they interpolate exactly, and the
+        // pixel only divides by the eye's distance.
+        out vec3 fragEye;
+        out vec3 fragDots;
         #endif
         #ifdef SHADOWS
         uniform mat4 lightMatrix;
@@ -87,6 +94,12 @@ internal static class Shaders
             fragPosition = world.xyz;
             fragNormal = n;
         #endif
+        #ifdef SOFTGLOSS
+            vec3 e = viewPos - world.xyz;
+            vec3 g = dot(n, e) < 0.0 && twoSided > 0.5 ? -n : n;
+            fragEye = e;
+            fragDots = vec3(dot(g, e), dot(-sunDir, e), dot(g, -sunDir));
+        #endif
         #ifdef SHADOWS
             fragAmbient = vec4(vertexColor.rgb * ambient, vertexColor.a);
             fragSun = vertexColor.rgb * sun;
@@ -116,6 +129,13 @@ internal static class Shaders
         in vec3 fragNormal;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform float gloss;
+        #endif
+        #ifdef SOFTGLOSS
+        in vec3 fragEye;
+        in vec3 fragDots;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform float gloss;
@@ -188,6 +208,16 @@ internal static class Shaders
             vec3 h = normalize(l + v);
             float spec = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * max(dot(n, l), 0.0) * vis;
             float f = 1.0 - max(dot(n, v), 0.0);
+            color = mix(color, ambientSky * 1.15, f * f * f * f * gloss * 0.5) + sunColor * spec;
+        #endif
+        #ifdef SOFTGLOSS
+            // GLOSSY's highlight and sheen from the interpolated dot products: n.v and l.v are the
+            // products with the eye's offset over its length, and |l + v|^2 = 2 + 2 l.v.
+            float inv = inversesqrt(max(dot(fragEye, fragEye), 1e-8));
+            float nv = fragDots.x * inv;
+            float nh = (fragDots.z + nv) * inversesqrt(max(2.0 + 2.0 * fragDots.y * inv, 1e-6));
+            float spec = pow(max(nh, 0.0), mix(12.0, 120.0, gloss)) * gloss * max(fragDots.z, 0.0) * vis;
+            float f = 1.0 - max(nv, 0.0);
             color = mix(color, ambientSky * 1.15, f * f * f * f * gloss * 0.5) + sunColor * spec;
         #endif
             finalColor = vec4(mix(color + emission, fogColor, fragFog), base.a);

@@ -57,7 +57,9 @@ internal sealed class SunShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
+        draws.ViewProjection = viewProj;
         foreach (var b in _queue.Opaque) draws.Draw(b.Mesh, depth, b.Transforms);
+        draws.EndPass();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Rlgl.MatrixMode(MatrixMode.Projection);
