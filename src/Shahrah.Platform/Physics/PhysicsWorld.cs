@@ -79,6 +79,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 SolverIterations = (6, 2),
             };
             _world.BroadPhaseFilter = new SolidContactFilter(_matrix);
+            // The tree's own upkeep re-inserts leaves every step; our worlds are a few hundred boxes laid
+            // along a road and a dozen movers, whose queries it did not make measurably faster.
+            _world.DynamicTree.EnableAutomaticOptimization = false;
             if (!PairTable.Fit(_world.DynamicTree))
                 _engine.Log.Warning("Jitter's pair table is not laid out as this build expects; the world steps with its full-size table.");
             return _world;
