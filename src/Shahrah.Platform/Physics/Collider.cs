@@ -62,6 +62,12 @@ public abstract class Collider : Component
     internal Vector3 BuiltOffset, BuiltScale;
     internal Quaternion BuiltRotation;
 
+    // The local poses that gave that place, for a collider on a direct child of a top-level body:
+    // while they stand, the collider cannot have moved in its body (see PhysicsWorld.PartsMoved).
+    internal bool BuiltFromLocals;
+    internal Vector3 BuiltLocalPosition, BuiltLocalScale, BuiltBodyScale;
+    internal Quaternion BuiltLocalRotation;
+
     /// <summary>Adds this collider's shapes, placed by <paramref name="frame"/> (collider space → body space).</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into);
 

@@ -52,6 +52,16 @@ internal sealed class CapsuleColliderShape(Collider collider, float radius, floa
 internal sealed class PointCloudColliderShape(Collider collider, ReadOnlySpan<JVector> points) : PointCloudShape(points), IColliderShape
 {
     public Collider Collider { get; } = collider;
+
+    /// <summary>The cloud's points in the shape's own space (its body's), each of them in the shape.</summary>
+    public Vector3[] Points { get; } = ToVectors(points);
+
+    private static Vector3[] ToVectors(ReadOnlySpan<JVector> points)
+    {
+        var v = new Vector3[points.Length];
+        for (int i = 0; i < v.Length; i++) v[i] = JitterMath.ToV(points[i]);
+        return v;
+    }
 }
 
 internal sealed class TriangleColliderShape(Collider collider, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape

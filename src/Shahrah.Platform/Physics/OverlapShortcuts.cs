@@ -21,8 +21,38 @@ internal static class OverlapShortcuts
         overlap = false;
         bool boxA = TryBox(a, out var ba), boxB = TryBox(b, out var bb);
         if (boxA && boxB) return BoxBox(ba, bb, out overlap);
-        if (boxA) return BoxAroundShape(ba, b.WorldBoundingBox, out overlap);
-        if (boxB) return BoxAroundShape(bb, a.WorldBoundingBox, out overlap);
+        if (boxA) return BoxAroundShape(ba, b.WorldBoundingBox, out overlap) || CloudPointInside(ba, b, out overlap);
+        if (boxB) return BoxAroundShape(bb, a.WorldBoundingBox, out overlap) || CloudPointInside(bb, a, out overlap);
+        return false;
+    }
+
+    /// <summary>
+    /// A point cloud (a car's hull) one of whose own points lies inside the box by more than the
+    /// margin overlaps it: every point of the cloud is in its hull. This decides a car that drives
+    /// into a zone, which its world box alone leaves open while it straddles the zone's face.
+    /// </summary>
+    internal static bool CloudPointInside(in Obb box, RigidBodyShape s, out bool overlap)
+    {
+        overlap = false;
+        if (s is not PointCloudColliderShape cloud || cloud.Shift != JVector.Zero || s.RigidBody is not { } body) return false;
+        var limit = box.Half - new Vector3(Margin);
+        if (limit.X <= 0f || limit.Y <= 0f || limit.Z <= 0f) return false;
+        // The box in the cloud's own space, so the points are taken as they are.
+        ref var data = ref body.Data;
+        var undo = Quaternion.Conjugate(JitterMath.ToQ(data.Orientation));
+        var centre = Vector3.Transform(box.Center - JitterMath.ToV(data.Position), undo);
+        var x = Vector3.Transform(box.X, undo);
+        var y = Vector3.Transform(box.Y, undo);
+        var z = Vector3.Transform(box.Z, undo);
+        foreach (var p in cloud.Points)
+        {
+            var d = p - centre;
+            if (MathF.Abs(Vector3.Dot(d, x)) < limit.X && MathF.Abs(Vector3.Dot(d, y)) < limit.Y && MathF.Abs(Vector3.Dot(d, z)) < limit.Z)
+            {
+                overlap = true;
+                return true;
+            }
+        }
         return false;
     }
 

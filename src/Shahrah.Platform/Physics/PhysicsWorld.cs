@@ -79,6 +79,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 SolverIterations = (6, 2),
             };
             _world.BroadPhaseFilter = new SolidContactFilter(_matrix);
+            // The tree's own upkeep re-inserts leaves every step; our worlds are a few hundred boxes laid
+            // along a road and a dozen movers, whose queries it did not make measurably faster.
+            _world.DynamicTree.EnableAutomaticOptimization = false;
             if (!PairTable.Fit(_world.DynamicTree))
                 _engine.Log.Warning("Jitter's pair table is not laid out as this build expects; the world steps with its full-size table.");
             return _world;
@@ -600,6 +603,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             c.BuiltOffset = frame.Offset + com;
             c.BuiltRotation = frame.Rotation;
             c.BuiltScale = frame.Scale;
+            KeepLocals(c, t);
             c.BuildShapes(frame, _shapeScratch);
             AddShapes(body, c);
         }
@@ -628,12 +632,38 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 if (Vector3.DistanceSquared(c.Transform.LossyScale, c.BuiltScale) > 1e-8f) return true;
                 continue;
             }
+            if (LocalsStand(c, b.Transform)) continue;
             var f = FrameOf(c, b.Transform, Vector3.Zero);
             if (Vector3.DistanceSquared(f.Offset, c.BuiltOffset) > 1e-6f
                 || MathF.Abs(Quaternion.Dot(f.Rotation, c.BuiltRotation)) < 0.99999f
                 || Vector3.DistanceSquared(f.Scale, c.BuiltScale) > 1e-8f) return true;
         }
         return false;
+    }
+
+    private static void KeepLocals(Collider c, Transform bodyTransform)
+    {
+        var ct = c.Transform;
+        c.BuiltFromLocals = ct.Parent == bodyTransform && bodyTransform.Parent is null;
+        if (!c.BuiltFromLocals) return;
+        c.BuiltLocalPosition = ct.LocalPosition;
+        c.BuiltLocalRotation = ct.LocalRotation;
+        c.BuiltLocalScale = ct.LocalScale;
+        c.BuiltBodyScale = bodyTransform.LocalScale;
+    }
+
+    /// <summary>
+    /// A collider on a direct child of a top-level body whose local pose, and the body's scale, are as
+    /// they were at the build sits where it was built: the world-space check (which would have to
+    /// bring the child's world pose up to date every step the car moves) is not needed.
+    /// </summary>
+    private static bool LocalsStand(Collider c, Transform bodyTransform)
+    {
+        if (!c.BuiltFromLocals) return false;
+        var ct = c.Transform;
+        return ct.Parent == bodyTransform && bodyTransform.Parent is null
+            && ct.LocalPosition == c.BuiltLocalPosition && ct.LocalRotation == c.BuiltLocalRotation
+            && ct.LocalScale == c.BuiltLocalScale && bodyTransform.LocalScale == c.BuiltBodyScale;
     }
 
     /// <summary>

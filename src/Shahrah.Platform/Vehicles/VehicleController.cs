@@ -290,10 +290,11 @@ public sealed class VehicleController : Component
         Drive(rb, Time.Delta);
     }
 
-    /// <summary>Each frame: poses the wheel meshes (spin, steer, suspension travel).</summary>
+    /// <summary>Each frame: poses the wheel meshes (spin, steer, suspension travel), unless nobody watches.</summary>
     protected override void OnFrame()
     {
-        if (!_ready) return;
+        // The wheel objects only carry the tyre meshes: the suspension works from the mounts.
+        if (!_ready || Engine.Unseen) return;
         foreach (var w in _wheels) w.Pose(Transform);
     }
 

@@ -4,6 +4,7 @@ using Shahrah.Game.Content.Track;
 using Shahrah.Game.Race;
 using Shahrah.Game.Race.Standings;
 using Shahrah.Game.Track;
+using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Store;
@@ -33,6 +34,7 @@ public static class SimulatedRace
     public static RaceResult Run(int number, int seed, string league, int car, PrefsStore store, int? genre = null, FrameTimings? timings = null)
     {
         long t0 = FrameTimings.Now();
+        PrepareInBackground();
         using var host = new HeadlessHost(seed, store) { FrameTime = FrameTime };
         var engine = host.Engine;
         engine.Timings = timings;
@@ -83,6 +85,18 @@ public static class SimulatedRace
             store.GetInt("Rank") - before.Item4, store.GetInt("collectStarForLevel") - starsBefore, store.GetInt("finish_below_70s") > fastFinishesBefore,
             cars, engine.Time.Time - start);
     }
+
+    /// <summary>
+    /// The first race of a process would compile the game's code and synthesise its sounds on the
+    /// racing thread as it meets them; other cores do both ahead of it (once per process; neither
+    /// touches what a race draws from its seed).
+    /// </summary>
+    private static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref s_clipsStarted, 1) == 0) _ = BuiltInClips.PrepareAll();
+    }
+
+    private static int s_clipsStarted;
 
     private static string DisplayName(string carObjectName) => carObjectName.Replace("(Clone)", "", StringComparison.Ordinal);
 

@@ -98,4 +98,20 @@ public class WholeRaceTests(ITestOutputHelper output)
         }
         Assert.Equal(Drive(), Drive());
     }
+
+    [Fact]
+    public void ARaceNobodyWatchesIsDrivenTheSameAsAWatchedOne()
+    {
+        // What a simulated race skips (wheel poses, lamps, paint, the progress strip, particles) must
+        // only ever feed the screen: every car ends where it does in a watched race, at the same speed.
+        static (Vector3, float)[] Drive(bool unseen)
+        {
+            using var host = AiFixture.Start(ProvingRoad.Race(1200f, 5), 5);
+            host.Engine.Unseen = unseen;
+            AiRace.DrivePlayerByComputer(host);
+            host.RunSeconds(25);
+            return AiRace.Racers().Select(c => (c.Transform.Position, c.Speed)).ToArray();
+        }
+        Assert.Equal(Drive(unseen: false), Drive(unseen: true));
+    }
 }

@@ -45,10 +45,22 @@ public sealed class OverlapShortcutTests
         return box;
     }
 
-    /// <summary>A lumpy convex hull of about car size around <paramref name="at"/>.</summary>
+    /// <summary>A lumpy convex hull of about car size around <paramref name="at"/>: static, or a car's hull on its body's child.</summary>
     private static Collider Hull(Random r, Vector3 at, bool yawOnly)
     {
-        var o = SceneObject.Create("Hull");
+        SceneObject o;
+        if (r.Next(2) == 0)
+        {
+            o = SceneObject.Create("Hull");
+        }
+        else
+        {
+            var car = SceneObject.Create("Car");
+            car.Transform.Position = at + new Vector3(0.3f, -0.4f, 1.1f);
+            car.Transform.Rotation = Turn(r, yawOnly);
+            car.AddComponent<Rigidbody>().IsKinematic = true;
+            o = SceneObject.Create("Hull", car.Transform);
+        }
         o.Transform.Position = at;
         o.Transform.Rotation = Turn(r, yawOnly);
         var points = new Vector3[24];

@@ -43,7 +43,7 @@ public sealed class RaceProgressStrip : Component
 
     protected override void OnFrame()
     {
-        if (track is null || CarTracker.Instance is not { } tracker || ZV_GamePlayHandler.Instance is not { } race) return;
+        if (Engine.Unseen || track is null || CarTracker.Instance is not { } tracker || ZV_GamePlayHandler.Instance is not { } race) return;
         if (race.gameStarted && _group is { Alpha: 0f } group) group.Alpha = 1f;
         foreach (var (name, car) in tracker.Cars)
         {

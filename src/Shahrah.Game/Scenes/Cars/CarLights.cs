@@ -26,7 +26,7 @@ public sealed class CarLights : Component
     /// <summary>Every frame: each lamp shows its switch.</summary>
     protected override void OnFrame()
     {
-        if (_car is null) return;
+        if (_car is null || Engine.Unseen) return;
         bool low = _car.LowBeamHeadlightsOn;
         bool braking = _car.Controllable && _car.Input.Brake > 0.05f && !_car.InReverse;
         Show(HeadLamps, low ? CarMaterials.HeadLampOn : CarMaterials.HeadLampOff);

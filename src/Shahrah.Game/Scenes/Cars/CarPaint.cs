@@ -22,7 +22,10 @@ public sealed class CarPaint : Component
     }
 
     /// <summary>Every frame: takes up a changed body colour.</summary>
-    protected override void OnFrame() => Sync();
+    protected override void OnFrame()
+    {
+        if (!Engine.Unseen) Sync();
+    }
 
     private void Sync()
     {
