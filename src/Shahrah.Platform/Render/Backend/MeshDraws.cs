@@ -5,9 +5,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace Shahrah.Platform.Render.Backend;
 
 /// <summary>Issues mesh draw calls through raylib (one instance or many) and counts them for the frame's stats.</summary>
-internal sealed unsafe class MeshDraws(GpuResources gpu)
+internal sealed unsafe class MeshDraws(GpuResources gpu) : IDisposable
 {
-    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private readonly InstanceBuffer _instances = new();
 
     /// <summary>Draw calls since <see cref="BeginFrame"/>.</summary>
     public int Calls { get; private set; }
@@ -17,6 +17,7 @@ internal sealed unsafe class MeshDraws(GpuResources gpu)
 
     public void BeginFrame()
     {
+        _instances.BeginFrame();
         Calls = 0;
         Triangles = 0;
     }
@@ -31,8 +32,8 @@ internal sealed unsafe class MeshDraws(GpuResources gpu)
     public Matrix4x4 ViewProjection { get; set; }
 
     /// <summary>
-    /// One call for any number of instances, through the program's single or instanced shader. A single
-    /// instance leaves its program, textures and vertex array bound for the next draw; call
+    /// One call for any number of instances, through the program's single or instanced shader. Each
+    /// leaves its program, textures and vertex array bound for the next draw; call
     /// <see cref="EndPass"/> before anything else draws.
     /// </summary>
     public void Draw(Mesh mesh, LitProgram program, ReadOnlySpan<Matrix4x4> transforms)
@@ -72,10 +73,11 @@ internal sealed unsafe class MeshDraws(GpuResources gpu)
         if (loc >= 0) Rlgl.SetUniform(loc, &slot, (int)ShaderUniformDataType.Int, 1);
     }
 
-    /// <summary>Unbinds what the single draws since the last call left bound.</summary>
+    /// <summary>Unbinds what the draws since the last call left bound.</summary>
     public void EndPass()
     {
         Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -92,14 +94,34 @@ internal sealed unsafe class MeshDraws(GpuResources gpu)
         Triangles += mesh.TriangleCount;
     }
 
-    public void Instanced(Mesh mesh, RlMaterial material, ReadOnlySpan<Matrix4x4> transforms)
+    // raylib's instanced draw makes, fills and deletes a buffer for the matrices on every call and
+    // unbinds everything after it. Here the matrices go into the frame's shared buffer and the mesh's
+    // vertex array is pointed at their run; the program and textures stay bound as for single draws.
+    private void Instanced(Mesh mesh, RlMaterial material, ReadOnlySpan<Matrix4x4> transforms)
     {
         if (transforms.Length == 0) return;
         var gpuMesh = gpu.Get(mesh);
-        if (_instances.Length < transforms.Length) _instances = new Matrix4x4[Math.Max(transforms.Length, _instances.Length * 2)];
-        for (int i = 0; i < transforms.Length; i++) _instances[i] = Matrix4x4.Transpose(transforms[i]);
-        fixed (Matrix4x4* p = _instances) Raylib.DrawMeshInstanced(gpuMesh, material, p, transforms.Length);
+        var offset = _instances.Append(transforms);
+        var shader = material.Shader;
+        Rlgl.EnableShader(shader.Id);
+        BindMap(shader, material, 0, ShaderLocationIndex.MapAlbedo);
+        BindMap(shader, material, 1, ShaderLocationIndex.MapMetalness);
+        // The instance matrix carries the model transform, so mvp is the pass's view-projection alone.
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(ViewProjection));
+        if (!Rlgl.EnableVertexArray(gpuMesh.VaoId)) throw new InvalidOperationException("A mesh reached the renderer without a vertex array.");
+        Rlgl.EnableVertexBuffer(_instances.Id);
+        for (uint column = 0; column < 4; column++)
+        {
+            var location = (uint)Shaders.InstanceLocation + column;
+            Rlgl.SetVertexAttribute(location, 4, Rlgl.FLOAT, false, InstanceBuffer.MatrixBytes, offset + (int)column * 16);
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+            Rlgl.EnableVertexAttribute(location);
+        }
+        if (gpuMesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, gpuMesh.TriangleCount * 3, null, transforms.Length);
+        else Rlgl.DrawVertexArrayInstanced(0, gpuMesh.VertexCount, transforms.Length);
         Calls++;
         Triangles += (long)mesh.TriangleCount * transforms.Length;
     }
+
+    public void Dispose() => _instances.Dispose();
 }

@@ -332,6 +332,7 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         if (_disposed) return;
         _disposed = true;
         _gpu.Dispose();
+        _draws.Dispose();
         _sprites.Dispose();
         _shadowMap.Dispose();
         _target.Dispose();
