@@ -5,7 +5,6 @@ using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Store;
 using CoreColor = Shahrah.Platform.Core.Color;
-using Raylib = Raylib_cs.Raylib;
 
 namespace Shahrah.Platform.Tests.Render;
 
@@ -101,36 +100,14 @@ public class InstancedDrawingTests
 
     private static Picture Shoot(WindowHost host, string path)
     {
-        Display.Of(host.Engine).RequestScreenshot(path);
-        host.RunFixed(2, 1.0 / 60);
-        Assert.True(File.Exists(path), $"the screenshot is at {path}");
-        return Picture.Load(path);
+        var shot = WindowShot.Take(host, path);
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        return new Picture(shot.Luminance);
     }
 
     /// <summary>A screenshot's luminance in [0, 1]; a point is judged by the 3×3 pixels around it.</summary>
     private sealed class Picture(float[] luminance)
     {
-        public static Picture Load(string path)
-        {
-            var image = Raylib.LoadImage(path);
-            try
-            {
-                Assert.Equal((Width, Height), (image.Width, image.Height));
-                var lum = new float[Width * Height];
-                for (int y = 0; y < Height; y++)
-                    for (int x = 0; x < Width; x++)
-                    {
-                        var c = Raylib.GetImageColor(image, x, y);
-                        lum[y * Width + x] = (0.299f * c.R + 0.587f * c.G + 0.114f * c.B) / 255f;
-                    }
-                return new Picture(lum);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-
         public bool White((int X, int Y) p) => Around(p).All(l => l > 0.9f);
 
         public bool Black((int X, int Y) p) => Around(p).All(l => l < 0.1f);

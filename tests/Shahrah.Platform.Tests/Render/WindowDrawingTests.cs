@@ -5,7 +5,6 @@ using Shahrah.Platform.Hosts;
 using Shahrah.Platform.Render;
 using Shahrah.Platform.Store;
 using CoreColor = Shahrah.Platform.Core.Color;
-using Raylib = Raylib_cs.Raylib;
 
 namespace Shahrah.Platform.Tests.Render;
 
@@ -130,39 +129,15 @@ public class WindowDrawingTests
 
     private static Picture Shoot(WindowHost host, string path)
     {
-        Display.Of(host.Engine).RequestScreenshot(path);
-        host.RunFixed(2, 1.0 / 60);
-        Assert.True(File.Exists(path), $"the screenshot is at {path}");
+        var shot = WindowShot.Take(host, path);
         Assert.False(File.Exists(Path.GetFileName(path)), "nothing written into the working folder");
-        return Picture.Load(path);
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        return new Picture(shot.Luminance, shot.Blue, shot.Width);
     }
 
     /// <summary>A screenshot's pixels as luminance and blue in [0, 1].</summary>
     private sealed class Picture(float[] luminance, float[] blue, int width)
     {
-        public static Picture Load(string path)
-        {
-            var image = Raylib.LoadImage(path);
-            try
-            {
-                Assert.Equal((Width, Height), (image.Width, image.Height));
-                var lum = new float[image.Width * image.Height];
-                var blue = new float[lum.Length];
-                for (int y = 0; y < image.Height; y++)
-                    for (int x = 0; x < image.Width; x++)
-                    {
-                        var c = Raylib.GetImageColor(image, x, y);
-                        lum[y * image.Width + x] = (0.299f * c.R + 0.587f * c.G + 0.114f * c.B) / 255f;
-                        blue[y * image.Width + x] = c.B / 255f;
-                    }
-                return new Picture(lum, blue, image.Width);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-
         public Stats Band(int top, int bottom) => Of(Enumerable.Range(top, bottom - top).SelectMany(y => Enumerable.Range(0, width).Select(x => y * width + x)));
 
         public Stats Corner(int left, int top) => Of(Enumerable.Range(top, Height - top).SelectMany(y => Enumerable.Range(left, width - left).Select(x => y * width + x)));
