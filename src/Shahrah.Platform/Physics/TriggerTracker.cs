@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -17,6 +19,7 @@ internal sealed class TriggerTracker
     private readonly List<BodyTriggers> _bodies = new();
     private int _bodiesUsed;
     private readonly List<JBoundingBox> _movingBoxes = new();
+    private readonly List<RigidBodyShape> _movingShapes = new();
     private JBoundingBox[] _byNearEnd = [];
     private float _longest;
     private readonly LayerMatrix _matrix;
@@ -49,8 +52,13 @@ internal sealed class TriggerTracker
         // A static trigger can only meet a moving body, and most of the time none is near: the tree
         // query (which also returns the big road slabs around it) is skipped then.
         _movingBoxes.Clear();
+        _movingShapes.Clear();
         foreach (var m in moving)
-            foreach (var s in m.Jitter.Shapes) _movingBoxes.Add(s.WorldBoundingBox);
+            foreach (var s in m.Jitter.Shapes)
+            {
+                _movingBoxes.Add(s.WorldBoundingBox);
+                _movingShapes.Add(s);
+            }
         _bodiesUsed = 0;
         foreach (var t in _triggers)
             if (t.Body is { IsStatic: false } carrier)
@@ -117,7 +125,7 @@ internal sealed class TriggerTracker
             else hi = mid;
         }
         for (int i = lo; i < n && _byNearEnd[i].Min.Z <= box.Max.Z; i++)
-            if (!JBoundingBox.Disjoint(box, _byNearEnd[i])) return true;
+            if (!Apart(box, _byNearEnd[i])) return true;
         return false;
     }
 
@@ -171,14 +179,44 @@ internal sealed class TriggerTracker
         tree.Query(ref sink, box);
     }
 
+    /// <summary>
+    /// A static trigger only meets moving shapes, and the tree's query returns just those whose own
+    /// box meets the trigger's. With none or one, the query (which walks the tree and returns the road
+    /// around) is not needed; with two or more it runs, as it gives them in the tree's order, which the
+    /// order of enter events follows. Counts up to two; <paramref name="first"/> is the first found.
+    /// </summary>
+    private int MovingShapesIn(in JBoundingBox box, out RigidBodyShape? first)
+    {
+        first = null;
+        // The moving shapes' boxes lead the list, in the shapes' order.
+        var boxes = CollectionsMarshal.AsSpan(_movingBoxes)[.._movingShapes.Count];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            if (Apart(boxes[i], box)) continue;
+            if (first is not null) return 2;
+            first = _movingShapes[i];
+        }
+        return first is null ? 0 : 1;
+    }
+
+    /// <summary>The library's box test (the tree query's), written out so it inlines in the loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
+        a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y || a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z;
+
     private void Probe(DynamicTree tree, Collider trigger, PhysicsBody body, RigidBodyShape shape)
     {
         var box = shape.WorldBoundingBox;
         if (body.IsStatic)
         {
             _candidates.Clear();
-            var sink = new ListSink(_candidates);
-            tree.Query(ref sink, box);
+            int meeting = MovingShapesIn(box, out var only);
+            if (meeting == 1) _candidates.Add(only!);
+            else if (meeting > 1)
+            {
+                var sink = new ListSink(_candidates);
+                tree.Query(ref sink, box);
+            }
         }
         else
         {
