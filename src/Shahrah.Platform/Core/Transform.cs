@@ -35,7 +35,7 @@ public sealed class Transform
     {
         get
         {
-            UpdateWorld();
+            if (_worldDirty) UpdateWorld();
             return _version;
         }
     }
