@@ -25,8 +25,20 @@ public sealed class Transform
     /// <summary>The scene object this transform places.</summary>
     public SceneObject Owner { get; }
 
-    /// <summary>Bumped every time the world pose changes; renderers and physics compare it.</summary>
-    public int Version { get; private set; }
+    private int _version;
+
+    /// <summary>
+    /// Differs from every value read before whenever the world pose changed since; renderers and
+    /// physics compare it. Reading it brings the world pose up to date (see <see cref="MarkDirty"/>).
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            if (_worldDirty) UpdateWorld();
+            return _version;
+        }
+    }
 
     /// <summary>The parent transform, or null for a root.</summary>
     public Transform? Parent => _parent;
@@ -254,10 +266,17 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>
+    /// Marks the world pose of this transform and its subtree stale and bumps their versions. A stale
+    /// transform's subtree is stale too (bringing a pose up to date brings its parents' first), and
+    /// its version has not been read since its last bump (reading it brings it up to date): such a
+    /// subtree needs nothing, so a car moved every step stops at its children nobody looked at.
+    /// </summary>
     private void MarkDirty()
     {
+        if (_worldDirty) return;
         _worldDirty = true;
-        Version++;
+        _version++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
