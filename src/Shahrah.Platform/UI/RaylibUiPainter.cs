@@ -37,7 +37,13 @@ internal static unsafe class RaylibUiPainter
             // Where the item's texture coordinates land on the bound texture: uv · scale + origin.
             uint texture;
             Vector2 uvOrigin = Vector2.Zero, uvScale = Vector2.One;
-            if (picture is null)
+            if (picture is null && ScreenArea(vertices, item, mapping) >= LargePlainArea)
+            {
+                // A large plain fill is worth its own draw: one texel read without filtering shades
+                // cheaper than the filtered read of the page's white block.
+                texture = Rlgl.GetTextureIdDefault();
+            }
+            else if (picture is null)
             {
                 texture = atlas.Texture;
                 (uvOrigin, uvScale) = (atlas.White, Vector2.Zero);
@@ -85,6 +91,22 @@ internal static unsafe class RaylibUiPainter
         Rlgl.DrawRenderBatchActive();
         if (activeClip is not null) Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Window pixels (a 256-pixel square) from which a plain fill takes the unfiltered texel.
+    private const float LargePlainArea = 256f * 256f;
+
+    // The window-pixel area of the box around an item's corners.
+    private static float ScreenArea(IReadOnlyList<UiVertex> v, in UiDrawItem item, CanvasMapping mapping)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = item.FirstVertex, end = item.FirstVertex + item.VertexCount; i < end; i++)
+        {
+            min = Vector2.Min(min, v[i].Position);
+            max = Vector2.Max(max, v[i].Position);
+        }
+        var size = (max - min) * mapping.Scale;
+        return size.X * size.Y;
     }
 
     private static void Emit(in UiVertex v, CanvasMapping mapping, Vector2 shift, Vector2 uvOrigin, Vector2 uvScale)

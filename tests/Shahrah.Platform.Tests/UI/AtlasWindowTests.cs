@@ -39,6 +39,12 @@ public class AtlasWindowTests
             glass.Color = new CoreColor(1f, 1f, 1f, 0.5f);
             Pin(glass.Rect, new Vector2(1460f, 200f));
 
+            // A plain fill large enough to take its own draw, and a page picture drawn over it.
+            var wide = UiFactory.Element(canvas.Transform, "wide", new Vector2(1800f, 400f)).Owner.AddComponent<Shahrah.Platform.UI.Image>();
+            wide.Color = new CoreColor(200 / 255f, 40 / 255f, 90 / 255f);
+            Pin(wide.Rect, new Vector2(60f, 640f));
+            Place(canvas, blue, new Vector2(100f, 700f), new Vector2(200f, 200f));
+
             var shot = Shoot(host, canvas);
             try
             {
@@ -55,6 +61,8 @@ public class AtlasWindowTests
                 Assert.InRange(mixed.R, 126, 129);
                 Assert.InRange(mixed.G, 190, 193);
                 Assert.Equal(new Raylib_cs.Color(0, 128, 0, 255), At(1900f, 40f));
+                Assert.Equal(new Raylib_cs.Color(200, 40, 90, 255), At(1000f, 840f));
+                Assert.Equal(new Raylib_cs.Color(0, 0, 255, 255), At(200f, 800f));
             }
             finally
             {
