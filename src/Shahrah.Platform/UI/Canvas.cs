@@ -91,6 +91,6 @@ public sealed class Canvas : Component, IScreenOverlay
     {
         var ui = UiSystem.Of(Engine);
         BuildDrawList(ui.ScratchDrawList, mapping.Scale);
-        RaylibUiPainter.Paint(ui.ScratchDrawList, mapping);
+        RaylibUiPainter.Paint(ui.ScratchDrawList, mapping, ui.Atlas);
     }
 }

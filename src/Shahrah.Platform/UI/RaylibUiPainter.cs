@@ -6,12 +6,14 @@ namespace Shahrah.Platform.UI;
 
 /// <summary>
 /// Draws a canvas's draw list with raylib's immediate-mode batch, in window pixels, inside the
-/// renderer's frame (after its 3D pass, in the default 2D projection). Pictures are uploaded on first
-/// use and re-uploaded when their pixels change; texture filtering is bilinear.
+/// renderer's frame (after its 3D pass, in the default 2D projection). Small pictures share the
+/// atlas page, and plain colour reads its white block, so that a canvas is mostly one draw; large
+/// pictures have their own textures. Pictures are uploaded on first use and again when their pixels
+/// change; texture filtering is bilinear.
 /// </summary>
 internal static unsafe class RaylibUiPainter
 {
-    public static void Paint(UiDrawList list, CanvasMapping mapping)
+    public static void Paint(UiDrawList list, CanvasMapping mapping, UiAtlas atlas)
     {
         while (Picture.TryTakeReleased(out var id)) Rlgl.UnloadTexture(id);
         if (list.Items.Count == 0) return;
@@ -29,7 +31,32 @@ internal static unsafe class RaylibUiPainter
                 else Raylib.EndScissorMode();
                 activeClip = item.Clip;
             }
-            uint texture = item.Texture is { IsDisposed: false } p ? Upload(p) : Rlgl.GetTextureIdDefault();
+            // Fully transparent (a fade at its end): blending it would change no pixel.
+            if (item.VertexCount > 0 && vertices[item.FirstVertex].Color.AByte == 0) continue;
+            var picture = item.Texture is { IsDisposed: false } shown ? shown : null;
+            // Where the item's texture coordinates land on the bound texture: uv · scale + origin.
+            uint texture;
+            Vector2 uvOrigin = Vector2.Zero, uvScale = Vector2.One;
+            if (picture is null && ScreenArea(vertices, item, mapping) >= LargePlainArea)
+            {
+                // A large plain fill is worth its own draw: one texel read without filtering shades
+                // cheaper than the filtered read of the page's white block.
+                texture = Rlgl.GetTextureIdDefault();
+            }
+            else if (picture is null)
+            {
+                texture = atlas.Texture;
+                (uvOrigin, uvScale) = (atlas.White, Vector2.Zero);
+            }
+            else if (atlas.TryPlace(picture, out var area))
+            {
+                texture = atlas.Texture;
+                (uvOrigin, uvScale) = (area.Min, area.Size);
+            }
+            else
+            {
+                texture = Upload(picture);
+            }
             Vector2 shift = Vector2.Zero;
             if (item.SnapToPixels && item.VertexCount >= 3 && IsAxisAligned(vertices, item.FirstVertex))
             {
@@ -40,7 +67,7 @@ internal static unsafe class RaylibUiPainter
             Rlgl.CheckRenderBatchLimit(item.VertexCount / 3 * 4);
             Rlgl.SetTexture(texture);
             Rlgl.Begin(DrawMode.Quads);
-            var coverage = item.Texture is { IsDisposed: false } picture ? PictureCoverage.Of(picture) : (UiRect?)null;
+            var coverage = picture is null ? (UiRect?)null : PictureCoverage.Of(picture);
             for (int i = item.FirstVertex, end = item.FirstVertex + item.VertexCount; i + 2 < end;)
             {
                 // A textured rectangle (two triangles of a fan) is cut to the part of its picture that
@@ -48,14 +75,14 @@ internal static unsafe class RaylibUiPainter
                 if (coverage is { } box && i + 5 < end && QuadCorners(vertices, i) is { } quad)
                 {
                     if (Cut(quad, box) is { } cut)
-                        foreach (var v in cut) Emit(v, mapping, shift);
+                        foreach (var v in cut) Emit(v, mapping, shift, uvOrigin, uvScale);
                     i += 6;
                     continue;
                 }
-                Emit(vertices[i], mapping, shift);
-                Emit(vertices[i + 1], mapping, shift);
-                Emit(vertices[i + 2], mapping, shift);
-                Emit(vertices[i + 2], mapping, shift);
+                Emit(vertices[i], mapping, shift, uvOrigin, uvScale);
+                Emit(vertices[i + 1], mapping, shift, uvOrigin, uvScale);
+                Emit(vertices[i + 2], mapping, shift, uvOrigin, uvScale);
+                Emit(vertices[i + 2], mapping, shift, uvOrigin, uvScale);
                 i += 3;
             }
             Rlgl.End();
@@ -66,11 +93,28 @@ internal static unsafe class RaylibUiPainter
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Emit(in UiVertex v, CanvasMapping mapping, Vector2 shift)
+    // Window pixels (a 256-pixel square) from which a plain fill takes the unfiltered texel.
+    private const float LargePlainArea = 256f * 256f;
+
+    // The window-pixel area of the box around an item's corners.
+    private static float ScreenArea(IReadOnlyList<UiVertex> v, in UiDrawItem item, CanvasMapping mapping)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = item.FirstVertex, end = item.FirstVertex + item.VertexCount; i < end; i++)
+        {
+            min = Vector2.Min(min, v[i].Position);
+            max = Vector2.Max(max, v[i].Position);
+        }
+        var size = (max - min) * mapping.Scale;
+        return size.X * size.Y;
+    }
+
+    private static void Emit(in UiVertex v, CanvasMapping mapping, Vector2 shift, Vector2 uvOrigin, Vector2 uvScale)
     {
         var s = mapping.ToScreen(v.Position) + shift;
+        var uv = v.Uv * uvScale + uvOrigin;
         Rlgl.Color4ub(v.Color.RByte, v.Color.GByte, v.Color.BByte, v.Color.AByte);
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(s.X, s.Y);
     }
 

@@ -96,6 +96,9 @@ public sealed class UiSystem : EngineSystem
 
     internal UiDrawList ScratchDrawList { get; } = new();
 
+    /// <summary>The texture page the window's painter shares among small pictures.</summary>
+    internal UiAtlas Atlas { get; } = new();
+
     /// <summary>Makes an object the selected one (null clears), telling the old and new one.</summary>
     public void Select(SceneObject? target)
     {
