@@ -15,7 +15,12 @@ public sealed class Transform
     private Transform? _parent;
     private readonly List<Transform> _children = new();
 
+    // A change of this transform's own pose (or parent) counts in _ownVersion; a change further up
+    // the chain shows as a new parent version. Nothing walks the children on a change: a car's pose is
+    // written every physics step, and its tree of parts is read far less often than it moves.
     private bool _worldDirty = true;
+    private int _ownVersion;
+    private int _parentVersionSeen;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
@@ -25,8 +30,11 @@ public sealed class Transform
     /// <summary>The scene object this transform places.</summary>
     public SceneObject Owner { get; }
 
-    /// <summary>Bumped every time the world pose changes; renderers and physics compare it.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes every time the world pose may have changed (its own pose or any ancestor's, or a new
+    /// parent) and never returns to an earlier value; renderers and physics compare it.
+    /// </summary>
+    public int Version => _parent is null ? _ownVersion : unchecked(_ownVersion + _parent.Version);
 
     /// <summary>The parent transform, or null for a root.</summary>
     public Transform? Parent => _parent;
@@ -179,6 +187,8 @@ public sealed class Transform
         for (var p = parent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
 
+        // The sum of the versions up the new chain may be lower than up the old one: start above the old.
+        int before = Version;
         Vector3 pos = default, scale = default;
         Quaternion rot = default;
         if (keepWorld)
@@ -210,7 +220,8 @@ public sealed class Transform
                 _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
             }
         }
-        MarkDirty();
+        _worldDirty = true;
+        _ownVersion = unchecked(before + 1 - (parent?.Version ?? 0));
     }
 
     /// <summary>Position among the parent's children (or among the scene's roots).</summary>
@@ -257,25 +268,28 @@ public sealed class Transform
     private void MarkDirty()
     {
         _worldDirty = true;
-        Version++;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        _ownVersion++;
     }
 
     private void UpdateWorld()
     {
-        if (!_worldDirty) return;
-        if (_parent is null)
+        var parent = _parent;
+        if (parent is null)
         {
+            if (!_worldDirty) return;
             _worldPosition = _localPosition;
             _worldRotation = _localRotation;
             _worldScale = _localScale;
+            _worldDirty = false;
+            return;
         }
-        else
-        {
-            _worldPosition = _parent.TransformPoint(_localPosition);
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
-            _worldScale = _parent.LossyScale * _localScale;
-        }
+        int parentVersion = parent.Version;
+        if (!_worldDirty && parentVersion == _parentVersionSeen) return;
+        parent.UpdateWorld();
+        _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
+        _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+        _worldScale = parent._worldScale * _localScale;
+        _parentVersionSeen = parentVersion;
         _worldDirty = false;
     }
 
