@@ -34,7 +34,15 @@ public sealed class Transform
     /// Changes every time the world pose may have changed (its own pose or any ancestor's, or a new
     /// parent) and never returns to an earlier value; renderers and physics compare it.
     /// </summary>
-    public int Version => _parent is null ? _ownVersion : unchecked(_ownVersion + _parent.Version);
+    public int Version
+    {
+        get
+        {
+            int version = _ownVersion;
+            for (var p = _parent; p is not null; p = p._parent) version = unchecked(version + p._ownVersion);
+            return version;
+        }
+    }
 
     /// <summary>The parent transform, or null for a root.</summary>
     public Transform? Parent => _parent;
