@@ -15,12 +15,13 @@ public sealed class Transform
     private Transform? _parent;
     private readonly List<Transform> _children = new();
 
-    // A change of this transform's own pose (or parent) counts in _ownVersion; a change further up
-    // the chain shows as a new parent version. Nothing walks the children on a change: a car's pose is
-    // written every physics step, and its tree of parts is read far less often than it moves.
     private bool _worldDirty = true;
-    private int _ownVersion;
-    private int _parentVersionSeen;
+    private int _version;
+    // Changed since anything last read this transform's pose or version: a further change up the
+    // chain need not reach it or anything beneath it (the descendants of a fresh transform are all
+    // fresh). A car's pose is written every physics step, and most of its parts are never read
+    // between two writes in a race nobody watches.
+    private bool _fresh;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
@@ -38,9 +39,8 @@ public sealed class Transform
     {
         get
         {
-            int version = _ownVersion;
-            for (var p = _parent; p is not null; p = p._parent) version = unchecked(version + p._ownVersion);
-            return version;
+            if (_fresh) Seen();
+            return _version;
         }
     }
 
@@ -195,8 +195,6 @@ public sealed class Transform
         for (var p = parent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
 
-        // The sum of the versions up the new chain may be lower than up the old one: start above the old.
-        int before = Version;
         Vector3 pos = default, scale = default;
         Quaternion rot = default;
         if (keepWorld)
@@ -228,8 +226,7 @@ public sealed class Transform
                 _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
             }
         }
-        _worldDirty = true;
-        _ownVersion = unchecked(before + 1 - (parent?.Version ?? 0));
+        MarkDirty();
     }
 
     /// <summary>Position among the parent's children (or among the scene's roots).</summary>
@@ -276,28 +273,38 @@ public sealed class Transform
     private void MarkDirty()
     {
         _worldDirty = true;
-        _ownVersion++;
+        _version++;
+        _fresh = true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (!child._fresh) child.MarkDirty();
+        }
+    }
+
+    // Something reads this transform: the next change up the chain must reach it again.
+    private void Seen()
+    {
+        for (var t = this; t is not null && t._fresh; t = t._parent) t._fresh = false;
     }
 
     private void UpdateWorld()
     {
-        var parent = _parent;
-        if (parent is null)
+        // A fresh transform is always dirty, so a clean one needs nothing.
+        if (!_worldDirty) return;
+        if (_fresh) Seen();
+        if (_parent is null)
         {
-            if (!_worldDirty) return;
             _worldPosition = _localPosition;
             _worldRotation = _localRotation;
             _worldScale = _localScale;
-            _worldDirty = false;
-            return;
         }
-        int parentVersion = parent.Version;
-        if (!_worldDirty && parentVersion == _parentVersionSeen) return;
-        parent.UpdateWorld();
-        _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
-        _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
-        _worldScale = parent._worldScale * _localScale;
-        _parentVersionSeen = parentVersion;
+        else
+        {
+            _worldPosition = _parent.TransformPoint(_localPosition);
+            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _worldScale = _parent.LossyScale * _localScale;
+        }
         _worldDirty = false;
     }
 
