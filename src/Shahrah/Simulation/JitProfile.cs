@@ -1,4 +1,6 @@
 using System.Runtime;
+using System.Security.Cryptography;
+using System.Text;
 using Shahrah.Platform.Core;
 
 namespace Shahrah.Simulation;
@@ -9,12 +11,14 @@ namespace Shahrah.Simulation;
 /// meets them (about half a second of a run's compiling). Only the order of compiling changes, never
 /// what the code does; a missing, stale or unreadable record only means the compiling happens on the
 /// racing thread as before. Each run records into a file of its own and puts it in place by rename,
-/// so runs side by side never write one file at once.
+/// so runs side by side never write one file at once. Each build (the game's code and the runtime it
+/// runs on) keeps its own record: a plain and a published build run in turn would otherwise replace
+/// each other's with one of no use to the other.
 /// </summary>
 public sealed class JitProfile
 {
-    /// <summary>The file runs read and leave their record in.</summary>
-    public const string FileName = "simulate.jitprofile";
+    /// <summary>The file this build's runs read and leave their record in.</summary>
+    public static string FileName { get; } = $"simulate-{BuildKey()}.jitprofile";
 
     private readonly string _folder;
     private readonly string _own;
@@ -29,7 +33,7 @@ public sealed class JitProfile
     {
         folder ??= CacheFolder.Resolve();
         if (folder is null) return null;
-        var own = $"simulate-{Environment.ProcessId}.jitprofile";
+        var own = $"{FileName}.{Environment.ProcessId}.tmp";
         try
         {
             Directory.CreateDirectory(folder);
@@ -62,19 +66,32 @@ public sealed class JitProfile
         }
     }
 
-    // Records of runs that were stopped before they finished.
+    // Records of runs that were stopped before they finished, and of builds not run for a week.
     private static void RemoveStale(string folder)
     {
-        foreach (var file in Directory.EnumerateFiles(folder, "simulate-*.jitprofile"))
+        var now = DateTime.UtcNow;
+        foreach (var file in Directory.EnumerateFiles(folder, "simulate-*"))
         {
             try
             {
-                if (File.GetLastWriteTimeUtc(file) < DateTime.UtcNow.AddHours(-1)) File.Delete(file);
+                var age = now - File.GetLastWriteTimeUtc(file);
+                if (age > TimeSpan.FromDays(7) || (file.EndsWith(".tmp", StringComparison.Ordinal) && age > TimeSpan.FromHours(1))) File.Delete(file);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Another run's, or not ours to remove.
             }
         }
+    }
+
+    // The game's assemblies as built and the runtime's folder: a new build or another runtime (the
+    // published one carries its own) starts a record of its own.
+    private static string BuildKey()
+    {
+        var parts = new[] { typeof(JitProfile), typeof(Shahrah.Game.GameSetup), typeof(Engine) }
+            .Select(t => t.Assembly.ManifestModule.ModuleVersionId.ToString("N"))
+            .Append(Path.GetDirectoryName(typeof(object).Assembly.Location) ?? "");
+        var digest = SHA256.HashData(Encoding.UTF8.GetBytes(string.Join('|', parts)));
+        return Convert.ToHexStringLower(digest.AsSpan(0, 6));
     }
 }
