@@ -16,12 +16,6 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
 
     private bool _worldDirty = true;
-    private int _version;
-    // Changed since anything last read this transform's pose or version: a further change up the
-    // chain need not reach it or anything beneath it (the descendants of a fresh transform are all
-    // fresh). A car's pose is written every physics step, and most of its parts are never read
-    // between two writes in a race nobody watches.
-    private bool _fresh;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
@@ -31,15 +25,17 @@ public sealed class Transform
     /// <summary>The scene object this transform places.</summary>
     public SceneObject Owner { get; }
 
+    private int _version;
+
     /// <summary>
-    /// Changes every time the world pose may have changed (its own pose or any ancestor's, or a new
-    /// parent) and never returns to an earlier value; renderers and physics compare it.
+    /// Differs from every value read before whenever the world pose changed since; renderers and
+    /// physics compare it. Reading it brings the world pose up to date (see <see cref="MarkDirty"/>).
     /// </summary>
     public int Version
     {
         get
         {
-            if (_fresh) Seen();
+            if (_worldDirty) UpdateWorld();
             return _version;
         }
     }
@@ -270,29 +266,23 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>
+    /// Marks the world pose of this transform and its subtree stale and bumps their versions. A stale
+    /// transform's subtree is stale too (bringing a pose up to date brings its parents' first), and
+    /// its version has not been read since its last bump (reading it brings it up to date): such a
+    /// subtree needs nothing, so a car moved every step stops at its children nobody looked at.
+    /// </summary>
     private void MarkDirty()
     {
+        if (_worldDirty) return;
         _worldDirty = true;
         _version++;
-        _fresh = true;
-        for (int i = 0; i < _children.Count; i++)
-        {
-            var child = _children[i];
-            if (!child._fresh) child.MarkDirty();
-        }
-    }
-
-    // Something reads this transform: the next change up the chain must reach it again.
-    private void Seen()
-    {
-        for (var t = this; t is not null && t._fresh; t = t._parent) t._fresh = false;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void UpdateWorld()
     {
-        // A fresh transform is always dirty, so a clean one needs nothing.
         if (!_worldDirty) return;
-        if (_fresh) Seen();
         if (_parent is null)
         {
             _worldPosition = _localPosition;

@@ -49,9 +49,18 @@ internal sealed class CapsuleColliderShape(Collider collider, float radius, floa
     public Collider Collider { get; } = collider;
 }
 
-internal sealed class PointCloudColliderShape(Collider collider, ReadOnlySpan<JVector> points) : PointCloudShape(points), IColliderShape
+/// <summary>
+/// A convex hull of points. The support function scans only <paramref name="corners"/> (the points
+/// that can be farthest in some direction); <see cref="Points"/> keeps every point of the cloud.
+/// </summary>
+internal sealed class PointCloudColliderShape(Collider collider, JVector[] points, JVector[] corners) : PointCloudShape(corners), IColliderShape
 {
+    public PointCloudColliderShape(Collider collider, JVector[] points) : this(collider, points, HullCorners.Keep(points)) { }
+
     public Collider Collider { get; } = collider;
+
+    /// <summary>Points the support function scans.</summary>
+    public int CornerCount { get; } = corners.Length;
 
     /// <summary>The cloud's points in the shape's own space (its body's), each of them in the shape.</summary>
     public Vector3[] Points { get; } = ToVectors(points);

@@ -1,4 +1,6 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Shahrah.Platform.Physics;
 
@@ -32,10 +34,18 @@ internal sealed class SolidContactFilter(LayerMatrix matrix) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        // Half the broad phase's pairs are of bodies that cannot touch (a swinging arm at its static
+        // hub, tiles laid side by side): the library drops those right after this filter, so they are
+        // dropped first, before the look-ups below.
+        if (proxyA is RigidBodyShape { RigidBody: { } ba } && proxyB is RigidBodyShape { RigidBody: { } bb } && !MayTouch(ba, bb)) return false;
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return false;
         var ca = a.Collider;
         var cb = b.Collider;
         if (ca.IsTrigger || cb.IsTrigger) return false;
         return matrix.Collide(ca, cb);
     }
+
+    /// <summary>What Jitter's narrow phase asks before it looks: one body awake, and one dynamic.</summary>
+    private static bool MayTouch(RigidBody a, RigidBody b) =>
+        (a.Data.IsActive || b.Data.IsActive) && (a.Data.MotionType == MotionType.Dynamic || b.Data.MotionType == MotionType.Dynamic);
 }

@@ -245,6 +245,18 @@ public sealed class Rigidbody : Component
         Body?.World.Wake(Body);
     }
 
+    /// <summary>
+    /// <see cref="AddForceAtPosition(Vector3, Vector3, ForceMode)"/> as a force, for callers that already
+    /// hold the body's world centre of mass this step (a car's wheels push it several times a step).
+    /// </summary>
+    internal void AddForceAtPosition(Vector3 force, Vector3 worldPoint, in Vector3 worldCenterOfMass)
+    {
+        if (!IsFinite(force) || !IsFinite(worldPoint) || _isKinematic) return;
+        PendingForce += force;
+        PendingTorque += Vector3.Cross(worldPoint - worldCenterOfMass, force);
+        Body?.World.Wake(Body);
+    }
+
     /// <summary>Moves the body to a world position at the next step: a kinematic body sweeps there (pushing what it meets), a dynamic one is placed there.</summary>
     public void MovePosition(Vector3 position)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -17,8 +19,10 @@ internal sealed class TriggerTracker
     private readonly List<BodyTriggers> _bodies = new();
     private int _bodiesUsed;
     private readonly List<JBoundingBox> _movingBoxes = new();
-    private JBoundingBox[] _byNearEnd = [];
-    private float _longest;
+    private readonly List<RigidBodyShape> _movingShapes = new();
+    private readonly List<JBoundingBox> _staticBoxes = new();
+    private int[] _staticOrder = [];
+    private bool[] _staticNear = [];
     private readonly LayerMatrix _matrix;
     private readonly ContactEvents _events;
     private long _stamp;
@@ -49,8 +53,13 @@ internal sealed class TriggerTracker
         // A static trigger can only meet a moving body, and most of the time none is near: the tree
         // query (which also returns the big road slabs around it) is skipped then.
         _movingBoxes.Clear();
+        _movingShapes.Clear();
         foreach (var m in moving)
-            foreach (var s in m.Jitter.Shapes) _movingBoxes.Add(s.WorldBoundingBox);
+            foreach (var s in m.Jitter.Shapes)
+            {
+                _movingBoxes.Add(s.WorldBoundingBox);
+                _movingShapes.Add(s);
+            }
         _bodiesUsed = 0;
         foreach (var t in _triggers)
             if (t.Body is { IsStatic: false } carrier)
@@ -59,9 +68,10 @@ internal sealed class TriggerTracker
                     _movingBoxes.Add(s.WorldBoundingBox);
                     Spread(carrier, s.WorldBoundingBox);
                 }
-        // The road runs along z and the triggers line all of it: the moving boxes sorted by their near
-        // end let each static trigger look only at the few that share its stretch of road.
-        SortByNearEnd();
+        // The road runs along z and the triggers line all of it: the static triggers' boxes sorted by
+        // their near end show which few share a stretch of road with a moving box.
+        MarkStaticNearMoving();
+        int staticShape = 0;
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
@@ -69,7 +79,7 @@ internal sealed class TriggerTracker
             if (body is null) continue;
             foreach (var shape in trigger.Shapes)
             {
-                if (body.IsStatic && !NearMoving(shape.WorldBoundingBox)) continue;
+                if (body.IsStatic && !_staticNear[staticShape++]) continue;
                 Probe(tree, trigger, body, shape);
             }
         }
@@ -82,43 +92,59 @@ internal sealed class TriggerTracker
         }
     }
 
-    private void SortByNearEnd()
+    /// <summary>
+    /// Marks each static trigger shape (in the triggers' order) that some moving box meets: for each
+    /// moving box, only the static boxes whose near end lies before its far end and not further back
+    /// than the longest static box are looked at.
+    /// </summary>
+    private void MarkStaticNearMoving()
     {
-        int n = _movingBoxes.Count;
-        if (_byNearEnd.Length < n) _byNearEnd = new JBoundingBox[Math.Max(n, 2 * _byNearEnd.Length)];
-        _longest = 0f;
+        _staticBoxes.Clear();
+        foreach (var t in _triggers)
+            if (t.Body is { IsStatic: true })
+                foreach (var shape in t.Shapes) _staticBoxes.Add(shape.WorldBoundingBox);
+        int n = _staticBoxes.Count;
+        if (_staticNear.Length < n) _staticNear = new bool[Math.Max(n, 2 * _staticNear.Length)];
+        Array.Clear(_staticNear, 0, n);
+        if (n == 0 || _movingBoxes.Count == 0) return;
+        var boxes = CollectionsMarshal.AsSpan(_staticBoxes);
+        // Last step's order, mended by insertion: static boxes rarely move.
+        if (_staticOrder.Length != n)
+        {
+            _staticOrder = new int[n];
+            for (int i = 0; i < n; i++) _staticOrder[i] = i;
+        }
+        float longest = 0f;
         for (int i = 0; i < n; i++)
         {
-            var box = _movingBoxes[i];
-            _longest = MathF.Max(_longest, box.Max.Z - box.Min.Z);
-            // Insertion sort: a few dozen boxes, nearly in last step's order.
+            int k = _staticOrder[i];
+            longest = MathF.Max(longest, boxes[k].Max.Z - boxes[k].Min.Z);
             int j = i;
-            while (j > 0 && _byNearEnd[j - 1].Min.Z > box.Min.Z)
+            while (j > 0 && boxes[_staticOrder[j - 1]].Min.Z > boxes[k].Min.Z)
             {
-                _byNearEnd[j] = _byNearEnd[j - 1];
+                _staticOrder[j] = _staticOrder[j - 1];
                 j--;
             }
-            _byNearEnd[j] = box;
+            _staticOrder[j] = k;
         }
-    }
-
-    // Whether any moving box meets the box: only those whose near end lies within the longest moving
-    // box's length (and a metre for rounding) before the box's own can reach it along z.
-    private bool NearMoving(in JBoundingBox box)
-    {
-        int n = _movingBoxes.Count;
-        if (n == 0) return false;
-        float from = box.Min.Z - _longest - 1f;
-        int lo = 0, hi = n;
-        while (lo < hi)
+        foreach (ref var moving in CollectionsMarshal.AsSpan(_movingBoxes))
         {
-            int mid = (lo + hi) >> 1;
-            if (_byNearEnd[mid].Min.Z < from) lo = mid + 1;
-            else hi = mid;
+            // Static boxes whose near end lies within the longest one's length (and a metre for
+            // rounding) before the moving box's can reach it.
+            float from = moving.Min.Z - longest - 1f;
+            int lo = 0, hi = n;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (boxes[_staticOrder[mid]].Min.Z < from) lo = mid + 1;
+                else hi = mid;
+            }
+            for (int i = lo; i < n && boxes[_staticOrder[i]].Min.Z <= moving.Max.Z; i++)
+            {
+                int k = _staticOrder[i];
+                if (!_staticNear[k] && !Apart(boxes[k], moving)) _staticNear[k] = true;
+            }
         }
-        for (int i = lo; i < n && _byNearEnd[i].Min.Z <= box.Max.Z; i++)
-            if (!JBoundingBox.Disjoint(box, _byNearEnd[i])) return true;
-        return false;
     }
 
     /// <summary>
@@ -171,14 +197,44 @@ internal sealed class TriggerTracker
         tree.Query(ref sink, box);
     }
 
+    /// <summary>
+    /// A static trigger only meets moving shapes, and the tree's query returns just those whose own
+    /// box meets the trigger's. With none or one, the query (which walks the tree and returns the road
+    /// around) is not needed; with two or more it runs, as it gives them in the tree's order, which the
+    /// order of enter events follows. Counts up to two; <paramref name="first"/> is the first found.
+    /// </summary>
+    private int MovingShapesIn(in JBoundingBox box, out RigidBodyShape? first)
+    {
+        first = null;
+        // The moving shapes' boxes lead the list, in the shapes' order.
+        var boxes = CollectionsMarshal.AsSpan(_movingBoxes)[.._movingShapes.Count];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            if (Apart(boxes[i], box)) continue;
+            if (first is not null) return 2;
+            first = _movingShapes[i];
+        }
+        return first is null ? 0 : 1;
+    }
+
+    /// <summary>The library's box test (the tree query's), written out so it inlines in the loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
+        a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y || a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z;
+
     private void Probe(DynamicTree tree, Collider trigger, PhysicsBody body, RigidBodyShape shape)
     {
         var box = shape.WorldBoundingBox;
         if (body.IsStatic)
         {
             _candidates.Clear();
-            var sink = new ListSink(_candidates);
-            tree.Query(ref sink, box);
+            int meeting = MovingShapesIn(box, out var only);
+            if (meeting == 1) _candidates.Add(only!);
+            else if (meeting > 1)
+            {
+                var sink = new ListSink(_candidates);
+                tree.Query(ref sink, box);
+            }
         }
         else
         {

@@ -14,7 +14,7 @@ internal sealed class Suspension
     private Vector3[] _rayTops = [];
 
     /// <summary>Casts every wheel's ray and applies its spring load. Returns how many wheels touch the ground, and how many of those are powered.</summary>
-    public (int Grounded, int PoweredGrounded) Step(PhysicsWorld world, Rigidbody rb, IReadOnlyList<VehicleWheel> wheels, int layerMask, in CarMotion m, float cornerMass)
+    public (int Grounded, int PoweredGrounded) Step(PhysicsWorld world, Rigidbody rb, List<VehicleWheel> wheels, int layerMask, in CarMotion m, float cornerMass)
     {
         GatherGround(world, rb, wheels, layerMask, m.Up);
         int grounded = 0, powered = 0;
@@ -32,7 +32,7 @@ internal sealed class Suspension
     }
 
     /// <summary>Where each wheel's ray starts, and what those rays may hit: one broad-phase query for all of them.</summary>
-    private void GatherGround(PhysicsWorld world, Rigidbody rb, IReadOnlyList<VehicleWheel> wheels, int layerMask, Vector3 up)
+    private void GatherGround(PhysicsWorld world, Rigidbody rb, List<VehicleWheel> wheels, int layerMask, Vector3 up)
     {
         if (_rayTops.Length != wheels.Count) _rayTops = new Vector3[wheels.Count];
         var position = rb.Position;
@@ -78,7 +78,7 @@ internal sealed class Suspension
         w.GroundPoint = hit.Point;
         w.GroundNormal = hit.Normal;
         w.GroundCollider = hit.Collider;
-        rb.AddForceAtPosition(up * load, hit.Point);
+        rb.AddForceAtPosition(up * load, hit.Point, m.CenterOfMass);
         if (hit.Rigidbody is { IsKinematic: false } other) other.AddForceAtPosition(-up * load, hit.Point);
     }
 }

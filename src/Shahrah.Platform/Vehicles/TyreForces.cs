@@ -19,7 +19,7 @@ internal readonly record struct TyreDemand(float SteerAngle, float Pull, int Pow
 /// </summary>
 internal static class TyreForces
 {
-    public static void Apply(VehicleController car, Rigidbody rb, IReadOnlyList<VehicleWheel> wheels, in CarMotion m, in TyreDemand demand, float cornerMass)
+    public static void Apply(VehicleController car, Rigidbody rb, List<VehicleWheel> wheels, in CarMotion m, in TyreDemand demand, float cornerMass)
     {
         var forward = m.Forward;
         var steered = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(m.Up, demand.SteerAngle * MathUtil.Deg2Rad));
@@ -68,10 +68,13 @@ internal static class TyreForces
                 latForce *= k;
             }
             var force = f * longForce + side * latForce;
-            rb.AddForceAtPosition(force, p);
+            rb.AddForceAtPosition(force, p, m.CenterOfMass);
             if (w.GroundCollider?.AttachedRigidbody is { IsKinematic: false } other) other.AddForceAtPosition(-force, p);
         }
     }
 
-    private static float WrapAngle(float a) => a % (2f * MathF.PI);
+    private const float Turn = 2f * MathF.PI;
+
+    // The remainder of an angle already within a turn is the angle itself: the call is skipped then.
+    private static float WrapAngle(float a) => MathF.Abs(a) < Turn ? a : a % Turn;
 }

@@ -33,6 +33,51 @@ public class TransformTests
         Near(new Vector3(x, y, z), MathUtil.ToEuler(q), 0.01f);
     }
 
+    /// <summary>
+    /// A version read before any change anywhere above differs afterwards, however many moves came
+    /// between and whoever looked in between (a car moved every step whose parts nobody reads).
+    /// </summary>
+    [Fact]
+    public void VersionsBelowAMovedTransformChangeWhetherReadInBetweenOrNot()
+    {
+        using var host = new HeadlessHost();
+        var car = new SceneObject("car").Transform;
+        var body = SceneObject.Create("body", car).Transform;
+        var lamp = SceneObject.Create("lamp", body).Transform;
+        var other = new SceneObject("other").Transform;
+        var seen = (car.Version, body.Version, lamp.Version);
+        for (int step = 1; step <= 3; step++)
+        {
+            car.Position = new Vector3(step, 0f, 0f);
+            Assert.NotEqual(seen.Item1, car.Version);
+            seen.Item1 = car.Version;
+        }
+        // The parts were not read during those moves: each still shows that it moved.
+        Assert.NotEqual(seen.Item2, body.Version);
+        Assert.NotEqual(seen.Item3, lamp.Version);
+        Near(new Vector3(3f, 0f, 0f), lamp.Position);
+        seen = (car.Version, body.Version, lamp.Version);
+        car.Rotation = MathUtil.FromEuler(0f, 90f, 0f);
+        Assert.Equal(seen.Item2 != body.Version, seen.Item3 != lamp.Version);
+        Assert.NotEqual(seen.Item3, lamp.Version);
+        // A part's own move, and a move into another tree, show too; an untouched tree does not.
+        seen = (car.Version, body.Version, lamp.Version);
+        int otherSeen = other.Version;
+        lamp.LocalPosition = Vector3.UnitY;
+        Assert.Equal(seen.Item1, car.Version);
+        Assert.NotEqual(seen.Item3, lamp.Version);
+        seen.Item3 = lamp.Version;
+        lamp.SetParent(other, keepWorld: false);
+        Assert.NotEqual(seen.Item3, lamp.Version);
+        seen.Item3 = lamp.Version;
+        car.Position = Vector3.Zero;
+        Assert.Equal(seen.Item3, lamp.Version);
+        Assert.Equal(otherSeen, other.Version);
+        other.Position = Vector3.UnitZ;
+        Assert.NotEqual(seen.Item3, lamp.Version);
+        Near(new Vector3(0f, 1f, 1f), lamp.Position);
+    }
+
     [Fact]
     public void ChildFollowsParentAndReparentingKeepsWorldPose()
     {

@@ -155,6 +155,85 @@ public sealed class QueryTests
         Assert.Equal(hitTriggers ? "Zone" : "Wall", first.Collider.Owner.Name);
     }
 
+    /// <summary>
+    /// What a bundle gathers is every collider on the mask whose shape's box reaches into the grown
+    /// box, as road pieces of every length are laid, moved, turned and taken away and bodies move
+    /// among them.
+    /// </summary>
+    [Fact]
+    public void Gathered_targets_are_the_shapes_reaching_into_the_box_as_the_road_changes()
+    {
+        using var s = new PhysicsScene();
+        var r = new Random(5);
+        var colliders = new List<BoxCollider>();
+        BoxCollider Piece(string name, Vector3 at, Vector3 size, bool trigger = false, int layer = Layers.Default)
+        {
+            var o = SceneObject.Create(name);
+            o.Layer = layer;
+            o.Transform.Position = at;
+            var c = o.AddComponent<BoxCollider>();
+            c.Size = size;
+            c.IsTrigger = trigger;
+            colliders.Add(c);
+            return c;
+        }
+        Piece("Ground", new Vector3(0, -1, 0), new Vector3(40, 1, 400));
+        for (int i = 0; i < 60; i++)
+            Piece($"Slab{i}", new Vector3((r.NextSingle() - 0.5f) * 20f, r.NextSingle() * 2f, i * 3f), new Vector3(1 + r.NextSingle() * 3, 0.5f, 0.5f + r.NextSingle() * (i % 10 == 0 ? 60f : 6f)),
+                trigger: i % 7 == 0, layer: i % 5 == 0 ? Layers.Wall : Layers.Default);
+        var own = s.Box(new Vector3(0, 3, 20), Vector3.One);
+        own.UseGravity = false;
+        colliders.Add(own.GetComponent<BoxCollider>()!);
+        for (int i = 0; i < 4; i++)
+        {
+            var mover = s.Box(new Vector3(i * 3f - 4f, 3, 30 + i * 10f), new Vector3(1, 1, 2));
+            mover.UseGravity = false;
+            mover.Velocity = new Vector3(0, 0, 5);
+            colliders.Add(mover.GetComponent<BoxCollider>()!);
+        }
+        s.Steps(1);
+        var targets = new RayTargets();
+        void Check()
+        {
+            for (int q = 0; q < 300; q++)
+            {
+                var min = new Vector3((r.NextSingle() - 0.5f) * 24f, r.NextSingle() * 4f - 1.5f, r.NextSingle() * 200f - 10f);
+                var max = min + new Vector3(r.NextSingle() * 3f, r.NextSingle() * 2f, r.NextSingle() * (q % 3 == 0 ? 20f : 3f));
+                int mask = q % 4 == 0 ? Layers.All & ~(1 << Layers.Wall) : Layers.All;
+                bool triggers = q % 5 == 0;
+                var ignore = q % 2 == 0 ? own : null;
+                s.World.GatherRayTargets(min, max, mask, ignore, targets, triggers);
+                var grown = new Jitter2.LinearMath.JBoundingBox(new(min.X - 0.01f, min.Y - 0.01f, min.Z - 0.01f), new(max.X + 0.01f, max.Y + 0.01f, max.Z + 0.01f));
+                var expected = colliders
+                    .Where(c => !c.IsDestroyed && c.Body is not null && (triggers || !c.IsTrigger) && (ignore is null || c.AttachedRigidbody != ignore) && (mask & (1 << c.Owner.Layer)) != 0)
+                    .SelectMany(c => c.Shapes)
+                    .Where(sh => !Jitter2.LinearMath.JBoundingBox.Disjoint(sh.WorldBoundingBox, grown))
+                    .ToHashSet();
+                Assert.True(expected.SetEquals(targets.Shapes), $"query {q}: expected {expected.Count}, gathered {targets.Shapes.Count}");
+                Assert.Equal(expected.Count, targets.Shapes.Count);
+            }
+        }
+        Check();
+        for (int round = 0; round < 4; round++)
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                var c = colliders[1 + r.Next(60)];
+                if (c.IsDestroyed) continue;
+                c.Transform.Position += new Vector3(0, 0, (r.NextSingle() - 0.3f) * 30f);
+                if (i % 3 == 0) c.Transform.Rotation = MathUtil.FromEuler(0, r.NextSingle() * 180f, 0);
+            }
+            // Every other round only moves pieces; the others also take one away and lay a new one.
+            if (round % 2 == 1)
+            {
+                colliders[1 + round * 7].Owner.SetActive(false);
+                Piece($"New{round}", new Vector3(0, 0.5f, 50f + round * 20f), new Vector3(3, 0.5f, 4 + round * 30f));
+            }
+            s.Steps(1);
+            Check();
+        }
+    }
+
     [Fact]
     public void A_ray_can_pass_over_one_body_and_finds_moved_and_removed_colliders_after_a_step()
     {

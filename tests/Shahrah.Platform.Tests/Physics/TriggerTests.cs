@@ -146,4 +146,36 @@ public sealed class TriggerTests
         }
         Assert.Equal(["Near: enter Arm", "Far: enter Arm"], log);
     }
+
+    /// <summary>
+    /// Zones of many lengths laid along the road, one of them longer than all the rest and starting
+    /// far behind, and one moved ahead by code half way: the body passing them all is told of each,
+    /// in the order of their near ends, and of the moved one again where it now lies.
+    /// </summary>
+    [Fact]
+    public void A_body_driving_past_zones_of_every_length_hears_of_each_in_road_order()
+    {
+        using var s = new PhysicsScene();
+        var log = new List<string>();
+        var car = SceneObject.Create("Car");
+        car.Transform.Position = new Vector3(0, 1, -20);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        car.AddComponent<BoxCollider>().Size = Vector3.One;
+        car.AddComponent<ContactRecorder>().Log = log;
+        rb.Velocity = new Vector3(0, 0, 10);
+        Zone("Long", new Vector3(0, 1, 15), log, new Vector3(4, 4, 50));
+        var zones = new List<Collider>();
+        for (int i = 0; i < 8; i++)
+            zones.Add(Zone($"Z{i}", new Vector3(0, 1, i * 5f), log, new Vector3(4, 4, 0.5f + (i % 4) * 1f)));
+        s.Seconds(3.5);
+        // The body is near z = 15: the first zone goes ahead of it, beyond the last.
+        zones[0].Transform.Position = new Vector3(0, 1, 50);
+        s.Seconds(4.5);
+
+        string[] expected = ["Long", "Z0", "Z1", "Z2", "Z3", "Z4", "Z5", "Z6", "Z7", "Z0"];
+        Assert.Equal(expected, log.Where(l => l.StartsWith("Car: enter")).Select(l => l["Car: enter ".Length..]));
+        Assert.Equal(expected.Length, log.Count(l => l.StartsWith("Car: exit")));
+        Assert.Equal(["Long: enter Car", "Long: exit Car"], log.Where(l => l.StartsWith("Long:")));
+    }
 }

@@ -105,6 +105,53 @@ public class WindowDrawingTests
         }
     }
 
+    // A white sun 10 degrees up straight ahead in an even dark sky, fog off: down the middle column
+    // the sky brightens towards the sun as its two glows add up (one wide, one tight), each blue
+    // value what the glow's powers of the cosine to the sun give.
+    [DisplayFact]
+    public void TheSunsGlowFallsOffAsItsTwoPowersSay()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"shahrah-window-test-{Guid.NewGuid():N}");
+        try
+        {
+            using var engine = EngineSetup.Create(new EngineOptions { Prefs = PrefsStore.InMemory(), DataFolder = folder, LogToFile = false, LogToConsole = false });
+            using var host = new WindowHost(engine, new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFrameRate = 0, WindowKeys = false });
+            var settings = RenderSettings.Of(engine);
+            settings.Fog = false;
+            var dark = new CoreColor(0.1f, 0.1f, 0.3f);
+            settings.Sky = Sky.Gradient(dark, dark, dark);
+            var sun = SceneObject.Create("sun").AddComponent<Sun>();
+            sun.SetAngles(10f, 180f);
+            sun.Color = CoreColor.White;
+            var eye = SceneObject.Create("eye");
+            eye.Tag = Camera.MainCameraTag;
+            var camera = eye.AddComponent<Camera>();
+            camera.FieldOfView = 60f;
+            var toSun = -sun.Direction;
+            Assert.True(toSun.Z > 0.95f && MathF.Abs(toSun.X) < 1e-3f, $"the sun is ahead: {toSun}");
+
+            var shot = WindowShot.Take(host, Path.Combine(folder, "sun.png"));
+            var tan = MathF.Tan(MathF.PI / 6f);
+            int compared = 0;
+            for (int y = 0; y < Height; y++)
+            {
+                var d = Vector3.Normalize(new Vector3(0f, (1f - (y + 0.5f) / Height * 2f) * tan, 1f));
+                var s = Vector3.Dot(d, toSun);
+                if (s > 0.9992f) continue; // the disc and its edge
+                var glow = MathF.Pow(s, 12f) * 0.22f + MathF.Pow(s, 90f) * 0.35f;
+                var blue = shot.Blue[y * Width + Width / 2];
+                Assert.True(MathF.Abs(blue - (0.3f + glow)) < 0.01f, $"row {y}, {MathF.Acos(s) * 180f / MathF.PI:F1} degrees from the sun: blue {blue:F3}, glow says {0.3f + glow:F3}");
+                compared++;
+            }
+            Assert.True(compared > Height - 40, $"{compared} rows compared");
+            Assert.True(shot.Blue[(int)((1f - MathF.Tan(MathF.PI / 18f) / tan) * Height / 2f) * Width + Width / 2] > 0.95f, "the disc itself is white");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // A 40 m wide, 2 km long floor of 12.5 cm black and white squares under a camera 1.5 m up looking
     // level along it, so the horizon is the middle row; unlit and without fog, so texels show as they are.
     private static Texture Floor(Engine engine)

@@ -159,12 +159,15 @@ internal sealed unsafe class GpuResources : IDisposable
     private RlTexture Upload(Texture texture)
     {
         RlTexture t;
-        fixed (byte* p = texture.Pixels)
+        // Smaller copies go up with the picture, made here rather than by the driver (see MipChain).
+        var mipmapped = texture.Mipmaps && texture.Smooth;
+        var pixels = mipmapped ? MipChain.Build(texture.Pixels, texture.Width, texture.Height) : texture.Pixels;
+        fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var levels = mipmapped ? MipChain.Levels(texture.Width, texture.Height) : 1;
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             t = Raylib.LoadTextureFromImage(image);
         }
-        if (texture.Mipmaps && texture.Smooth) Raylib.GenTextureMipmaps(ref t);
         // Trilinear blends the two nearest mip levels, so no seam shows where one level gives way to
         // the next across the road; a driver without mipmaps for this size falls back to bilinear.
         Raylib.SetTextureFilter(t, !texture.Smooth ? TextureFilter.Point : t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);

@@ -274,9 +274,10 @@ internal static class Shaders
             vec3 c = d.y >= 0.0 ? mix(horizon, zenith, pow(max(d.y, 0.0), 0.6)) : mix(horizon, ground, min(1.0, -d.y * 6.0));
         #endif
             float s = max(dot(d, -sunDir), 1e-6);
-            // Both glow powers from one logarithm.
-            float ls = log2(s);
-            c += sunColor * sunGlow * (exp2(ls * 12.0) * 0.22 + exp2(ls * 90.0) * 0.35);
+            // Both glow powers by squaring (s^12 and s^90): a handful of products per pixel where a
+            // logarithm and two exponentials cost software GL several times more.
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16, s64 = s32 * s32;
+            c += sunColor * sunGlow * (s8 * s4 * 0.22 + s64 * s16 * s8 * s2 * 0.35);
             c = mix(c, sunColor * 1.4 + vec3(0.2), smoothstep(0.99955, 0.99975, s) * step(0.0, d.y) * min(sunGlow, 1.0));
             // Near the horizon the sky melts into the fog so distant ground has no edge.
             c = mix(c, fogColor, fogOn * (1.0 - smoothstep(-0.01, 0.09, d.y)) * 0.85);
