@@ -64,7 +64,6 @@ public static class SimulateCommand
         // Without a data folder the races share one store in memory, so balances and the win rate carry over.
         using var store = dataDir is not null ? PrefsStore.Open(DataFolder.Resolve(dataDir), new Logger { ToConsole = false }) : PrefsStore.InMemory();
         var wall = Stopwatch.StartNew();
-        var compiling = JitProfile.Start();
         var warmUp = WarmUp(plan);
         double gameSeconds = 0;
         int below70 = 0;
@@ -80,7 +79,6 @@ public static class SimulateCommand
             if (result.Below70) below70++;
             Console.WriteLine(RaceLines.Of(result, plan.Json));
         }
-        compiling?.Finish();
         var (factor, perSecond) = Rates(races, gameSeconds, wall.Elapsed.TotalSeconds);
         // The first race's cost per second raced against the later ones' median: what the first still pays once.
         var later = costs.Skip(1).Order().ToList();

@@ -35,14 +35,12 @@ public static class SimulationWorker
         var answers = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false)) { AutoFlush = true };
         // Answers are the only thing on standard output; anything else printed goes with the errors.
         Console.SetOut(Console.Error);
-        var compiling = JitProfile.Start();
         var state = SavedState.FromJson(input.ReadLine() ?? throw new InvalidDataException("no saved state on the worker's input"));
         while (input.ReadLine() is { } line)
         {
             var race = int.Parse(line, NumberStyles.None, CultureInfo.InvariantCulture);
             answers.WriteLine(IndependentRaces.RunOne(plan, race, state).ToJson());
         }
-        compiling?.Finish();
         return 0;
     }
 }

@@ -9,8 +9,6 @@ internal static class ProgramRunner
 
     private static readonly Dictionary<string, string> NoEnvironment = new();
 
-    private static readonly string TestCache = Path.Combine(Path.GetTempPath(), "shahrah-tests-cache");
-
     public static Process Start(params string[] args) => Start(NoEnvironment, args);
 
     /// <summary>Starts the program with these environment variables set on top of the tests' own.</summary>
@@ -26,8 +24,6 @@ internal static class ProgramRunner
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The tests read the program's output; keep its messages in one language.
         psi.Environment["DOTNET_CLI_UI_LANGUAGE"] = "en";
-        // What the program caches goes to a folder of the tests', not the user's.
-        psi.Environment["XDG_CACHE_HOME"] = TestCache;
         foreach (var (name, value) in environment) psi.Environment[name] = value;
         return Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start");
     }

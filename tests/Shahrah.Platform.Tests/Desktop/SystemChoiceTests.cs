@@ -32,19 +32,6 @@ public sealed class SystemChoiceTests
         Assert.Equal(Path.GetFullPath("saves"), DataFolder.Resolve("saves", Sources(os, home, appData, xdg)));
     }
 
-    [Theory]
-    [InlineData(HostOs.Linux, "/home/p", null, "/home/p/.cache/shahrah")]
-    [InlineData(HostOs.Linux, "/home/p", "/c/xdg", "/c/xdg/shahrah")]
-    [InlineData(HostOs.Linux, "/home/p", "relative/xdg", "/home/p/.cache/shahrah")] // a relative XDG folder is ignored
-    [InlineData(HostOs.Linux, null, null, null)]                                     // no home: nothing is cached
-    [InlineData(HostOs.Windows, "/users/p", "/c/xdg", "/users/p/AppData/Local/Shahrah/Cache")]
-    [InlineData(HostOs.MacOS, "/Users/p", "/c/xdg", "/Users/p/Library/Caches/Shahrah")]
-    public void The_cache_folder_follows_each_systems_convention(HostOs os, string? home, string? xdg, string? expected)
-    {
-        var sources = new DataFolderSources(os, f => f == Environment.SpecialFolder.UserProfile ? home ?? "" : "", name => name switch { "XDG_CACHE_HOME" => xdg, "HOME" => home, _ => null });
-        Assert.Equal(expected?.Replace('/', Path.DirectorySeparatorChar), CacheFolder.Resolve(sources));
-    }
-
     [Fact]
     public void Without_a_home_folder_the_data_folder_is_still_absolute()
     {
