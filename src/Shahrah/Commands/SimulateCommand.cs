@@ -103,21 +103,16 @@ public static class SimulateCommand
     }
 
     // A process's first race compiles the race's code and builds what every race shares (the
-    // content's kits, the catalogue's cars) before it reaches speed. The start of a race on a scratch
-    // store whose result is dropped pays for that first, as the game's loading bar does before play;
-    // the races that count and the saves are untouched. Returns its seconds.
+    // content's kits, the catalogue's cars) before it reaches speed. One race on a scratch store
+    // whose result is dropped pays for that first, as the game's loading bar does before play; the
+    // races that count and the saves are untouched. Returns its seconds.
     private static double WarmUp(RacePlan plan)
     {
         var started = Stopwatch.GetTimestamp();
         using var scratch = PrefsStore.InMemory();
-        SimulatedRace.Run(0, plan.SeedOf(1), plan.League, plan.Car, scratch, raceLimit: WarmUpRacing);
+        SimulatedRace.Run(0, plan.SeedOf(1), plan.League, plan.Car, scratch);
         return Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
-
-    // Game seconds the warm-up races past the start: the launch, the drivers waking, the first
-    // obstacles, ramps and tiles. Code met only later (the finish, the results) compiles in the first
-    // counted race, once either way; racing the rest of the warm-up would only add its seconds.
-    private const double WarmUpRacing = 20;
 
     private static int Independent(RacePlan plan, int races, int jobs, string? dataDir)
     {

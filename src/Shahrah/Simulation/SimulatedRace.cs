@@ -29,10 +29,10 @@ public static class SimulatedRace
     /// <summary>
     /// Runs race <paramref name="number"/> on <paramref name="store"/>, which it changes as a played race would (wallet, win rate, stars);
     /// <paramref name="genre"/> picks the theme (0 city, 1 snow, 2 nature), at random when null; <paramref name="timings"/>, when given,
-    /// gathers where the race's time went; the race is given up after <paramref name="raceLimit"/> game seconds of racing.
+    /// gathers where the race's time went.
     /// <paramref name="watched"/> runs what only feeds the screen too (a watched race ends the same way).
     /// </summary>
-    public static RaceResult Run(int number, int seed, string league, int car, PrefsStore store, int? genre = null, FrameTimings? timings = null, double raceLimit = RaceLimit, bool watched = false)
+    public static RaceResult Run(int number, int seed, string league, int car, PrefsStore store, int? genre = null, FrameTimings? timings = null, bool watched = false)
     {
         long t0 = FrameTimings.Now();
         PrepareInBackground();
@@ -73,8 +73,8 @@ public static class SimulatedRace
             foreach (var (name, c) in CarTracker.Instance!.Cars)
                 if (!c.IsDestroyed && c.Transform.Position.Z > line) crossed.Add(name);
             if (!race.gameStarted) finishTime = engine.Time.Time - start; // only the player's finish ends the race
-            return !race.gameStarted || engine.Time.Time - start > raceLimit;
-        }, raceLimit * 2);
+            return !race.gameStarted || engine.Time.Time - start > RaceLimit;
+        }, RaceLimit * 2);
         // The results are paid a few seconds after the finish.
         host.RunSeconds(CarTracker.ResultsDelay + 1);
 
