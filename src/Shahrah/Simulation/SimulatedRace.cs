@@ -30,16 +30,17 @@ public static class SimulatedRace
     /// Runs race <paramref name="number"/> on <paramref name="store"/>, which it changes as a played race would (wallet, win rate, stars);
     /// <paramref name="genre"/> picks the theme (0 city, 1 snow, 2 nature), at random when null; <paramref name="timings"/>, when given,
     /// gathers where the race's time went.
+    /// <paramref name="watched"/> runs what only feeds the screen too (a watched race ends the same way).
     /// </summary>
-    public static RaceResult Run(int number, int seed, string league, int car, PrefsStore store, int? genre = null, FrameTimings? timings = null)
+    public static RaceResult Run(int number, int seed, string league, int car, PrefsStore store, int? genre = null, FrameTimings? timings = null, bool watched = false)
     {
         long t0 = FrameTimings.Now();
         PrepareInBackground();
         using var host = new HeadlessHost(seed, store) { FrameTime = FrameTime };
         var engine = host.Engine;
         engine.Timings = timings;
-        // Nobody watches a simulated race: what only feeds the screen does not run.
-        engine.Unseen = true;
+        // Nobody watches a simulated race: what only feeds the screen does not run (unless asked to).
+        engine.Unseen = !watched;
         GameSetup.Install(engine);
         timings?.Add("race: engine set-up", t0);
         // Each race runs in a fresh engine, as a fresh start of the game would: the boot scene's per-run keys.

@@ -103,6 +103,55 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => other.SetParent(child));
     }
 
+    // Renderers and physics keep a transform's version and compare it later: any move up the chain,
+    // and any new parent, must give a version not seen before, and the world pose read afterwards
+    // must be the new one, however many levels up the move was and whether it was read in between.
+    [Fact]
+    public void VersionChangesWithEveryMoveUpTheChainAndNeverRepeats()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root").Transform;
+        var mid = new SceneObject("mid").Transform;
+        var leaf = new SceneObject("leaf").Transform;
+        var other = new SceneObject("other").Transform;
+        mid.SetParent(root, keepWorld: false);
+        leaf.SetParent(mid, keepWorld: false);
+        leaf.LocalPosition = new Vector3(0, 0, 1);
+        var seen = new HashSet<int> { leaf.Version };
+
+        void Changed()
+        {
+            Assert.True(seen.Add(leaf.Version), $"version {leaf.Version} came back");
+            Assert.Equal(leaf.Version, leaf.Version); // reading does not change it
+        }
+
+        root.Position = new Vector3(10, 0, 0);
+        Changed();
+        Near(new Vector3(10, 0, 1), leaf.Position);
+        root.Rotation = MathUtil.FromEuler(0, 90, 0); // a second move before any read
+        mid.LocalPosition = new Vector3(0, 2, 0);
+        Changed();
+        Near(new Vector3(11, 2, 0), leaf.Position);
+        other.Position = new Vector3(-5, 0, 0);
+        other.LocalScale = new Vector3(2, 2, 2);
+        // The new chain's versions add up to less than the old one's: the leaf still moves on.
+        mid.SetParent(other, keepWorld: false);
+        Changed();
+        Near(new Vector3(-5, 4, 2), leaf.Position);
+        mid.SetParent(root, keepWorld: true);
+        Changed();
+        Near(new Vector3(-5, 4, 2), leaf.Position);
+        root.Position = new Vector3(10, 1, 0);
+        Changed();
+        Near(new Vector3(-5, 5, 2), leaf.Position);
+        leaf.SetParent(null);
+        Changed();
+        Near(new Vector3(-5, 5, 2), leaf.Position);
+        var before = leaf.Version;
+        root.Position = Vector3.Zero; // no longer its parent
+        Assert.Equal(before, leaf.Version);
+    }
+
     [Fact]
     public void SiblingIndexOrdersChildren()
     {

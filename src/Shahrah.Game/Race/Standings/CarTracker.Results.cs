@@ -78,9 +78,9 @@ public sealed partial class CarTracker
         for (int i = 0; i < order.Count; i++)
         {
             var name = order[i];
-            if (matchRankGameObj is null || rankList is null)
+            if (matchRankGameObj is null || rankList is null || Engine.Unseen)
             {
-                // No table to show, but the player's prize and result still count.
+                // No table to show (or nobody to see it), but the player's prize and result still count.
                 UpdateRankPrizes(null, league, i, name);
                 if (IsPlayer(name)) ReportResultToDifficulty(i < 3);
                 continue;
