@@ -12,6 +12,14 @@ public interface IScreenOverlay
     /// <summary>Drawing order: lower first, so higher values show on top.</summary>
     int Order { get; }
 
+    /// <summary>
+    /// Gets the frame's drawing ready before the 3D scene is sent (lays it out, uploads the pictures
+    /// that changed): a software renderer makes a texture write wait for all the drawing queued so
+    /// far once the frame has used that texture. Called once per drawn frame, before
+    /// <see cref="DrawOverlay"/> and with the same mapping; does nothing unless an overlay needs it.
+    /// </summary>
+    void PrepareOverlay(CanvasMapping mapping) { }
+
     /// <summary>Draws the overlay; called once per drawn frame, after the 3D scene.</summary>
     void DrawOverlay(CanvasMapping mapping);
 }

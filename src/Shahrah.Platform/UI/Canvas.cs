@@ -86,11 +86,34 @@ public sealed class Canvas : Component, IScreenOverlay
         }
     }
 
+    // The frame's drawing, listed and uploaded before the 3D scene was sent; null once painted.
+    private UiDrawList? _prepared;
+    private UiDrawList? _preparedStore;
+
+    /// <summary>
+    /// Lists the frame's drawing and uploads the pictures that changed before the 3D scene is sent,
+    /// so that painting after it writes no texture (see <see cref="IScreenOverlay.PrepareOverlay"/>).
+    /// </summary>
+    void IScreenOverlay.PrepareOverlay(CanvasMapping mapping)
+    {
+        var ui = UiSystem.Of(Engine);
+        var list = _preparedStore ??= new UiDrawList();
+        BuildDrawList(list, mapping.Scale);
+        RaylibUiPainter.Prepare(list, ui.Atlas);
+        _prepared = list;
+    }
+
     /// <summary>Draws the canvas into the window (called by the renderer inside its frame).</summary>
     public void DrawOverlay(CanvasMapping mapping)
     {
         var ui = UiSystem.Of(Engine);
-        BuildDrawList(ui.ScratchDrawList, mapping.Scale);
-        RaylibUiPainter.Paint(ui.ScratchDrawList, mapping, ui.Atlas);
+        var list = _prepared;
+        _prepared = null;
+        if (list is null)
+        {
+            list = ui.ScratchDrawList;
+            BuildDrawList(list, mapping.Scale);
+        }
+        RaylibUiPainter.Paint(list, mapping, ui.Atlas);
     }
 }

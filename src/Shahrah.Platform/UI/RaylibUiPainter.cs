@@ -13,8 +13,25 @@ namespace Shahrah.Platform.UI;
 /// </summary>
 internal static unsafe class RaylibUiPainter
 {
+    /// <summary>
+    /// Puts every picture the list will draw on the page, or into its own texture, ahead of
+    /// painting; painting the same list afterwards then uploads nothing.
+    /// </summary>
+    public static void Prepare(UiDrawList list, UiAtlas atlas)
+    {
+        while (Picture.TryTakeReleased(out var id)) Rlgl.UnloadTexture(id);
+        var vertices = list.Vertices;
+        foreach (var item in list.Items)
+        {
+            if (item.VertexCount > 0 && vertices[item.FirstVertex].Color.AByte == 0) continue;
+            if (item.Texture is not { IsDisposed: false } picture) continue;
+            if (!atlas.TryPlace(picture, out _)) Upload(picture, atlas);
+        }
+    }
+
     public static void Paint(UiDrawList list, CanvasMapping mapping, UiAtlas atlas)
     {
+        int writesBefore = atlas.Writes;
         while (Picture.TryTakeReleased(out var id)) Rlgl.UnloadTexture(id);
         if (list.Items.Count == 0) return;
 
@@ -55,7 +72,7 @@ internal static unsafe class RaylibUiPainter
             }
             else
             {
-                texture = Upload(picture);
+                texture = Upload(picture, atlas);
             }
             Vector2 shift = Vector2.Zero;
             if (item.SnapToPixels && item.VertexCount >= 3 && IsAxisAligned(vertices, item.FirstVertex))
@@ -91,6 +108,7 @@ internal static unsafe class RaylibUiPainter
         Rlgl.DrawRenderBatchActive();
         if (activeClip is not null) Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
+        atlas.WritesWhilePainting += atlas.Writes - writesBefore;
     }
 
     // Window pixels (a 256-pixel square) from which a plain fill takes the unfiltered texel.
@@ -190,9 +208,11 @@ internal static unsafe class RaylibUiPainter
         Raylib.BeginScissorMode(x, y, w, h);
     }
 
-    private static uint Upload(Picture p)
+    // A picture too big for the page in its own texture; the atlas counts the write with its own.
+    private static uint Upload(Picture p, UiAtlas atlas)
     {
         if (p.TextureId != 0 && p.UploadedVersion == p.Version) return p.TextureId;
+        atlas.CountWrite();
         var bitmap = p.Bitmap;
         void* pixels = (void*)bitmap.GetPixels();
         if (p.TextureId != 0 && p.UploadedWidth == bitmap.Width && p.UploadedHeight == bitmap.Height)

@@ -148,8 +148,21 @@ internal sealed unsafe class UiAtlas
     }
 
     // Writes the picture with its border of repeated edge texels in one update.
+    /// <summary>Texture writes of UI pictures so far, on the page or in their own textures.</summary>
+    public int Writes { get; private set; }
+
+    /// <summary>
+    /// Of <see cref="Writes"/>, those made while painting, after the frame's 3D scene was sent: in
+    /// software GL each can make the frame wait for everything queued. Preparing first keeps it 0.
+    /// </summary>
+    public int WritesWhilePainting { get; set; }
+
+    /// <summary>Counts a write of a picture kept in its own texture.</summary>
+    public void CountWrite() => Writes++;
+
     private void Upload(SkiaSharp.SKBitmap bitmap, int x, int y)
     {
+        Writes++;
         int w = bitmap.Width, h = bitmap.Height, bw = w + 2 * Border, bh = h + 2 * Border;
         var src = new ReadOnlySpan<uint>((void*)bitmap.GetPixels(), bitmap.RowBytes / 4 * h);
         int stride = bitmap.RowBytes / 4;

@@ -102,6 +102,78 @@ public class AtlasWindowTests
         }
     }
 
+    // Pictures that change in a frame are written before the frame's 3D scene is sent: a texture
+    // write after it (the page was already drawn from) makes software GL wait for all queued drawing.
+    [WindowFact]
+    public void PicturesChangedInAFrameAreWrittenBeforeItsSceneAndShowInThatFrame()
+    {
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "atlas prepare test");
+        try
+        {
+            using var host = new HeadlessHost();
+            var atlas = UiSystem.Of(host.Engine).Atlas;
+            var canvas = UiFactory.Canvas("canvas");
+            var small = Solid("small", 8, 8, SKColors.Red);
+            var large = Solid("large", 600, 600, SKColors.Red); // too big for the page: its own texture
+            Place(canvas, Solid("steady", 8, 8, SKColors.White), new Vector2(100f, 100f), new Vector2(300f, 300f));
+            Place(canvas, small, new Vector2(500f, 100f), new Vector2(300f, 300f));
+            Place(canvas, large, new Vector2(900f, 100f), new Vector2(300f, 300f));
+            var mapping = CanvasMapping.For(Width, Height);
+            var colours = new[] { SKColors.Blue, SKColors.Yellow };
+            for (int frame = 0; frame < 3; frame++)
+            {
+                if (frame > 0)
+                {
+                    small.Replace(Solid("next", 8, 8, colours[frame - 1]).Bitmap.Copy());
+                    large.Replace(Solid("next", 600, 600, colours[frame - 1]).Bitmap.Copy());
+                }
+                host.RunFrame();
+                int writes = atlas.Writes;
+                ((IScreenOverlay)canvas).PrepareOverlay(mapping);
+                Assert.True(frame == 0 || atlas.Writes - writes == 2, $"frame {frame}: {atlas.Writes - writes} writes while preparing");
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 128, 0, 255));
+                canvas.DrawOverlay(mapping);
+                Rlgl.DrawRenderBatchActive();
+                var shot = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                try
+                {
+                    var want = frame == 0 ? SKColors.Red : colours[frame - 1];
+                    var expected = new Raylib_cs.Color(want.Red, want.Green, want.Blue, (byte)255);
+                    Assert.Equal(expected, Raylib.GetImageColor(shot, 325, 125));
+                    Assert.Equal(expected, Raylib.GetImageColor(shot, 525, 125));
+                    Assert.Equal(new Raylib_cs.Color(255, 255, 255, 255), Raylib.GetImageColor(shot, 125, 125));
+                }
+                finally
+                {
+                    Raylib.UnloadImage(shot);
+                }
+            }
+            Assert.Equal(0, atlas.WritesWhilePainting);
+
+            // Painted without preparing, the same change is written while painting (and still shows).
+            small.Replace(Solid("last", 8, 8, SKColors.Red).Bitmap.Copy());
+            host.RunFrame();
+            var unprepared = Shoot(host, canvas);
+            try
+            {
+                Assert.Equal(new Raylib_cs.Color(255, 0, 0, 255), Raylib.GetImageColor(unprepared, 325, 125));
+            }
+            finally
+            {
+                Raylib.UnloadImage(unprepared);
+            }
+            Assert.Equal(1, atlas.WritesWhilePainting);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     private static Picture Solid(string name, int w, int h, SKColor colour) => Picture.Draw(name, w, h, c => c.Clear(colour));
 
     private static void Place(Canvas canvas, Picture picture, Vector2 topLeft, Vector2 size)

@@ -119,6 +119,16 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         var settings = RenderSettings.Of(engine);
         var stats = RenderStats.Of(engine);
 
+        var mapping = CanvasMapping.For(w, h);
+        var overlays = OverlayRegistry.Of(engine).Overlays.ToArray();
+        var preparing = Stopwatch.GetTimestamp();
+        foreach (var overlay in overlays)
+        {
+            try { overlay.PrepareOverlay(mapping); }
+            catch (Exception e) { engine.Log.Error($"Overlay {overlay.GetType().Name} failed: {e.Message}"); }
+        }
+        var prepareMs = Stopwatch.GetElapsedTime(preparing).TotalMilliseconds;
+
         var started = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var camera = Camera.Main;
@@ -133,8 +143,7 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         }
         stats.RenderScale = camera is null ? 1f : scale;
         var sceneDone = Stopwatch.GetTimestamp();
-        var mapping = CanvasMapping.For(w, h);
-        foreach (var overlay in OverlayRegistry.Of(engine).Overlays.ToArray())
+        foreach (var overlay in overlays)
         {
             try { overlay.DrawOverlay(mapping); }
             catch (Exception e) { engine.Log.Error($"Overlay {overlay.GetType().Name} failed: {e.Message}"); }
@@ -146,7 +155,7 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         var overlaysDone = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         stats.SceneMs = Stopwatch.GetElapsedTime(started, sceneDone).TotalMilliseconds;
-        stats.OverlayMs = Stopwatch.GetElapsedTime(sceneDone, overlaysDone).TotalMilliseconds;
+        stats.OverlayMs = prepareMs + Stopwatch.GetElapsedTime(sceneDone, overlaysDone).TotalMilliseconds;
         stats.PresentMs = Stopwatch.GetElapsedTime(overlaysDone).TotalMilliseconds;
     }
 
