@@ -222,7 +222,22 @@ public sealed class Rigidbody : Component
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
         if (!IsFinite(force) || !IsFinite(worldPoint) || _isKinematic) return;
-        var torque = Vector3.Cross(worldPoint - WorldCenterOfMass, force);
+        AddAt(force, worldPoint, WorldCenterOfMass, mode);
+    }
+
+    /// <summary>
+    /// <see cref="AddForceAtPosition(Vector3, Vector3, ForceMode)"/> as a force, for callers that already
+    /// hold the body's world centre of mass this step (a car's wheels push it several times a step).
+    /// </summary>
+    internal void AddForceAtPosition(Vector3 force, Vector3 worldPoint, in Vector3 worldCenterOfMass)
+    {
+        if (!IsFinite(force) || !IsFinite(worldPoint) || _isKinematic) return;
+        AddAt(force, worldPoint, worldCenterOfMass, ForceMode.Force);
+    }
+
+    private void AddAt(Vector3 force, Vector3 worldPoint, in Vector3 worldCenterOfMass, ForceMode mode)
+    {
+        var torque = Vector3.Cross(worldPoint - worldCenterOfMass, force);
         switch (mode)
         {
             case ForceMode.Force:
@@ -242,18 +257,6 @@ public sealed class Rigidbody : Component
                 PendingAngularImpulse += torque * _mass;
                 break;
         }
-        Body?.World.Wake(Body);
-    }
-
-    /// <summary>
-    /// <see cref="AddForceAtPosition(Vector3, Vector3, ForceMode)"/> as a force, for callers that already
-    /// hold the body's world centre of mass this step (a car's wheels push it several times a step).
-    /// </summary>
-    internal void AddForceAtPosition(Vector3 force, Vector3 worldPoint, in Vector3 worldCenterOfMass)
-    {
-        if (!IsFinite(force) || !IsFinite(worldPoint) || _isKinematic) return;
-        PendingForce += force;
-        PendingTorque += Vector3.Cross(worldPoint - worldCenterOfMass, force);
         Body?.World.Wake(Body);
     }
 

@@ -86,9 +86,9 @@ public sealed class Canvas : Component, IScreenOverlay
         }
     }
 
-    // The frame's drawing, listed and uploaded before the 3D scene was sent; null once painted.
-    private UiDrawList? _prepared;
-    private UiDrawList? _preparedStore;
+    // The frame's drawing, listed and uploaded before the 3D scene was sent, until it is painted.
+    private UiDrawList? _preparedList;
+    private bool _prepared;
 
     /// <summary>
     /// Lists the frame's drawing and uploads the pictures that changed before the 3D scene is sent,
@@ -96,24 +96,19 @@ public sealed class Canvas : Component, IScreenOverlay
     /// </summary>
     void IScreenOverlay.PrepareOverlay(CanvasMapping mapping)
     {
-        var ui = UiSystem.Of(Engine);
-        var list = _preparedStore ??= new UiDrawList();
+        var list = _preparedList ??= new UiDrawList();
         BuildDrawList(list, mapping.Scale);
-        RaylibUiPainter.Prepare(list, ui.Atlas);
-        _prepared = list;
+        RaylibUiPainter.Prepare(list, UiSystem.Of(Engine).Atlas);
+        _prepared = true;
     }
 
     /// <summary>Draws the canvas into the window (called by the renderer inside its frame).</summary>
     public void DrawOverlay(CanvasMapping mapping)
     {
         var ui = UiSystem.Of(Engine);
-        var list = _prepared;
-        _prepared = null;
-        if (list is null)
-        {
-            list = ui.ScratchDrawList;
-            BuildDrawList(list, mapping.Scale);
-        }
+        var list = _prepared ? _preparedList! : ui.ScratchDrawList;
+        if (!_prepared) BuildDrawList(list, mapping.Scale);
+        _prepared = false;
         RaylibUiPainter.Paint(list, mapping, ui.Atlas);
     }
 }

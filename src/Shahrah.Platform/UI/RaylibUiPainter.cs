@@ -19,20 +19,15 @@ internal static unsafe class RaylibUiPainter
     /// </summary>
     public static void Prepare(UiDrawList list, UiAtlas atlas)
     {
-        while (Picture.TryTakeReleased(out var id)) Rlgl.UnloadTexture(id);
-        var vertices = list.Vertices;
+        UnloadReleased();
         foreach (var item in list.Items)
-        {
-            if (item.VertexCount > 0 && vertices[item.FirstVertex].Color.AByte == 0) continue;
-            if (item.Texture is not { IsDisposed: false } picture) continue;
-            if (!atlas.TryPlace(picture, out _)) Upload(picture, atlas);
-        }
+            if (!IsInvisible(list.Vertices, item) && item.Texture is { IsDisposed: false } picture) Bind(picture, atlas);
     }
 
     public static void Paint(UiDrawList list, CanvasMapping mapping, UiAtlas atlas)
     {
         int writesBefore = atlas.Writes;
-        while (Picture.TryTakeReleased(out var id)) Rlgl.UnloadTexture(id);
+        UnloadReleased();
         if (list.Items.Count == 0) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -48,32 +43,14 @@ internal static unsafe class RaylibUiPainter
                 else Raylib.EndScissorMode();
                 activeClip = item.Clip;
             }
-            // Fully transparent (a fade at its end): blending it would change no pixel.
-            if (item.VertexCount > 0 && vertices[item.FirstVertex].Color.AByte == 0) continue;
+            if (IsInvisible(vertices, item)) continue;
             var picture = item.Texture is { IsDisposed: false } shown ? shown : null;
             // Where the item's texture coordinates land on the bound texture: uv · scale + origin.
-            uint texture;
-            Vector2 uvOrigin = Vector2.Zero, uvScale = Vector2.One;
-            if (picture is null && ScreenArea(vertices, item, mapping) >= LargePlainArea)
-            {
+            var (texture, uvOrigin, uvScale) = picture is not null ? Bind(picture, atlas)
                 // A large plain fill is worth its own draw: one texel read without filtering shades
                 // cheaper than the filtered read of the page's white block.
-                texture = Rlgl.GetTextureIdDefault();
-            }
-            else if (picture is null)
-            {
-                texture = atlas.Texture;
-                (uvOrigin, uvScale) = (atlas.White, Vector2.Zero);
-            }
-            else if (atlas.TryPlace(picture, out var area))
-            {
-                texture = atlas.Texture;
-                (uvOrigin, uvScale) = (area.Min, area.Size);
-            }
-            else
-            {
-                texture = Upload(picture, atlas);
-            }
+                : ScreenArea(vertices, item, mapping) >= LargePlainArea ? (Rlgl.GetTextureIdDefault(), Vector2.Zero, Vector2.One)
+                : (atlas.Texture, atlas.White, Vector2.Zero);
             Vector2 shift = Vector2.Zero;
             if (item.SnapToPixels && item.VertexCount >= 3 && IsAxisAligned(vertices, item.FirstVertex))
             {
@@ -110,6 +87,20 @@ internal static unsafe class RaylibUiPainter
         Rlgl.EnableBackfaceCulling();
         atlas.WritesWhilePainting += atlas.Writes - writesBefore;
     }
+
+    private static void UnloadReleased()
+    {
+        while (Picture.TryTakeReleased(out var id)) Rlgl.UnloadTexture(id);
+    }
+
+    // Fully transparent (a fade at its end): blending it would change no pixel.
+    private static bool IsInvisible(IReadOnlyList<UiVertex> vertices, in UiDrawItem item) =>
+        item.VertexCount > 0 && vertices[item.FirstVertex].Color.AByte == 0;
+
+    // The picture on the page, or in its own texture when too big for it (written if it changed),
+    // with where its texture coordinates land: uv · scale + origin.
+    private static (uint Texture, Vector2 UvOrigin, Vector2 UvScale) Bind(Picture picture, UiAtlas atlas) =>
+        atlas.TryPlace(picture, out var area) ? (atlas.Texture, area.Min, area.Size) : (Upload(picture, atlas), Vector2.Zero, Vector2.One);
 
     // Window pixels (a 256-pixel square) from which a plain fill takes the unfiltered texel.
     private const float LargePlainArea = 256f * 256f;

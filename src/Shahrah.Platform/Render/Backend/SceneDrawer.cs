@@ -122,11 +122,7 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         var mapping = CanvasMapping.For(w, h);
         var overlays = OverlayRegistry.Of(engine).Overlays.ToArray();
         var preparing = Stopwatch.GetTimestamp();
-        foreach (var overlay in overlays)
-        {
-            try { overlay.PrepareOverlay(mapping); }
-            catch (Exception e) { engine.Log.Error($"Overlay {overlay.GetType().Name} failed: {e.Message}"); }
-        }
+        ForEachOverlay(overlays, mapping, engine.Log, static (o, m) => o.PrepareOverlay(m));
         var prepareMs = Stopwatch.GetElapsedTime(preparing).TotalMilliseconds;
 
         var started = Stopwatch.GetTimestamp();
@@ -143,11 +139,7 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         }
         stats.RenderScale = camera is null ? 1f : scale;
         var sceneDone = Stopwatch.GetTimestamp();
-        foreach (var overlay in overlays)
-        {
-            try { overlay.DrawOverlay(mapping); }
-            catch (Exception e) { engine.Log.Error($"Overlay {overlay.GetType().Name} failed: {e.Message}"); }
-        }
+        ForEachOverlay(overlays, mapping, engine.Log, static (o, m) => o.DrawOverlay(m));
         ScreenshotWriter.SavePending(display, engine.Log);
         stats.DrawCalls = _draws.Calls;
         stats.Triangles = _draws.Triangles;
@@ -157,6 +149,17 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         stats.SceneMs = Stopwatch.GetElapsedTime(started, sceneDone).TotalMilliseconds;
         stats.OverlayMs = prepareMs + Stopwatch.GetElapsedTime(sceneDone, overlaysDone).TotalMilliseconds;
         stats.PresentMs = Stopwatch.GetElapsedTime(overlaysDone).TotalMilliseconds;
+    }
+
+    // One failing overlay is logged and skipped; the others and the frame go on. (Static steps: no
+    // closure is made each frame.)
+    private static void ForEachOverlay(IScreenOverlay[] overlays, CanvasMapping mapping, Logger log, Action<IScreenOverlay, CanvasMapping> step)
+    {
+        foreach (var overlay in overlays)
+        {
+            try { step(overlay, mapping); }
+            catch (Exception e) { log.Error($"Overlay {overlay.GetType().Name} failed: {e.Message}"); }
+        }
     }
 
     // Graphics hardware filters slanted textures itself at little cost; software GL's anisotropic
