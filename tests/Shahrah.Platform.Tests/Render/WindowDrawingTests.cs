@@ -152,6 +152,88 @@ public class WindowDrawingTests
         }
     }
 
+    // On a slant the lit shader picks a sharper mip level than plain trilinear would (as if the floor
+    // were seen up to four times more face-on): 8 to 10 m ahead (55 to 70 rows under the horizon) the
+    // squares still show at medium quality and melt to grey at low, where it is off; far down the floor
+    // both are an even grey, not the noise of too sharp a level.
+    [DisplayFact]
+    public void SlantedTexturesKeepTheirSquaresFartherThanTrilinearAloneWithoutTurningToNoise()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"shahrah-window-test-{Guid.NewGuid():N}");
+        try
+        {
+            using var engine = EngineSetup.Create(new EngineOptions { Prefs = PrefsStore.InMemory(), DataFolder = folder, LogToFile = false, LogToConsole = false });
+            using var host = new WindowHost(engine, new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFrameRate = 0, WindowKeys = false });
+            Floor(engine);
+            var quality = QualitySettings.Of(engine);
+            quality.Level = QualitySettings.Medium;
+            var slanted = Shoot(host, Path.Combine(folder, "medium.png"));
+            quality.Level = QualitySettings.Low;
+            var trilinear = Shoot(host, Path.Combine(folder, "low.png"));
+
+            var (sharp, soft) = (slanted.Band(Height / 2 + 55, Height / 2 + 70).Deviation, trilinear.Band(Height / 2 + 55, Height / 2 + 70).Deviation);
+            Assert.True(sharp > 0.3 && sharp > 2.5 * soft, $"8 to 10 m ahead: deviation {sharp:F3} with slant sampling, {soft:F3} without");
+            foreach (var (name, shot) in new[] { ("medium", slanted), ("low", trilinear) })
+            {
+                var far = shot.Band(Height / 2 + 2, Height / 2 + 10);
+                Assert.True(far.Deviation < 0.15 && far.Mean is > 0.3 and < 0.7, $"{name}: the far floor is an even grey: mean {far.Mean:F3}, deviation {far.Deviation:F3}");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Fog from 5 to 50 m in pure blue over an unlit yellow floor (no blue of its own), and a white
+    // pane of half opacity 3 m ahead over the left of the view. Opaque and transparent surfaces carry
+    // their fog to the pixel differently; down the right of the view each row's blue is the fog of its
+    // distance (as far as fog worked out per vertex of the floor's 10 m rows can tell), and through the
+    // pane the floor shows half covered whatever its fog.
+    [DisplayFact]
+    public void FogFadesOpaqueSurfacesByDistanceAndTransparentOnesKeepTheirOpacity()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"shahrah-window-test-{Guid.NewGuid():N}");
+        try
+        {
+            using var engine = EngineSetup.Create(new EngineOptions { Prefs = PrefsStore.InMemory(), DataFolder = folder, LogToFile = false, LogToConsole = false });
+            using var host = new WindowHost(engine, new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFrameRate = 0, WindowKeys = false });
+            Floor(engine);
+            var floor = engine.FindFirst<MeshRenderer>()!;
+            floor.Material = new Material(new CoreColor(1f, 1f, 0f), "Yellow floor") { Unlit = true };
+            var settings = RenderSettings.Of(engine);
+            settings.Fog = true;
+            (settings.FogStart, settings.FogEnd, settings.FogColor) = (5f, 50f, new CoreColor(0f, 0f, 1f));
+            var pane = SceneObject.Create("pane");
+            pane.Transform.Position = new Vector3(-2.2f, 2.01f, 3f);
+            var glass = pane.AddComponent<MeshRenderer>();
+            // Half opacity from its vertices' colour: the alpha that opaque surfaces give up to the fog.
+            glass.Mesh = Meshes.Box(new Vector3(4f, 4f, 0.02f), new CoreColor(1f, 1f, 1f, 0.5f));
+            glass.Material = new Material(CoreColor.White, "Half pane") { Unlit = true, Transparent = true };
+
+            var shot = WindowShot.Take(host, Path.Combine(folder, "fog.png"));
+            var tan = MathF.Tan(MathF.PI / 6f);
+            // The fog of the floor at a pixel: the view ray per metre ahead, drawn out to where it meets the floor.
+            float FloorFog(int column, int row)
+            {
+                var ray = new Vector3(((column + 0.5f) / Width * 2f - 1f) * tan * Width / Height, -((row + 0.5f) / Height * 2f - 1f) * tan, 1f);
+                return Math.Clamp((ray.Length() * 1.5f / -ray.Y - 5f) / 45f, 0f, 1f);
+            }
+            foreach (var row in new[] { Height / 2 + 8, Height / 2 + 20, Height / 2 + 40 })
+            {
+                var (right, left) = (Width * 7 / 8, Width / 8);
+                var (seen, fog) = (shot.Blue[row * Width + right], FloorFog(right, row));
+                Assert.True(MathF.Abs(seen - fog) < 0.05f, $"row {row}: blue {seen:F3} where the floor's fog is {fog:F3}");
+                (seen, fog) = (shot.Blue[row * Width + left], FloorFog(left, row));
+                Assert.True(MathF.Abs(seen - (0.5f + 0.5f * fog)) < 0.05f, $"row {row} through the pane: blue {seen:F3}, half of white over {fog:F3}");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // A 40 m wide, 2 km long floor of 12.5 cm black and white squares under a camera 1.5 m up looking
     // level along it, so the horizon is the middle row; unlit and without fog, so texels show as they are.
     private static Texture Floor(Engine engine)
