@@ -14,7 +14,6 @@ internal enum LitVariant
     Glossy = 2,
     Shadows = 4,
     SoftGloss = 8,
-    Opaque = 16,
 }
 
 /// <summary>A shader drawn two ways: instanced, and one mesh at a time (cheaper for a single instance in software GL).</summary>
@@ -84,7 +83,7 @@ internal sealed class LitPrograms : IDisposable
     /// <summary>The most a slant may sharpen texture sampling (see <see cref="SlantRatio"/>).</summary>
     public const int MaxSlantRatio = 4;
 
-    private readonly LitProgram?[] _variants = new LitProgram?[32];
+    private readonly LitProgram?[] _variants = new LitProgram?[16];
     private int _slantRatio = 1;
 
     public LitPrograms() => Depth = LitProgram.Load(Shaders.LitVertex, Shaders.DepthFragment, "DEPTH");
@@ -120,18 +119,13 @@ internal sealed class LitPrograms : IDisposable
     /// </summary>
     public const float SoftGlossBelow = 0.1f;
 
-    /// <summary>
-    /// The variant a material needs: a texture, a highlight (lit and glossy only: faint ones per vertex),
-    /// whether sun shadows fall on it, and whether it is opaque (drawn without blending, so its alpha
-    /// slot can carry the fog).
-    /// </summary>
+    /// <summary>The variant a material needs: a texture, a highlight (lit and glossy only: faint ones per vertex), and whether sun shadows fall on it.</summary>
     public static LitVariant VariantOf(Material material, bool shadows)
     {
         var v = LitVariant.Plain;
         if (material.Texture is not null) v |= LitVariant.Textured;
         if (material.Glossiness > 0f && !material.Unlit) v |= material.Glossiness < SoftGlossBelow ? LitVariant.SoftGloss : LitVariant.Glossy;
         if (shadows) v |= LitVariant.Shadows;
-        if (!material.Transparent) v |= LitVariant.Opaque;
         return v;
     }
 
@@ -143,7 +137,6 @@ internal sealed class LitPrograms : IDisposable
         if (v.HasFlag(LitVariant.Glossy)) defines.Add("GLOSSY");
         if (v.HasFlag(LitVariant.SoftGloss)) defines.Add("SOFTGLOSS");
         if (v.HasFlag(LitVariant.Shadows)) defines.Add("SHADOWS");
-        if (v.HasFlag(LitVariant.Opaque)) defines.Add("OPAQUE");
         return [.. defines];
     }
 

@@ -8,9 +8,8 @@ namespace Shahrah.Platform.Render.Backend;
 /// <remarks>
 /// Software GL runs both sides of every branch (a branch only masks which pixels keep the result) and
 /// sets up and interpolates every output of every triangle. So each case is its own compiled variant
-/// (TEXTURED, GLOSSY, SOFTGLOSS, SHADOWS, OPAQUE, DEPTH, SLANT) that computes and sends only what its surfaces use, rather than
-/// one shader that switches on uniforms. Every interpolated float costs software GL per pixel and per
-/// triangle, so values the pixel can work out from others are not sent.
+/// (TEXTURED, GLOSSY, SOFTGLOSS, SHADOWS, DEPTH, SLANT) that computes and sends only what its surfaces use, rather than
+/// one shader that switches on uniforms.
 /// </remarks>
 internal static class Shaders
 {
@@ -41,9 +40,7 @@ internal static class Shaders
         uniform vec3 fogParams;
         uniform float twoSided;
         uniform float unlit;
-        #ifndef OPAQUE
         out float fragFog;
-        #endif
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
@@ -52,22 +49,21 @@ internal static class Shaders
         out vec3 fragNormal;
         #endif
         #ifdef SOFTGLOSS
-        // The eye's offset from the surface, its dot product with the normal, and the normal's with the
-        // sun: on a flat face all are linear, so they interpolate exactly, and the pixel only divides by
-        // the eye's distance. (The offset's dot product with the sun is the pixel's own to take.)
+        // The eye's offset from the surface, and its dot products with the normal and the sun, and the
+        // normal's with the sun: on a flat face all are linear, so they interpolate exactly, and the
+        // pixel only divides by the eye's distance.
         out vec3 fragEye;
-        out vec2 fragDots;
+        out vec3 fragDots;
         #endif
         #ifdef SHADOWS
         uniform mat4 lightMatrix;
         // Ambient light and sun light apart, so the shadow can dim the sun only; both tinted by the
-        // vertex colour, whose alpha (or, on opaque surfaces, the fog) rides along in the ambient's.
+        // vertex colour, whose alpha rides along in the ambient's.
         out vec4 fragAmbient;
         out vec3 fragSun;
         out vec4 fragLight;
         #else
-        // The light already summed and tinted by the vertex colour (alpha: the vertex alpha, or on
-        // opaque surfaces the fog).
+        // The light already summed and tinted by the vertex colour (alpha: the vertex alpha).
         out vec4 fragLit;
         #endif
         #endif
@@ -90,14 +86,7 @@ internal static class Shaders
             vec3 sun = unlit > 0.5 ? vec3(0.0) : sunColor * (twoSided > 0.5 ? abs(ndl) : max(ndl, 0.0));
             vec3 ambient = unlit > 0.5 ? vec3(1.0) : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             float dist = length(viewPos - world.xyz);
-            float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-        #ifdef OPAQUE
-            // Drawn without blending, an opaque surface's alpha is not used: the fog takes its slot.
-            float carried = fog;
-        #else
-            float carried = vertexColor.a;
-            fragFog = fog;
-        #endif
+            fragFog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
         #endif
@@ -109,14 +98,14 @@ internal static class Shaders
             vec3 e = viewPos - world.xyz;
             vec3 g = dot(n, e) < 0.0 && twoSided > 0.5 ? -n : n;
             fragEye = e;
-            fragDots = vec2(dot(g, e), dot(g, -sunDir));
+            fragDots = vec3(dot(g, e), dot(-sunDir, e), dot(g, -sunDir));
         #endif
         #ifdef SHADOWS
-            fragAmbient = vec4(vertexColor.rgb * ambient, carried);
+            fragAmbient = vec4(vertexColor.rgb * ambient, vertexColor.a);
             fragSun = vertexColor.rgb * sun;
             fragLight = lightMatrix * world;
         #else
-            fragLit = vec4(vertexColor.rgb * (ambient + sun), carried);
+            fragLit = vec4(vertexColor.rgb * (ambient + sun), vertexColor.a);
         #endif
         #endif
         #ifdef SINGLE
@@ -130,9 +119,7 @@ internal static class Shaders
 
     public const string LitFragment = """
         #version 330
-        #ifndef OPAQUE
         in float fragFog;
-        #endif
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -148,8 +135,7 @@ internal static class Shaders
         #endif
         #ifdef SOFTGLOSS
         in vec3 fragEye;
-        in vec2 fragDots;
-        uniform vec3 sunDir;
+        in vec3 fragDots;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform float gloss;
@@ -202,24 +188,18 @@ internal static class Shaders
             vec2 texel = fragTexCoord * vec2(textureSize(texture0, 0));
             vec2 dx = dFdx(texel), dy = dFdy(texel);
             float a = dot(dx, dx), b = dot(dy, dy);
-            base *= textureLod(texture0, fragTexCoord, 0.5 * log2(max(min(a, b), max(a, b) * (1.0 / (SLANT * SLANT)))));
+            base *= textureLod(texture0, fragTexCoord, 0.5 * log2(max(max(min(a, b), max(a, b) * (1.0 / (SLANT * SLANT))), 1e-12)));
         #else
             base *= texture(texture0, fragTexCoord);
         #endif
         #endif
             float vis = sunVisibility();
         #ifdef SHADOWS
+            base.a *= fragAmbient.a;
             vec3 color = base.rgb * (fragAmbient.rgb + fragSun * vis);
-            float carried = fragAmbient.a;
         #else
+            base.a *= fragLit.a;
             vec3 color = base.rgb * fragLit.rgb;
-            float carried = fragLit.a;
-        #endif
-        #ifdef OPAQUE
-            float fog = carried;
-        #else
-            float fog = fragFog;
-            base.a *= carried;
         #endif
         #ifdef GLOSSY
             vec3 n = normalize(fragNormal);
@@ -236,12 +216,12 @@ internal static class Shaders
             // products with the eye's offset over its length, and |l + v|^2 = 2 + 2 l.v.
             float inv = inversesqrt(max(dot(fragEye, fragEye), 1e-8));
             float nv = fragDots.x * inv;
-            float nh = (fragDots.y + nv) * inversesqrt(max(2.0 + 2.0 * dot(-sunDir, fragEye) * inv, 1e-6));
-            float spec = pow(max(nh, 0.0), mix(12.0, 120.0, gloss)) * gloss * max(fragDots.y, 0.0) * vis;
+            float nh = (fragDots.z + nv) * inversesqrt(max(2.0 + 2.0 * fragDots.y * inv, 1e-6));
+            float spec = pow(max(nh, 0.0), mix(12.0, 120.0, gloss)) * gloss * max(fragDots.z, 0.0) * vis;
             float f = 1.0 - max(nv, 0.0);
             color = mix(color, ambientSky * 1.15, f * f * f * f * gloss * 0.5) + sunColor * spec;
         #endif
-            finalColor = vec4(mix(color + emission, fogColor, fog), base.a);
+            finalColor = vec4(mix(color + emission, fogColor, fragFog), base.a);
         }
         """;
 
