@@ -147,7 +147,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         StepCount++;
         WriteBack();
         t0 = Stage(timings, "physics: write back", t0);
-        _triggers.Update(_world.DynamicTree, _moving);
+        _triggers.Update(_world.DynamicTree, _moving, _staticVersion);
         t0 = Stage(timings, "physics: triggers", t0);
         _events.Dispatch();
         Stage(timings, "physics: contact callbacks", t0);
