@@ -19,8 +19,11 @@ internal static class PairTable
     /// <summary>Slots the world starts with: a power of two, and at least twice the pairs a race meets.</summary>
     public const int StartSlots = 1024;
 
-    /// <summary>The fewest slots <see cref="Refit"/> leaves.</summary>
-    public const int FewestSlots = 64;
+    /// <summary>
+    /// The fewest slots <see cref="Refit"/> leaves: the library prunes stale pairs from one slot in
+    /// 128 each step, so a smaller table would never be pruned.
+    /// </summary>
+    public const int FewestSlots = 128;
 
     private static readonly FieldInfo? PairsField =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);

@@ -162,76 +162,12 @@ public sealed partial class PhysicsWorld
     internal void GatherRayTargets(Vector3 min, Vector3 max, int layerMask, Rigidbody? ignore, RayTargets into, bool hitTriggers = false)
     {
         into.Shapes.Clear();
-        into.ForgetStatics();
         if (_disposed) return;
         Flush();
         var margin = new Vector3(RayBoxMargin);
         var box = new JBoundingBox(JitterMath.ToJ(min - margin), JitterMath.ToJ(max + margin));
         var sink = new TargetSink(into.Shapes, layerMask, ignore?.Body, hitTriggers);
         JitterWorld.DynamicTree.Query(ref sink, box);
-    }
-
-    /// <summary>
-    /// Metres the static shapes kept for a car's wheels reach beyond its rays' box: the car can roll
-    /// that far before the tree is asked again (at race speed about every ten steps).
-    /// </summary>
-    internal const float GroundReach = 4f;
-
-    /// <summary>
-    /// As <see cref="GatherRayTargets"/> for solid colliders, for rays cast step after step from about
-    /// the same place (a car's wheels): the static shapes within <see cref="GroundReach"/> of the box
-    /// are kept from an earlier step while no static collider was added, moved or taken away and the
-    /// box still lies inside the kept one; only the moving bodies' shapes are looked at anew. A cast
-    /// among them finds what the plain cast with the same mask finds.
-    /// </summary>
-    internal void GatherGroundTargets(Vector3 min, Vector3 max, int layerMask, Rigidbody? ignore, RayTargets into)
-    {
-        into.Shapes.Clear();
-        if (_disposed)
-        {
-            into.ForgetStatics();
-            return;
-        }
-        Flush();
-        var margin = new Vector3(RayBoxMargin);
-        var box = new JBoundingBox(JitterMath.ToJ(min - margin), JitterMath.ToJ(max + margin));
-        if (into.StaticVersion != _staticVersion || !Holds(into.StaticBox, box))
-        {
-            var reach = new JVector(GroundReach);
-            into.StaticBox = new JBoundingBox(box.Min - reach, box.Max + reach);
-            into.Statics.Clear();
-            var sink = new StaticSink(into.Statics);
-            JitterWorld.DynamicTree.Query(ref sink, into.StaticBox);
-            into.StaticVersion = _staticVersion;
-        }
-        // This step's box picks its shapes from the kept ones (the mask read now, as a plain query
-        // reads it), then from the moving bodies.
-        foreach (var s in into.Statics)
-            if (!TriggerTracker.Apart(s.WorldBoundingBox, box) && (layerMask & (1 << (((IColliderShape)s).Collider.Owner.Layer & 31))) != 0)
-                into.Shapes.Add(s);
-        var ignored = ignore?.Body;
-        foreach (var b in _moving)
-        {
-            if (b == ignored) continue;
-            foreach (var s in b.Jitter.Shapes)
-            {
-                if (TriggerTracker.Apart(s.WorldBoundingBox, box)) continue;
-                if (s is IColliderShape cs && RayMaySee(cs.Collider, layerMask, false, ignored)) into.Shapes.Add(s);
-            }
-        }
-    }
-
-    private static bool Holds(in JBoundingBox outer, in JBoundingBox inner) =>
-        outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z
-        && outer.Max.X >= inner.Max.X && outer.Max.Y >= inner.Max.Y && outer.Max.Z >= inner.Max.Z;
-
-    /// <summary>Static solid shapes of any layer (a static body never belongs to a rigidbody, so none is ignored).</summary>
-    private struct StaticSink(List<RigidBodyShape> into) : ISink<IDynamicTreeProxy>
-    {
-        public readonly void Add(in IDynamicTreeProxy item)
-        {
-            if (item is RigidBodyShape s && item is IColliderShape cs && cs.Collider is { IsTrigger: false, Body.IsStatic: true }) into.Add(s);
-        }
     }
 
     /// <summary>

@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly ContactEvents _events;
     private readonly TriggerTracker _triggers;
     private int _nextColliderId;
-    // Bumped whenever a static collider is added, rebuilt, moved or taken away: kept ray targets check it.
+    // Bumped whenever a static collider is added, rebuilt, moved or taken away: the triggers' kept static boxes check it.
     private long _staticVersion;
     private float _configuredStep = -1f;
     private bool _disposed;

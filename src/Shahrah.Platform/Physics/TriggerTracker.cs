@@ -246,7 +246,7 @@ internal sealed class TriggerTracker
 
     /// <summary>The library's box test (the tree query's), written out so it inlines in the loop.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
+    private static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
         a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y || a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z;
 
     private void Probe(DynamicTree tree, Collider trigger, PhysicsBody body, RigidBodyShape shape)

@@ -48,7 +48,7 @@ internal sealed class Suspension
             min = Vector3.Min(min, Vector3.Min(top, bottom));
             max = Vector3.Max(max, Vector3.Max(top, bottom));
         }
-        world.GatherGroundTargets(min, max, layerMask, rb, _ground);
+        world.GatherRayTargets(min, max, layerMask, rb, _ground);
     }
 
     private void Probe(PhysicsWorld world, Rigidbody rb, VehicleWheel w, Vector3 top, in CarMotion m, float cornerMass)
