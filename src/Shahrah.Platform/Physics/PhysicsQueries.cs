@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -12,9 +13,7 @@ public sealed partial class PhysicsWorld
     private int _rayMask;
     private bool _rayHitsTriggers;
     private PhysicsBody? _rayIgnored;
-    private JVector _rayOrigin;
-    private JVector _rayDirection;
-    private float _rayLength;
+    private RaySegment _raySegment;
     private readonly DynamicTree.RayCastFilterPre ShouldRaycast;
     private readonly DynamicTree.RayCastFilterPost RayAccept;
     private readonly DynamicTree.SweepCastFilterPre SweepMaySee;
@@ -40,10 +39,10 @@ public sealed partial class PhysicsWorld
         _rayHitsTriggers = hitTriggers;
         _rayIgnored = ignore;
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        _rayOrigin = JitterMath.ToJ(origin);
-        _rayDirection = JitterMath.ToJ(dir);
-        _rayLength = limit;
-        bool found = JitterWorld.DynamicTree.RayCast(_rayOrigin, _rayDirection, limit, ShouldRaycast, RayAccept,
+        var o = JitterMath.ToJ(origin);
+        var d = JitterMath.ToJ(dir);
+        _raySegment = new RaySegment(o, d, limit);
+        bool found = JitterWorld.DynamicTree.RayCast(o, d, limit, ShouldRaycast, RayAccept,
             out var proxy, out var normal, out var lambda);
         _rayIgnored = null;
         if (!found || proxy is not IColliderShape cs) return false;
@@ -67,7 +66,7 @@ public sealed partial class PhysicsWorld
         if (proxy is not IColliderShape cs || !RayMaySee(cs.Collider, _rayMask, _rayHitsTriggers, _rayIgnored)) return false;
         // The tree walks loose boxes (grown along the motion); the exact cast of a hull costs far
         // more than checking the shape's own box first.
-        return SegmentMeetsBox(_rayOrigin, _rayDirection, _rayLength, proxy.WorldBoundingBox, RayBoxMargin);
+        return SegmentMeetsBox(_raySegment, proxy.WorldBoundingBox, RayBoxMargin);
     }
 
     private static bool RayMaySee(Collider c, int mask, bool hitTriggers, PhysicsBody? ignore)
@@ -204,12 +203,12 @@ public sealed partial class PhysicsWorld
         float best = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         var o = JitterMath.ToJ(origin);
         var d = JitterMath.ToJ(dir);
-        float limit = best;
+        var segment = new RaySegment(o, d, best);
         RigidBodyShape? found = null;
         JVector foundNormal = default;
         foreach (var s in among.Shapes)
         {
-            if (!SegmentMeetsBox(o, d, limit, s.WorldBoundingBox, RayBoxMargin)) continue;
+            if (!SegmentMeetsBox(segment, s.WorldBoundingBox, RayBoxMargin)) continue;
             // As the tree cast: nearer than the best so far, and not from inside the shape.
             if (!s.RayCast(o, d, out var normal, out var lambda) || !(lambda < best) || !(lambda > 0f)) continue;
             found = s;
@@ -232,19 +231,31 @@ public sealed partial class PhysicsWorld
     /// <summary>Metres the box check allows beyond a shape's box: more than the iterative cast's tolerance and float error far out on the track.</summary>
     private const float RayBoxMargin = 0.01f;
 
-    /// <summary>Slab test of the segment from <paramref name="o"/> along the unit <paramref name="d"/> for <paramref name="length"/> metres against a box grown by <paramref name="margin"/>.</summary>
-    internal static bool SegmentMeetsBox(in JVector o, in JVector d, float length, in JBoundingBox box, float margin)
+    /// <summary>
+    /// A ray from <see cref="Origin"/> along the unit <see cref="Direction"/> for <see cref="Length"/>
+    /// metres, with the direction's reciprocals worked out once for the boxes it is tested against.
+    /// </summary>
+    internal readonly struct RaySegment(JVector origin, JVector direction, float length)
     {
-        float enter = 0f, exit = length;
-        return Slab(o.X, d.X, box.Min.X - margin, box.Max.X + margin, ref enter, ref exit)
-            && Slab(o.Y, d.Y, box.Min.Y - margin, box.Max.Y + margin, ref enter, ref exit)
-            && Slab(o.Z, d.Z, box.Min.Z - margin, box.Max.Z + margin, ref enter, ref exit);
+        public readonly JVector Origin = origin;
+        public readonly JVector Direction = direction;
+        public readonly JVector Inverse = new(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        public readonly float Length = length;
     }
 
-    private static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)
+    /// <summary>Slab test of a segment against a box grown by <paramref name="margin"/>.</summary>
+    internal static bool SegmentMeetsBox(in RaySegment s, in JBoundingBox box, float margin)
+    {
+        float enter = 0f, exit = s.Length;
+        return Slab(s.Origin.X, s.Direction.X, s.Inverse.X, box.Min.X - margin, box.Max.X + margin, ref enter, ref exit)
+            && Slab(s.Origin.Y, s.Direction.Y, s.Inverse.Y, box.Min.Y - margin, box.Max.Y + margin, ref enter, ref exit)
+            && Slab(s.Origin.Z, s.Direction.Z, s.Inverse.Z, box.Min.Z - margin, box.Max.Z + margin, ref enter, ref exit);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(float o, float d, float inv, float min, float max, ref float enter, ref float exit)
     {
         if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
-        float inv = 1f / d;
         float t0 = (min - o) * inv, t1 = (max - o) * inv;
         if (t0 > t1) (t0, t1) = (t1, t0);
         if (t0 > enter) enter = t0;

@@ -35,6 +35,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly ContactEvents _events;
     private readonly TriggerTracker _triggers;
     private int _nextColliderId;
+    // Bumped whenever a static collider is added, rebuilt, moved or taken away: the triggers' kept static boxes check it.
+    private long _staticVersion;
     private float _configuredStep = -1f;
     private bool _disposed;
 
@@ -112,6 +114,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>The broad phase's pair table: its slots and the pairs it holds now.</summary>
     internal (int Slots, int Pairs) PairTableInfo => JitterWorld.DynamicTree.HashSetInfo;
 
+    /// <summary>Times the broad phase's pair table was shrunk back to fit its pairs.</summary>
+    internal long PairTableRefits { get; private set; }
+
     /// <summary>Jitter sub-steps per world step at the current step length.</summary>
     public int SubstepCount => JitterWorld.SubstepCount;
 
@@ -134,6 +139,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         FollowTransforms(step);
         Configure(step);
         ApplyForces(step);
+        if (PairTable.Refit(_world.DynamicTree)) PairTableRefits++;
         t0 = Stage(timings, "physics: before step", t0);
         _world.Step(step, multiThread: false);
         if (timings is not null) AddWorldStages(timings);
@@ -141,7 +147,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         StepCount++;
         WriteBack();
         t0 = Stage(timings, "physics: write back", t0);
-        _triggers.Update(_world.DynamicTree, _moving);
+        _triggers.Update(_world.DynamicTree, _moving, _staticVersion);
         t0 = Stage(timings, "physics: triggers", t0);
         _events.Dispatch();
         Stage(timings, "physics: contact callbacks", t0);
@@ -436,6 +442,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         _triggers.Remove(c);
         if (body.IsStatic)
         {
+            _staticVersion++;
             ForgetShapes(c);
             _static.Remove(body);
             body.Removed = true;
@@ -551,6 +558,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         var c = body.Colliders[0];
         var t = c.Transform;
         var jb = body.Jitter;
+        _staticVersion++;
         jb.Position = JitterMath.ToJ(t.Position);
         jb.Orientation = JitterMath.ToJ(t.Rotation);
         body.BuiltScale = t.LossyScale;
@@ -574,6 +582,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private void PlaceStatic(PhysicsBody body)
     {
         var t = body.Transform;
+        _staticVersion++;
         body.Jitter.Position = JitterMath.ToJ(t.Position);
         body.Jitter.Orientation = JitterMath.ToJ(t.Rotation);
         body.SyncedVersion = t.Version;

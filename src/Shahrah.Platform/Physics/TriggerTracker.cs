@@ -23,6 +23,12 @@ internal sealed class TriggerTracker
     private readonly List<JBoundingBox> _staticBoxes = new();
     private int[] _staticOrder = [];
     private bool[] _staticNear = [];
+    private float _longestStatic;
+    // The static boxes, their order and the longest are kept while no trigger comes or goes and no
+    // static collider changes (the world's static version).
+    private long _staticsAt = -1;
+    private long _listVersion;
+    private long _staticsListVersion = -1;
     private readonly LayerMatrix _matrix;
     private readonly ContactEvents _events;
     private long _stamp;
@@ -37,17 +43,23 @@ internal sealed class TriggerTracker
 
     public void Add(Collider trigger)
     {
-        if (!_triggers.Contains(trigger)) _triggers.Add(trigger);
+        if (_triggers.Contains(trigger)) return;
+        _triggers.Add(trigger);
+        _listVersion++;
     }
 
-    public void Remove(Collider trigger) => _triggers.Remove(trigger);
+    public void Remove(Collider trigger)
+    {
+        if (_triggers.Remove(trigger)) _listVersion++;
+    }
 
     private struct ListSink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
     {
         public readonly void Add(in IDynamicTreeProxy item) => list.Add(item);
     }
 
-    public void Update(DynamicTree tree, List<PhysicsBody> moving)
+    /// <summary>Finds this step's overlaps; <paramref name="staticVersion"/> changes whenever a static collider was added, moved, rebuilt or taken away.</summary>
+    public void Update(DynamicTree tree, List<PhysicsBody> moving, long staticVersion)
     {
         _stamp++;
         // A static trigger can only meet a moving body, and most of the time none is near: the tree
@@ -70,7 +82,7 @@ internal sealed class TriggerTracker
                 }
         // The road runs along z and the triggers line all of it: the static triggers' boxes sorted by
         // their near end show which few share a stretch of road with a moving box.
-        MarkStaticNearMoving();
+        MarkStaticNearMoving(staticVersion);
         int staticShape = 0;
         for (int t = 0; t < _triggers.Count; t++)
         {
@@ -97,36 +109,19 @@ internal sealed class TriggerTracker
     /// moving box, only the static boxes whose near end lies before its far end and not further back
     /// than the longest static box are looked at.
     /// </summary>
-    private void MarkStaticNearMoving()
+    private void MarkStaticNearMoving(long staticVersion)
     {
-        _staticBoxes.Clear();
-        foreach (var t in _triggers)
-            if (t.Body is { IsStatic: true })
-                foreach (var shape in t.Shapes) _staticBoxes.Add(shape.WorldBoundingBox);
+        if (staticVersion != _staticsAt || _listVersion != _staticsListVersion)
+        {
+            SortStatics();
+            _staticsAt = staticVersion;
+            _staticsListVersion = _listVersion;
+        }
         int n = _staticBoxes.Count;
-        if (_staticNear.Length < n) _staticNear = new bool[Math.Max(n, 2 * _staticNear.Length)];
         Array.Clear(_staticNear, 0, n);
         if (n == 0 || _movingBoxes.Count == 0) return;
         var boxes = CollectionsMarshal.AsSpan(_staticBoxes);
-        // Last step's order, mended by insertion: static boxes rarely move.
-        if (_staticOrder.Length != n)
-        {
-            _staticOrder = new int[n];
-            for (int i = 0; i < n; i++) _staticOrder[i] = i;
-        }
-        float longest = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            int k = _staticOrder[i];
-            longest = MathF.Max(longest, boxes[k].Max.Z - boxes[k].Min.Z);
-            int j = i;
-            while (j > 0 && boxes[_staticOrder[j - 1]].Min.Z > boxes[k].Min.Z)
-            {
-                _staticOrder[j] = _staticOrder[j - 1];
-                j--;
-            }
-            _staticOrder[j] = k;
-        }
+        float longest = _longestStatic;
         foreach (ref var moving in CollectionsMarshal.AsSpan(_movingBoxes))
         {
             // Static boxes whose near end lies within the longest one's length (and a metre for
@@ -145,6 +140,38 @@ internal sealed class TriggerTracker
                 if (!_staticNear[k] && !Apart(boxes[k], moving)) _staticNear[k] = true;
             }
         }
+    }
+
+    /// <summary>The static triggers' boxes (in the triggers' order), sorted by their near end, and the longest one's length.</summary>
+    private void SortStatics()
+    {
+        _staticBoxes.Clear();
+        foreach (var t in _triggers)
+            if (t.Body is { IsStatic: true })
+                foreach (var shape in t.Shapes) _staticBoxes.Add(shape.WorldBoundingBox);
+        int n = _staticBoxes.Count;
+        if (_staticNear.Length < n) _staticNear = new bool[Math.Max(n, 2 * _staticNear.Length)];
+        var boxes = CollectionsMarshal.AsSpan(_staticBoxes);
+        // The last order, mended by insertion: static boxes rarely move.
+        if (_staticOrder.Length != n)
+        {
+            _staticOrder = new int[n];
+            for (int i = 0; i < n; i++) _staticOrder[i] = i;
+        }
+        float longest = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            int k = _staticOrder[i];
+            longest = MathF.Max(longest, boxes[k].Max.Z - boxes[k].Min.Z);
+            int j = i;
+            while (j > 0 && boxes[_staticOrder[j - 1]].Min.Z > boxes[k].Min.Z)
+            {
+                _staticOrder[j] = _staticOrder[j - 1];
+                j--;
+            }
+            _staticOrder[j] = k;
+        }
+        _longestStatic = longest;
     }
 
     /// <summary>

@@ -10,16 +10,61 @@ namespace Shahrah.Platform.Tests.Physics;
 public sealed class PairTableTests
 {
     [Fact]
-    public void A_world_starts_with_the_small_pair_table_and_still_finds_its_contacts()
+    public void A_world_starts_with_the_small_pair_table_shrinks_it_to_its_pairs_and_still_finds_its_contacts()
     {
         using var s = new PhysicsScene();
         s.Ground();
         var box = s.Box(new Vector3(0, 0.6f, 0));
         s.Steps(20);
-        // Fails loudly when a new Jitter lays its broad phase out otherwise: the fit is then refused.
-        Assert.Equal(PairTable.StartSlots, s.World.PairTableInfo.Slots);
-        Assert.True(s.World.PairTableInfo.Pairs > 0);
+        // Fails loudly when a new Jitter lays its broad phase out otherwise: the fit and the refit are then refused.
+        var (slots, pairs) = s.World.PairTableInfo;
+        Assert.True(pairs > 0);
+        Assert.Equal(PairTable.SlotsFor(pairs), slots);
+        Assert.Equal(1, s.World.PairTableRefits);
         Assert.InRange(box.Position.Y, 0.45f, 0.55f);
+    }
+
+    /// <summary>Every body's pose, bit for bit, and the table after a pile of spheres has fallen apart, refitted every step or never.</summary>
+    private static (Vector3[] Poses, int Pairs, int Slots, int Refits) Spill(bool refit)
+    {
+        using var world = new World { SolveMode = SolveMode.Deterministic };
+        Assert.True(PairTable.Fit(world.DynamicTree, 64));
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(60, 1, 60));
+        ground.Position = new JVector(0, -0.5f, 0);
+        ground.MotionType = MotionType.Static;
+        var bodies = new List<RigidBody>();
+        for (int i = 0; i < 60; i++)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(new SphereShape(0.5f));
+            b.Position = new JVector(i % 5 * 0.9f, 0.5f + i / 5 * 0.95f, i % 3 * 0.3f);
+            // Thrown apart, so the pairs rise past the small table's half and fall again.
+            b.Velocity = new JVector(i % 5 - 2f, 0, i % 3 - 1f) * 3f;
+            bodies.Add(b);
+        }
+        int refits = 0, most = 0;
+        for (int i = 0; i < 240; i++)
+        {
+            if (refit && PairTable.Refit(world.DynamicTree)) refits++;
+            world.Step(1f / 60f, multiThread: false);
+            most = Math.Max(most, world.DynamicTree.HashSetInfo.Count);
+        }
+        Assert.True(most > 32, "the spill must hold more pairs than half the small table");
+        var info = world.DynamicTree.HashSetInfo;
+        return ([.. bodies.Select(b => new Vector3(b.Position.X, b.Position.Y, b.Position.Z))], info.Count, info.TotalSize, refits);
+    }
+
+    [Fact]
+    public void A_table_refitted_after_it_grew_keeps_every_pair_and_the_world_steps_bit_for_bit_as_without()
+    {
+        var kept = Spill(refit: false);
+        var refitted = Spill(refit: true);
+        Assert.True(kept.Slots >= 16_384, "the library grows a full table to its own size");
+        Assert.True(refitted.Refits > 0);
+        Assert.InRange(refitted.Slots, 2 * refitted.Pairs, 4 * PairTable.SlotsFor(refitted.Pairs) - 1);
+        Assert.Equal(kept.Pairs, refitted.Pairs);
+        Assert.Equal(kept.Poses, refitted.Poses);
     }
 
     /// <summary>Every body's contact count after a pile of spheres has settled.</summary>

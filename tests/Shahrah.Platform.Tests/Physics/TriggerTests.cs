@@ -149,8 +149,8 @@ public sealed class TriggerTests
 
     /// <summary>
     /// Zones of many lengths laid along the road, one of them longer than all the rest and starting
-    /// far behind, and one moved ahead by code half way: the body passing them all is told of each,
-    /// in the order of their near ends, and of the moved one again where it now lies.
+    /// far behind, one moved ahead by code half way and one laid ahead then: the body passing them all
+    /// is told of each, in the order of their near ends, and of the moved one again where it now lies.
     /// </summary>
     [Fact]
     public void A_body_driving_past_zones_of_every_length_hears_of_each_in_road_order()
@@ -170,10 +170,12 @@ public sealed class TriggerTests
             zones.Add(Zone($"Z{i}", new Vector3(0, 1, i * 5f), log, new Vector3(4, 4, 0.5f + (i % 4) * 1f)));
         s.Seconds(3.5);
         // The body is near z = 15: the first zone goes ahead of it, beyond the last.
+        Zone("Late", new Vector3(0, 1, 45), log, new Vector3(4, 4, 1));
+        s.Steps(1);
         zones[0].Transform.Position = new Vector3(0, 1, 50);
         s.Seconds(4.5);
 
-        string[] expected = ["Long", "Z0", "Z1", "Z2", "Z3", "Z4", "Z5", "Z6", "Z7", "Z0"];
+        string[] expected = ["Long", "Z0", "Z1", "Z2", "Z3", "Z4", "Z5", "Z6", "Z7", "Late", "Z0"];
         Assert.Equal(expected, log.Where(l => l.StartsWith("Car: enter")).Select(l => l["Car: enter ".Length..]));
         Assert.Equal(expected.Length, log.Count(l => l.StartsWith("Car: exit")));
         Assert.Equal(["Long: enter Car", "Long: exit Car"], log.Where(l => l.StartsWith("Long:")));
