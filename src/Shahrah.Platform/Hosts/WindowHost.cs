@@ -75,7 +75,7 @@ public sealed class WindowHost : IDisposable
         RaylibLog.Install();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3)." + (RaylibLog.LastProblem is { } why ? " " + why : ""));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         WindowIcon.Apply(engine);
@@ -238,6 +238,8 @@ public sealed class WindowHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // A frame still being filled must be done before its window and context go.
+        _drawer.Presenter.ShowPending(targetFps: 0);
         _drawer.Dispose();
         Raylib.CloseWindow();
     }

@@ -38,12 +38,18 @@ public sealed class FramePresentWindowTests
         Assert.DoesNotContain(Rgb(Colours[0]), seen.Take(1));
     }
 
-    [ScreenFact]
-    public void Frames_shown_at_once_are_on_screen_when_their_frame_ends()
+    // Under a cap with room to spare, overlap would only move the cap's wait between a frame's
+    // input and its picture, so those frames are shown at once too.
+    [ScreenTheory]
+    [InlineData(0, false)]
+    [InlineData(30, true)]
+    public void Frames_are_on_screen_when_their_frame_ends_when_shown_at_once_or_held_by_a_roomy_cap(int fps, bool overlapAllowed)
     {
-        using var window = Window.Open(fps: 0);
+        using var window = Window.Open(fps);
         using var screen = Screen.Open();
-        window.Host.OverlapsPresent = false;
+        window.Host.OverlapsPresent = overlapAllowed;
+        window.Frame(Colours[^1]);
+        window.Frame(Colours[^1]);
         foreach (var colour in Colours)
         {
             window.Frame(colour);
@@ -130,16 +136,10 @@ public sealed class FramePresentWindowTests
 
         private Screen(IntPtr display) => _display = display;
 
-        private static readonly Lazy<bool> Here = new(() =>
-        {
-            if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-            var d = XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero) return false;
-            XCloseDisplay(d);
-            return true;
-        });
-
-        public static bool Available() => Here.Value;
+        // No X call here: attributes are built on other threads, maybe while a test opens its
+        // window, and Xlib connections made that way are not safe beside it.
+        public static bool Available() =>
+            OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && NativeLibrary.TryLoad("libX11.so.6", out _);
 
         public static Screen Open() => new(XOpenDisplay(IntPtr.Zero));
 

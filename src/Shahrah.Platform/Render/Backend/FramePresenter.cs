@@ -13,30 +13,37 @@ namespace Shahrah.Platform.Render.Backend;
 /// <remarks>
 /// The window's input is polled by the input step, not here (raylib's EndDrawing would poll it at
 /// the end of drawing): every frame still polls exactly once, right before its logic reads it.
+/// While the cap holds frames back anyway, overlap would only put the cap's wait between a frame's
+/// input and its picture, so frames are then shown at once; they overlap again once frames have
+/// run over the cap's period for a while.
 /// </remarks>
 internal sealed class FramePresenter
 {
+    /// <summary>Frames in a row that must fill the cap's period before overlap comes back.</summary>
+    public const int FullFramesBeforeOverlap = 30;
+
     private readonly GlFlush? _flush = GlFlush.TryFind();
     private long _lastShown;
     private bool _pending;
+    private bool _allowed;
+    private bool _capBound;
+    private int _fullFrames;
 
-    /// <summary>Whether frames are shown at the start of the next frame's drawing (only where a flush can start them early).</summary>
+    /// <summary>Whether frames may be shown at the start of the next frame's drawing (only where a flush can start them early).</summary>
     public bool Overlapped
     {
-        get => _overlapped && _flush is not null;
-        set => _overlapped = value;
+        get => _allowed && _flush is not null;
+        set => _allowed = value;
     }
 
-    private bool _overlapped;
-
-    /// <summary>Whether a drawn frame waits to be shown.</summary>
-    public bool HasPending => _pending;
+    /// <summary>Whether the next frame will be shown overlapped: allowed, and the frame-rate cap is not holding frames back.</summary>
+    public bool OverlapsNow => Overlapped && !_capBound;
 
     /// <summary>Ends a frame's drawing: sends what raylib still batches, then shows it now or starts it for later.</summary>
     public void Finish(int targetFps)
     {
         Rlgl.DrawRenderBatchActive();
-        if (Overlapped)
+        if (OverlapsNow)
         {
             _flush!.Flush();
             _pending = true;
@@ -47,7 +54,7 @@ internal sealed class FramePresenter
         }
     }
 
-    /// <summary>Shows the frame waiting from last time, if any (before anything is drawn or uploaded for the next).</summary>
+    /// <summary>Shows the frame waiting from last time, if any (before anything is drawn into the picture for the next).</summary>
     public void ShowPending(int targetFps)
     {
         if (!_pending) return;
@@ -60,11 +67,33 @@ internal sealed class FramePresenter
     private void Show(int targetFps)
     {
         Raylib.SwapScreenBuffer();
+        var waited = 0.0;
         if (targetFps > 0 && _lastShown != 0)
         {
-            var left = 1.0 / targetFps - Stopwatch.GetElapsedTime(_lastShown).TotalSeconds;
-            if (left > 0) Raylib.WaitTime(left);
+            waited = 1.0 / targetFps - Stopwatch.GetElapsedTime(_lastShown).TotalSeconds;
+            if (waited > 0) Raylib.WaitTime(waited);
         }
         _lastShown = Stopwatch.GetTimestamp();
+        NoteCap(targetFps, waited);
+    }
+
+    // A wait of over half the period while overlapped means frames drawn at once fit too (the logic
+    // that overlap hides is far shorter); frames shown at once that fill the period for a while
+    // gain from overlap again.
+    private void NoteCap(int targetFps, double waitedSeconds)
+    {
+        if (targetFps <= 0)
+        {
+            _capBound = false;
+            return;
+        }
+        if (!_capBound)
+        {
+            _capBound = waitedSeconds > 0.5 / targetFps;
+            _fullFrames = 0;
+            return;
+        }
+        _fullFrames = waitedSeconds > 0 ? 0 : _fullFrames + 1;
+        if (_fullFrames >= FullFramesBeforeOverlap) _capBound = false;
     }
 }
