@@ -73,9 +73,16 @@ public sealed class WindowHost : IDisposable
         NativeHeap.KeepFreedMemory();
         RenderWorld.Of(engine).PaintTexturesInParallel = options.PaintTexturesInParallel;
         RaylibLog.Install();
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3)." + (RaylibLog.LastProblem is { } why ? " " + why : ""));
+        if (!OpenWindow(flags, options))
+        {
+            // A window reopened in the same process (tests, tools) now and then comes up without a
+            // working GL context under Xvfb; a second try has always worked.
+            var first = RaylibLog.LastProblem;
+            Raylib.CloseWindow();
+            if (!OpenWindow(flags, options))
+                throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3)." + (RaylibLog.LastProblem is { } why ? " " + why : ""));
+            engine.Log.Warning($"The window opened at the second try (the first: {first ?? "no reason given"}).");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         WindowIcon.Apply(engine);
@@ -100,6 +107,13 @@ public sealed class WindowHost : IDisposable
         engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, {mappings} gamepad mappings loaded.");
         _drawer = InstallSystems(options);
         RenderWorld.Of(engine).TrackFresh = true;
+    }
+
+    private static bool OpenWindow(ConfigFlags flags, WindowHostOptions options)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        return Raylib.IsWindowReady();
     }
 
     /// <summary>The engine the host drives.</summary>
