@@ -57,7 +57,6 @@ public sealed class WindowHost : IDisposable
     private readonly Display _display;
     private bool _fullscreen;
     private bool _vsync;
-    private int _targetFps;
     private int _windowedWidth, _windowedHeight;
     private bool _disposed;
 
@@ -74,9 +73,16 @@ public sealed class WindowHost : IDisposable
         NativeHeap.KeepFreedMemory();
         RenderWorld.Of(engine).PaintTexturesInParallel = options.PaintTexturesInParallel;
         RaylibLog.Install();
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        if (!OpenWindow(flags, options))
+        {
+            // A window reopened in the same process (tests, tools) now and then comes up without a
+            // working GL context under Xvfb; a second try has always worked.
+            var first = RaylibLog.LastProblem;
+            Raylib.CloseWindow();
+            if (!OpenWindow(flags, options))
+                throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3)." + (RaylibLog.LastProblem is { } why ? " " + why : ""));
+            engine.Log.Warning($"The window opened at the second try (the first: {first ?? "no reason given"}).");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         WindowIcon.Apply(engine);
@@ -92,8 +98,8 @@ public sealed class WindowHost : IDisposable
 
         _display = Display.Of(engine);
         _display.VSync = _vsync = options.VSync;
-        _display.TargetFrameRate = _targetFps = options.TargetFrameRate;
-        Raylib.SetTargetFPS(Math.Max(0, _targetFps));
+        // The renderer's presenter keeps the cap (raylib's own sits in EndDrawing, which is not used).
+        _display.TargetFrameRate = options.TargetFrameRate;
         _display.Fullscreen = options.Fullscreen;
         ApplyDisplay();
 
@@ -101,6 +107,13 @@ public sealed class WindowHost : IDisposable
         engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, {mappings} gamepad mappings loaded.");
         _drawer = InstallSystems(options);
         RenderWorld.Of(engine).TrackFresh = true;
+    }
+
+    private static bool OpenWindow(ConfigFlags flags, WindowHostOptions options)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        return Raylib.IsWindowReady();
     }
 
     /// <summary>The engine the host drives.</summary>
@@ -177,18 +190,39 @@ public sealed class WindowHost : IDisposable
     /// Draws one frame that only clears the window and shows it, outside the engine's frame, and returns
     /// its milliseconds: the floor under every frame's cost on this machine, for benches to divide by.
     /// </summary>
+    /// <remarks>A frame still waiting to be shown goes up first, outside the time; the cap is not applied.</remarks>
     public double DrawEmptyFrame()
     {
+        _drawer.Presenter.ShowPending(targetFps: 0);
         var started = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
         return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Whether each frame is shown at the start of the next one's drawing, so the next frame's logic
+    /// runs while software GL's threads fill the picture (on by itself with software GL, where a
+    /// flush can start them; benches compare both).
+    /// </summary>
+    public bool OverlapsPresent
+    {
+        get => _drawer.Presenter.Overlapped;
+        set
+        {
+            _drawer.Presenter.ShowPending(_display.TargetFrameRate);
+            _drawer.Presenter.Overlapped = value;
+        }
     }
 
     // Carries out what the game (or F11) asked of the window during the frame.
     private void ApplyDisplay()
     {
+        // A frame drawn for the window as it was is shown before the window changes.
+        if (_display.RequestedWindowSize is not null || _display.Fullscreen != _fullscreen || _display.VSync != _vsync)
+            _drawer.Presenter.ShowPending(_display.TargetFrameRate);
         if (_display.RequestedWindowSize is { } size)
         {
             _display.RequestedWindowSize = null;
@@ -211,11 +245,6 @@ public sealed class WindowHost : IDisposable
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             _vsync = _display.VSync;
         }
-        if (_display.TargetFrameRate != _targetFps)
-        {
-            _targetFps = _display.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, _targetFps));
-        }
     }
 
     /// <summary>Closes the drawing resources and the window.</summary>
@@ -223,6 +252,8 @@ public sealed class WindowHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // A frame still being filled must be done before its window and context go.
+        _drawer.Presenter.ShowPending(targetFps: 0);
         _drawer.Dispose();
         Raylib.CloseWindow();
     }

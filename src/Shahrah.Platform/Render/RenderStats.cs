@@ -35,7 +35,7 @@ public sealed class RenderStats
     /// <summary>Milliseconds the last frame spent on screen overlays (the UI).</summary>
     public double OverlayMs { get; internal set; }
 
-    /// <summary>Milliseconds the last frame waited for the picture to finish and be shown.</summary>
+    /// <summary>Milliseconds the last frame waited for a picture to finish and be shown (its own, or the frame before's where frames are shown overlapped).</summary>
     public double PresentMs { get; internal set; }
 
     /// <summary>Meshes and textures uploaded so far (first draws and changes).</summary>

@@ -16,12 +16,13 @@ namespace Shahrah.Bench;
 /// and race frames (logic, physics and drawing of the generated world with six cars) at 1280×720,
 /// beside empty frames of the same window. The 3D view is drawn at a fixed render scale (the
 /// saved one, or <c>--render-scale S</c>); <c>--render-scale 1,0.8</c> takes turns between scales
-/// every half second of the same run, so their figures share the machine's load.
-/// Run it under a display (Xvfb works).
+/// every half second of the same run, so their figures share the machine's load; <c>--overlap both</c>
+/// takes turns the same way between frames shown at once and frames shown while the next one's
+/// logic runs. Run it under a display (Xvfb works).
 /// </summary>
 public static class RaceBench
 {
-    public static int Run(double seconds, int seed, int width, int height, int genre, bool nitro = false, bool slowMotion = false, string? renderScale = null)
+    public static int Run(double seconds, int seed, int width, int height, int genre, bool nitro = false, bool slowMotion = false, string? renderScale = null, string? overlap = null)
     {
         var startedAt = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         using var engine = EngineSetup.Create(new EngineOptions
@@ -52,6 +53,9 @@ public static class RaceBench
         var scales = Scales(renderScale, quality.RenderScale);
         quality.AutoRenderScale = false;
         quality.RenderScale = scales[0];
+        var overlaps = Overlaps(overlap, host.OverlapsPresent);
+        var turns = scales.SelectMany(sc => overlaps.Select(o => new Turn(sc, o))).ToArray();
+        host.OverlapsPresent = turns[0].Overlap;
         var sw = Stopwatch.StartNew();
         engine.Scenes.LoadNow("2");
         var raceLoad = sw.Elapsed.TotalSeconds;
@@ -68,6 +72,7 @@ public static class RaceBench
         var slowFrames = new List<double>();
         thrills.Before(0);
         var empty = new List<double>();
+        var overlapOf = new List<bool>(frames);
         var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
         var mainCpu = ThreadClock.Ms();
@@ -75,8 +80,11 @@ public static class RaceBench
         sw.Restart();
         host.RunFixed(frames, 1.0 / 60, i =>
         {
-            // The scale for the next frame, in turns after the warm-up.
-            quality.RenderScale = scales[i < warm ? 0 : (i - warm) / turn % scales.Length];
+            overlapOf.Add(host.OverlapsPresent);
+            // The scale and showing for the next frame, in turns after the warm-up.
+            var next = turns[i < warm ? 0 : (i - warm) / turn % turns.Length];
+            quality.RenderScale = next.Scale;
+            if (host.OverlapsPresent != next.Overlap) host.OverlapsPresent = next.Overlap;
             var ms = sw.Elapsed.TotalMilliseconds;
             var cpuNow = process.TotalProcessorTime;
             var frame = probe.Take(i, ms, (cpuNow - cpu).TotalMilliseconds, ThreadClock.Ms() - mainCpu);
@@ -93,7 +101,8 @@ public static class RaceBench
             mainCpu = ThreadClock.Ms();
             sw.Restart();
         });
-        var measured = all.Skip(warm).Where(f => scales.Length == 1 || (f.Index - warm) % turn >= settle).ToList();
+        // A frame right after an empty one had no frame of its own to wait for, so it is left out.
+        var measured = all.Skip(warm).Where(f => (turns.Length == 1 || (f.Index - warm) % turn >= settle) && !(f.Index > warm && (f.Index - 1) % 4 == 0)).ToList();
         var times = measured.Select(f => f.Ms).ToList();
         var median = BenchStats.Median(times);
         var p99 = BenchStats.Percentile(times, 99);
@@ -119,17 +128,18 @@ public static class RaceBench
         // Compiles on the main thread stall the frame they land in; the tile frames are listed above.
         foreach (var f in all.Where(f => f.JitMethods > 0 && !f.TileLaid)) Console.WriteLine($"  compiling frame {f}");
         Console.WriteLine($"  draw calls median {BenchStats.Median(measured.Select(f => (double)f.DrawCalls).ToList()):F0}, triangles median {BenchStats.Median(measured.Select(f => (double)f.Triangles).ToList()):F0}");
-        var perScale = scales.Select(sc => measured.Where(f => f.RenderScale == sc).ToList()).ToArray();
-        if (scales.Length > 1)
-            for (int k = 0; k < scales.Length; k++)
+        var perTurn = turns.Select(t => measured.Where(f => f.RenderScale == t.Scale && overlapOf[f.Index] == t.Overlap).ToList()).ToArray();
+        if (turns.Length > 1)
+            for (int k = 0; k < turns.Length; k++)
             {
-                var f = perScale[k];
-                Console.WriteLine($"  render scale {scales[k]:0.##} ({f.Count} frames): median {BenchStats.Ms(BenchStats.Median(f.Select(x => x.Ms).ToList()))} ms, scene {BenchStats.Ms(BenchStats.Median(f.Select(x => x.SceneMs).ToList()))}, present {BenchStats.Ms(BenchStats.Median(f.Select(x => x.PresentMs).ToList()))}, processor {BenchStats.Ms(BenchStats.Median(f.Select(x => x.CpuMs).ToList()))} ms");
+                var f = perTurn[k];
+                Console.WriteLine($"  render scale {turns[k].Scale:0.##}, {(turns[k].Overlap ? "overlapped" : "shown at once")} ({f.Count} frames): median {BenchStats.Ms(BenchStats.Median(f.Select(x => x.Ms).ToList()))} ms, logic {BenchStats.Ms(BenchStats.Median(f.Select(x => x.LogicMs).ToList()))}, scene {BenchStats.Ms(BenchStats.Median(f.Select(x => x.SceneMs).ToList()))}, present {BenchStats.Ms(BenchStats.Median(f.Select(x => x.PresentMs).ToList()))}, processor {BenchStats.Ms(BenchStats.Median(f.Select(x => x.CpuMs).ToList()))} ms");
             }
-        (string, double)[] scaleFields = scales.Length == 1 ? [("renderScale", scales[0])] : scales.SelectMany((sc, k) => new (string, double)[]
+        (string, double)[] scaleFields = turns.Length == 1 ? [("renderScale", turns[0].Scale), ("overlapsPresent", turns[0].Overlap ? 1 : 0)] : turns.SelectMany((t, k) => new (string, double)[]
         {
-            ($"renderScale{(char)('A' + k)}", sc),
-            ($"raceFrameMsMedian{(char)('A' + k)}", BenchStats.Median(perScale[k].Select(x => x.Ms).ToList())),
+            ($"renderScale{(char)('A' + k)}", t.Scale),
+            ($"overlapsPresent{(char)('A' + k)}", t.Overlap ? 1 : 0),
+            ($"raceFrameMsMedian{(char)('A' + k)}", BenchStats.Median(perTurn[k].Select(x => x.Ms).ToList())),
         }).ToArray();
         Console.WriteLine(BenchStats.Json([
             ("startToFirstFrameS", startToFirstFrame),
@@ -152,6 +162,18 @@ public static class RaceBench
             .. scaleFields]));
         return 0;
     }
+
+    private readonly record struct Turn(float Scale, bool Overlap);
+
+    // --overlap on, off or both (turns); without it, the renderer's own choice.
+    private static bool[] Overlaps(string? text, bool own) => text switch
+    {
+        null => [own],
+        "on" => [true],
+        "off" => [false],
+        "both" => [false, true],
+        _ => throw new UsageException($"--overlap takes on, off or both, not '{text}'."),
+    };
 
     // --render-scale S or S1,S2,...: each between the lowest render scale and 1.
     private static float[] Scales(string? text, float saved)

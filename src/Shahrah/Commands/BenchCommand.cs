@@ -47,8 +47,9 @@ public static class BenchCommand
         var nitro = Flags.Switch("--nitro", "hold the player's nitro for 4 s of the run (boostFrameMsMedian)");
         var slowMotion = Flags.Switch("--slowmo", "force a hard hit's slow motion during the run (slowMotionFrameMsMedian)");
         var renderScale = Flags.Text("--render-scale", "the 3D view's scale, 0.6 to 1, or several comma-separated to take turns every half second (default: the saved one)", "S[,S..]");
-        return Bench("race", "start to first frame, the race scene's build, and race frames in a window (needs a display)", [seconds, seed, width, height, genre, nitro, slowMotion, renderScale],
-            p => RaceBench.Run(p.GetValue(seconds), p.GetValue(seed), p.GetValue(width), p.GetValue(height), p.GetValue(genre), p.GetValue(nitro), p.GetValue(slowMotion), p.GetValue(renderScale)));
+        var overlap = Flags.Text("--overlap", "show each frame while the next one's logic runs: on, off, or both to take turns every half second (default: on with software GL)", "on|off|both");
+        return Bench("race", "start to first frame, the race scene's build, and race frames in a window (needs a display)", [seconds, seed, width, height, genre, nitro, slowMotion, renderScale, overlap],
+            p => RaceBench.Run(p.GetValue(seconds), p.GetValue(seed), p.GetValue(width), p.GetValue(height), p.GetValue(genre), p.GetValue(nitro), p.GetValue(slowMotion), p.GetValue(renderScale), p.GetValue(overlap)));
     }
 
     private static Command Menu()

@@ -56,6 +56,9 @@ internal sealed class InputSampler : EngineSystem
 
     public override void SampleInput(Engine engine)
     {
+        // Once a frame, right before its logic reads the devices (drawing no longer polls them, so a
+        // frame shown late does not delay its input).
+        Raylib.PollInputEvents();
         var input = engine.Input;
         var display = Display.Of(engine);
         var focused = Raylib.IsWindowFocused();

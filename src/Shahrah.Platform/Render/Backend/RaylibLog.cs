@@ -8,8 +8,12 @@ namespace Shahrah.Platform.Render.Backend;
 /// <summary>Sends raylib's warnings and errors (a shader that fails to build, a missing display) into the engine log.</summary>
 internal static unsafe class RaylibLog
 {
+    /// <summary>raylib's latest warning or error, so a failure can say why (null before any).</summary>
+    public static string? LastProblem { get; private set; }
+
     public static void Install()
     {
+        LastProblem = null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnMessage);
     }
@@ -20,6 +24,7 @@ internal static unsafe class RaylibLog
         try
         {
             var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (level >= (int)TraceLogLevel.Warning) LastProblem = message;
             if (level >= (int)TraceLogLevel.Error) Log.Error(message);
             else if (level == (int)TraceLogLevel.Warning) Log.Warning(message);
             else Log.Info(message);

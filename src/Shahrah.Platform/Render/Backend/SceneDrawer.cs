@@ -27,6 +27,7 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
     private readonly RenderScaleGovernor _governor = new();
     private readonly bool _softwareGl = GlLimits.IsSoftwareRenderer();
     private readonly SpriteDrawer _sprites;
+    private readonly FramePresenter _presenter = new();
     private readonly List<DrawBatch> _opaqueOrder = new();
     private long _frame;
     private long _lastDrawStart;
@@ -34,6 +35,7 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
     private (int, bool) _budgetKey = (-1, false);
     private long _budgetFrame;
     private FrameLight _light;
+    private double _pendingMs;
 
     /// <summary>What every lit surface of a frame shares: camera, sun, ambient light and fog.</summary>
     private readonly record struct FrameLight(Vector3 ViewPos, Vector3 SunDir, Vector3 SunColor, Vector3 AmbientSky, Vector3 AmbientGround,
@@ -43,7 +45,13 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
     {
         _draws = new MeshDraws(_gpu);
         _sprites = new SpriteDrawer(Raylib.LoadShaderFromMemory(Shaders.SpriteVertex, Shaders.SpriteFragment));
+        // Software GL rasterises only once a frame is flushed and waits in the swap; graphics
+        // hardware already overlaps on its own.
+        _presenter.Overlapped = _softwareGl;
     }
+
+    /// <summary>Shows the drawn frames and keeps the frame-rate cap.</summary>
+    internal FramePresenter Presenter => _presenter;
 
     /// <summary>
     /// Whether frames run on the real clock (the window host's own loop), so the render scale may
@@ -107,12 +115,13 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         var quality = QualitySettings.Of(engine);
         var scale = RenderScale(quality, Display.Of(engine), engine.Log);
         ChooseSampling(quality.Anisotropy);
+        var display = Display.Of(engine);
+        _pendingMs = 0;
         _gpu.BeginFrame();
         Preload(RenderWorld.Of(engine));
         _sceneJustLoaded = false;
         _draws.BeginFrame();
         _sprites.BeginFrame();
-        var display = Display.Of(engine);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         display.Width = Raylib.GetRenderWidth();
         display.Height = Raylib.GetRenderHeight();
@@ -134,6 +143,7 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         }
         else
         {
+            ShowLastFrame(display);
             Raylib.ClearBackground(ToRl(settings.FogColor));
             stats.Visible = stats.Culled = stats.Thinned = stats.Particles = 0;
         }
@@ -145,10 +155,20 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
         stats.Triangles = _draws.Triangles;
         stats.Uploads = _gpu.Uploads;
         var overlaysDone = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        stats.SceneMs = Stopwatch.GetElapsedTime(started, sceneDone).TotalMilliseconds;
+        _presenter.Finish(display.TargetFrameRate);
+        stats.SceneMs = Stopwatch.GetElapsedTime(started, sceneDone).TotalMilliseconds - _pendingMs;
         stats.OverlayMs = prepareMs + Stopwatch.GetElapsedTime(sceneDone, overlaysDone).TotalMilliseconds;
-        stats.PresentMs = Stopwatch.GetElapsedTime(overlaysDone).TotalMilliseconds;
+        stats.PresentMs = _pendingMs + Stopwatch.GetElapsedTime(overlaysDone).TotalMilliseconds;
+    }
+
+    // The frame before goes up as late as possible: right before this one draws into the picture.
+    // Up to here (uploads, the UI's pictures, culling) nothing waits for it unless it touches a
+    // texture that frame still reads, and then GL itself waits.
+    private void ShowLastFrame(Display display)
+    {
+        var showing = Stopwatch.GetTimestamp();
+        _presenter.ShowPending(display.TargetFrameRate);
+        _pendingMs = Stopwatch.GetElapsedTime(showing).TotalMilliseconds;
     }
 
     // One failing overlay is logged and skipped; the others and the frame go on. (Static steps: no
@@ -232,6 +252,7 @@ internal sealed class SceneDrawer : EngineSystem, IDisposable
 
         // Below full scale the view goes into the offscreen picture (after the shadow map, which has its own).
         var scaled = scale < 0.999f;
+        ShowLastFrame(Display.Of(engine));
         if (scaled) _target.Begin((int)MathF.Round(Raylib.GetRenderWidth() * scale), (int)MathF.Round(Raylib.GetRenderHeight() * scale));
         Raylib.ClearBackground(ToRl(settings.FogColor));
         Rlgl.DrawRenderBatchActive();
