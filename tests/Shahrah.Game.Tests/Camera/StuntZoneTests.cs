@@ -19,7 +19,8 @@ public class StuntZoneTests
         var race = StandingsRace.Start(seed, scene: () =>
         {
             Engine.Current!.Resources.Register(StuntDetector.ResourceName, StuntZones.Template);
-            SceneObject.Create("Pause Key").AddComponent<GamePauseManager>().pauseKey = Key.P;
+            // A key of its own: one bound to the pause opens the menu instead.
+            SceneObject.Create("Pause Key").AddComponent<GamePauseManager>().pauseKey = Key.K;
         });
         race.RunToStart();
         race.PinAll();
@@ -259,9 +260,9 @@ public class StuntZoneTests
     {
         using var race = Start();
         var host = race.Host;
-        host.Engine.Input.SetKey(Key.P, true);
+        host.Engine.Input.SetKey(Key.K, true);
         host.RunFrame();
-        host.Engine.Input.SetKey(Key.P, false);
+        host.Engine.Input.SetKey(Key.K, false);
         race.Race.Paused();
         host.RunFrame();
         race.Race.Paused(); // the menu lets go, the pause key still holds

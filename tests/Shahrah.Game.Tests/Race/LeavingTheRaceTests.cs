@@ -8,6 +8,7 @@ using Shahrah.Platform.Audio;
 using Shahrah.Platform.Core;
 using Shahrah.Platform.Hosts;
 using Shahrah.Platform.UI;
+using Shahrah.Platform.Vehicles;
 
 namespace Shahrah.Game.Tests.Race;
 
@@ -49,6 +50,9 @@ public class LeavingTheRaceTests
             player.IsKinematic = true;
             player.Position = SceneObject.FindWithTag("FinishPoint")!.Transform.Position + new System.Numerics.Vector3(0f, 0.4f, 0f);
             Assert.True(host.RunUntil(() => CarTracker.Instance!.ShownLeaveButton is not null, 10));
+            // P as the keyboard pause alone: with the pause bound to Escape only, it stops time without the menu.
+            var bindings = DrivingBindings.Of(host.Engine);
+            bindings.Set(DrivingAction.Pause, bindings[DrivingAction.Pause] with { Secondary = Key.None });
             Press(host, Key.P);
         }
         else

@@ -125,14 +125,18 @@ public class RaceSceneTests
         Assert.True(overlays.IndexOf(curtain.GetComponentInParent<Canvas>()!) < overlays.IndexOf(screen));
     }
 
-    [Fact]
-    public void EscapePausesWithTheMenuAndResumes()
+    // Both keys of the pause binding; P is also the scene's keyboard pause key, which once held a
+    // second pause of its own, so the race stayed stopped after the menu's "continue".
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void ThePauseKeyPausesWithTheMenuAndTheMenuResumes(Key key)
     {
         using var host = Race();
         host.RunSeconds(5);
-        host.Engine.Input.SetKey(Key.Escape, true);
+        host.Engine.Input.SetKey(key, true);
         host.RunFrame();
-        host.Engine.Input.SetKey(Key.Escape, false);
+        host.Engine.Input.SetKey(key, false);
         host.RunFrame();
         Assert.True(ZV_GamePlayHandler.Instance!.paused);
         Assert.Equal(0f, host.Engine.Time.TimeScale);
@@ -146,6 +150,8 @@ public class RaceSceneTests
         host.RunFrame();
         Assert.Equal(1f, host.Engine.Time.TimeScale);
         Assert.Null(SceneObject.Find("Paused Menu"));
+        host.RunSeconds(1);
+        Assert.True(ZV_GamePlayHandler.Instance.playerCar!.Transform.Position.Z > z + 5f, "the race did not go on");
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Shahrah.Platform.Core;
+using Shahrah.Platform.Vehicles;
 
 namespace Shahrah.Game.Race.Boot;
 
@@ -12,9 +13,14 @@ public sealed class GamePauseManager : Component
 
     protected override void OnFrame()
     {
-        if (!Engine.Input.WasPressed(pauseKey)) return;
+        if (!Engine.Input.WasPressed(pauseKey) || OpensThePauseMenu(pauseKey)) return;
         TogglePause();
     }
+
+    // A key bound to the pause (P by default in the race) opens the pause menu, which holds the pause
+    // itself: a second hold here kept the race stopped after the menu's "continue".
+    private bool OpensThePauseMenu(Key key) =>
+        Engine.Services.Find<DrivingBindings>()?[DrivingAction.Pause] is { } pause && key != Key.None && (pause.Primary == key || pause.Secondary == key);
 
     private void TogglePause()
     {
