@@ -16,10 +16,17 @@ internal static partial class DisplayProbe
         if (string.IsNullOrEmpty(display)) return "No X display: DISPLAY is not set (run under xvfb-run, or use --headless).";
         try
         {
-            var handle = XOpenDisplay(null);
-            if (handle == IntPtr.Zero) return $"The X display '{display}' cannot be opened.";
-            XCloseDisplay(handle);
-            return null;
+            // Windows opened one after another in one process (tests, tools) have now and then found
+            // the server refusing a connection for a moment, so it is asked up to three times.
+            for (int attempt = 0; attempt < 3; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(100);
+                var handle = XOpenDisplay(null);
+                if (handle == IntPtr.Zero) continue;
+                XCloseDisplay(handle);
+                return null;
+            }
+            return $"The X display '{display}' cannot be opened.";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
