@@ -76,12 +76,14 @@ public sealed class WindowHost : IDisposable
         if (!OpenWindow(flags, options))
         {
             // A window reopened in the same process (tests, tools) now and then comes up without a
-            // working GL context under Xvfb; a second try has always worked.
+            // working GL context under Xvfb; closed and opened again it has always worked. Only a
+            // window whose platform layer started may be closed: after a failed start raylib's
+            // CloseWindow frees its drawing batch a second time and crashes the process.
             var first = RaylibLog.LastProblem;
+            if (first is null || first.Contains(PlatformFailure, StringComparison.OrdinalIgnoreCase)) throw NotOpened();
             Raylib.CloseWindow();
-            if (!OpenWindow(flags, options))
-                throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3)." + (RaylibLog.LastProblem is { } why ? " " + why : ""));
-            engine.Log.Warning($"The window opened at the second try (the first: {first ?? "no reason given"}).");
+            if (!OpenWindow(flags, options)) throw NotOpened();
+            engine.Log.Warning($"The window opened at the second try (the first: {first}).");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -108,6 +110,12 @@ public sealed class WindowHost : IDisposable
         _drawer = InstallSystems(options);
         RenderWorld.Of(engine).TrackFresh = true;
     }
+
+    // What raylib says when its windowing library did not start (InitWindow returns right after).
+    private const string PlatformFailure = "Failed to initialize Platform";
+
+    private static InvalidOperationException NotOpened() =>
+        new("The window could not be opened (no display or no OpenGL 3.3)." + (RaylibLog.LastProblem is { } why ? " " + why : ""));
 
     private static bool OpenWindow(ConfigFlags flags, WindowHostOptions options)
     {

@@ -141,7 +141,18 @@ public sealed class FramePresentWindowTests
         public static bool Available() =>
             OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && NativeLibrary.TryLoad("libX11.so.6", out _);
 
-        public static Screen Open() => new(XOpenDisplay(IntPtr.Zero));
+        // The test run's X server now and then refuses a connection for a moment; a null display
+        // would crash the whole test process at the first call.
+        public static Screen Open()
+        {
+            for (int attempt = 0; attempt < 3; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(100);
+                var display = XOpenDisplay(IntPtr.Zero);
+                if (display != IntPtr.Zero) return new Screen(display);
+            }
+            throw new InvalidOperationException("The X display cannot be opened to read the window back.");
+        }
 
         /// <summary>The window's centre pixel as 0xRRGGBB, as the X server holds it now.</summary>
         public uint CentreOf(Window window)

@@ -22,11 +22,8 @@ public class WindowDrawingTests
     [DisplayFact]
     public void PaintedTexturesAreMipmappedTheScaledViewStaysUprightAndScreenshotsLandWhereAsked()
     {
-        var folder = Path.Combine(Path.GetTempPath(), $"shahrah-window-test-{Guid.NewGuid():N}");
-        try
+        InWindow((engine, host, folder) =>
         {
-            using var engine = EngineSetup.Create(new EngineOptions { Prefs = PrefsStore.InMemory(), DataFolder = folder, LogToFile = false, LogToConsole = false });
-            using var host = new WindowHost(engine, new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFrameRate = 0, WindowKeys = false });
             var checker = Floor(engine);
             var panorama = Texture.Generate(64, 32, (u, v) => new CoreColor(u, v, 1f));
             panorama.Mipmaps = false;
@@ -55,11 +52,7 @@ public class WindowDrawingTests
             Assert.True(scaled.Band(Height - 40, Height).Deviation > 0.3, "squares at the bottom at scale 0.6");
             Assert.True(scaled.Corner(Width - 40, Height - 40).Deviation > 0.3, "the picture reaches the bottom right corner");
             Assert.InRange(scaled.Band(Height / 2 + 2, Height / 2 + 10).Mean, 0.3, 0.7);
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     // A low sun ahead (three times daylight, so the glint shows) off a grey floor of 10 m rows under
@@ -69,11 +62,8 @@ public class WindowDrawingTests
     [DisplayFact]
     public void AFaintHighlightLooksTheSameAsAStrongerOneOfTheSameGlossiness()
     {
-        var folder = Path.Combine(Path.GetTempPath(), $"shahrah-window-test-{Guid.NewGuid():N}");
-        try
+        InWindow((engine, host, folder) =>
         {
-            using var engine = EngineSetup.Create(new EngineOptions { Prefs = PrefsStore.InMemory(), DataFolder = folder, LogToFile = false, LogToConsole = false });
-            using var host = new WindowHost(engine, new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFrameRate = 0, WindowKeys = false });
             Floor(engine);
             var floor = engine.FindFirst<MeshRenderer>()!;
             var sun = SceneObject.Create("sun").AddComponent<Sun>();
@@ -98,11 +88,7 @@ public class WindowDrawingTests
                 brightest = Math.Max(brightest, f - m);
             }
             Assert.True(brightest > 0.02, $"the glint brightens the floor by {brightest:F3} at most");
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     // A white sun 10 degrees up straight ahead in an even dark sky, fog off: down the middle column
@@ -111,11 +97,8 @@ public class WindowDrawingTests
     [DisplayFact]
     public void TheSunsGlowFallsOffAsItsTwoPowersSay()
     {
-        var folder = Path.Combine(Path.GetTempPath(), $"shahrah-window-test-{Guid.NewGuid():N}");
-        try
+        InWindow((engine, host, folder) =>
         {
-            using var engine = EngineSetup.Create(new EngineOptions { Prefs = PrefsStore.InMemory(), DataFolder = folder, LogToFile = false, LogToConsole = false });
-            using var host = new WindowHost(engine, new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFrameRate = 0, WindowKeys = false });
             var settings = RenderSettings.Of(engine);
             settings.Fog = false;
             var dark = new CoreColor(0.1f, 0.1f, 0.3f);
@@ -145,11 +128,7 @@ public class WindowDrawingTests
             }
             Assert.True(compared > Height - 40, $"{compared} rows compared");
             Assert.True(shot.Blue[(int)((1f - MathF.Tan(MathF.PI / 18f) / tan) * Height / 2f) * Width + Width / 2] > 0.95f, "the disc itself is white");
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     // On a slant the lit shader picks a sharper mip level than plain trilinear would (as if the floor
@@ -159,11 +138,8 @@ public class WindowDrawingTests
     [DisplayFact]
     public void SlantedTexturesKeepTheirSquaresFartherThanTrilinearAloneWithoutTurningToNoise()
     {
-        var folder = Path.Combine(Path.GetTempPath(), $"shahrah-window-test-{Guid.NewGuid():N}");
-        try
+        InWindow((engine, host, folder) =>
         {
-            using var engine = EngineSetup.Create(new EngineOptions { Prefs = PrefsStore.InMemory(), DataFolder = folder, LogToFile = false, LogToConsole = false });
-            using var host = new WindowHost(engine, new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFrameRate = 0, WindowKeys = false });
             Floor(engine);
             var quality = QualitySettings.Of(engine);
             quality.Level = QualitySettings.Medium;
@@ -178,11 +154,7 @@ public class WindowDrawingTests
                 var far = shot.Band(Height / 2 + 2, Height / 2 + 10);
                 Assert.True(far.Deviation < 0.15 && far.Mean is > 0.3 and < 0.7, $"{name}: the far floor is an even grey: mean {far.Mean:F3}, deviation {far.Deviation:F3}");
             }
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     // Fog from 5 to 50 m in pure blue over an unlit yellow floor (no blue of its own), and a white
@@ -193,11 +165,8 @@ public class WindowDrawingTests
     [DisplayFact]
     public void FogFadesOpaqueSurfacesByDistanceAndTransparentOnesKeepTheirOpacity()
     {
-        var folder = Path.Combine(Path.GetTempPath(), $"shahrah-window-test-{Guid.NewGuid():N}");
-        try
+        InWindow((engine, host, folder) =>
         {
-            using var engine = EngineSetup.Create(new EngineOptions { Prefs = PrefsStore.InMemory(), DataFolder = folder, LogToFile = false, LogToConsole = false });
-            using var host = new WindowHost(engine, new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFrameRate = 0, WindowKeys = false });
             Floor(engine);
             var floor = engine.FindFirst<MeshRenderer>()!;
             floor.Material = new Material(new CoreColor(1f, 1f, 0f), "Yellow floor") { Unlit = true };
@@ -227,11 +196,7 @@ public class WindowDrawingTests
                 (seen, fog) = (shot.Blue[row * Width + left], FloorFog(left, row));
                 Assert.True(MathF.Abs(seen - (0.5f + 0.5f * fog)) < 0.05f, $"row {row} through the pane: blue {seen:F3}, half of white over {fog:F3}");
             }
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     // A 40 m wide, 2 km long floor of 12.5 cm black and white squares under a camera 1.5 m up looking
@@ -281,4 +246,20 @@ public class WindowDrawingTests
     }
 
     private readonly record struct Stats(double Mean, double Deviation, double Blue);
+
+    // Each test's engine in a window of its own, with a data folder that goes afterwards.
+    private static void InWindow(Action<Engine, WindowHost, string> test)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"shahrah-window-test-{Guid.NewGuid():N}");
+        try
+        {
+            using var engine = EngineSetup.Create(new EngineOptions { Prefs = PrefsStore.InMemory(), DataFolder = folder, LogToFile = false, LogToConsole = false });
+            using var host = new WindowHost(engine, new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFrameRate = 0, WindowKeys = false });
+            test(engine, host, folder);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
 }

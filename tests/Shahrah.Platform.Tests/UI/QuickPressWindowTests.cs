@@ -124,7 +124,18 @@ public sealed class QuickPressWindowTests
             return ok;
         }
 
-        public static FakeInput Open() => new(XOpenDisplay(IntPtr.Zero));
+        // The test run's X server now and then refuses a connection for a moment; a null display
+        // would crash the whole test process at the first call.
+        public static FakeInput Open()
+        {
+            for (int attempt = 0; attempt < 3; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(100);
+                var display = XOpenDisplay(IntPtr.Zero);
+                if (display != IntPtr.Zero) return new FakeInput(display);
+            }
+            throw new InvalidOperationException("The X display cannot be opened to send events.");
+        }
 
         public void MoveTo(int x, int y)
         {
