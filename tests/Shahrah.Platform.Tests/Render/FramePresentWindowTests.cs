@@ -141,23 +141,12 @@ public sealed class FramePresentWindowTests
         public static bool Available() =>
             OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && NativeLibrary.TryLoad("libX11.so.6", out _);
 
-        // The test run's X server now and then refuses a connection for a moment; a null display
-        // would crash the whole test process at the first call.
-        public static Screen Open()
-        {
-            for (int attempt = 0; attempt < 3; attempt++)
-            {
-                if (attempt > 0) Thread.Sleep(100);
-                var display = XOpenDisplay(IntPtr.Zero);
-                if (display != IntPtr.Zero) return new Screen(display);
-            }
-            throw new InvalidOperationException("The X display cannot be opened to read the window back.");
-        }
+        public static Screen Open() => new(XDisplay.Open("read the window back"));
 
         /// <summary>The window's centre pixel as 0xRRGGBB, as the X server holds it now.</summary>
         public uint CentreOf(Window window)
         {
-            XSync(_display, 0);
+            XDisplay.XSync(_display, 0);
             var (x, y) = window.Centre;
             var image = XGetImage(_display, XDefaultRootWindow(_display), x, y, 1, 1, ulong.MaxValue, ZPixmap);
             Assert.NotEqual(IntPtr.Zero, image);
@@ -171,21 +160,12 @@ public sealed class FramePresentWindowTests
             }
         }
 
-        public void Dispose() => XCloseDisplay(_display);
+        public void Dispose() => XDisplay.XCloseDisplay(_display);
 
         private const int ZPixmap = 2;
 
         [DllImport("libX11.so.6")]
-        private static extern IntPtr XOpenDisplay(IntPtr name);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XCloseDisplay(IntPtr display);
-
-        [DllImport("libX11.so.6")]
         private static extern IntPtr XDefaultRootWindow(IntPtr display);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XSync(IntPtr display, int discard);
 
         [DllImport("libX11.so.6")]
         private static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planeMask, int format);

@@ -117,30 +117,19 @@ public sealed class QuickPressWindowTests
         {
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
             if (!NativeLibrary.TryLoad("libXtst.so.6", out _)) return false;
-            var d = XOpenDisplay(IntPtr.Zero);
+            var d = XDisplay.XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return false;
             var ok = XTestQueryExtension(d, out _, out _, out _, out _) != 0;
-            XCloseDisplay(d);
+            XDisplay.XCloseDisplay(d);
             return ok;
         }
 
-        // The test run's X server now and then refuses a connection for a moment; a null display
-        // would crash the whole test process at the first call.
-        public static FakeInput Open()
-        {
-            for (int attempt = 0; attempt < 3; attempt++)
-            {
-                if (attempt > 0) Thread.Sleep(100);
-                var display = XOpenDisplay(IntPtr.Zero);
-                if (display != IntPtr.Zero) return new FakeInput(display);
-            }
-            throw new InvalidOperationException("The X display cannot be opened to send events.");
-        }
+        public static FakeInput Open() => new(XDisplay.Open("send events"));
 
         public void MoveTo(int x, int y)
         {
             XTestFakeMotionEvent(_display, -1, x, y, 0);
-            XSync(_display, 0);
+            XDisplay.XSync(_display, 0);
         }
 
         /// <summary>Press and release of the left button with nothing between them.</summary>
@@ -148,7 +137,7 @@ public sealed class QuickPressWindowTests
         {
             XTestFakeButtonEvent(_display, 1, 1, 0);
             XTestFakeButtonEvent(_display, 1, 0, 0);
-            XSync(_display, 0);
+            XDisplay.XSync(_display, 0);
         }
 
         public void TapKey(ulong keysym)
@@ -156,19 +145,10 @@ public sealed class QuickPressWindowTests
             var code = XKeysymToKeycode(_display, keysym);
             XTestFakeKeyEvent(_display, code, 1, 0);
             XTestFakeKeyEvent(_display, code, 0, 0);
-            XSync(_display, 0);
+            XDisplay.XSync(_display, 0);
         }
 
-        public void Dispose() => XCloseDisplay(_display);
-
-        [DllImport("libX11.so.6")]
-        private static extern IntPtr XOpenDisplay(IntPtr name);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XCloseDisplay(IntPtr display);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XSync(IntPtr display, int discard);
+        public void Dispose() => XDisplay.XCloseDisplay(_display);
 
         [DllImport("libX11.so.6")]
         private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
