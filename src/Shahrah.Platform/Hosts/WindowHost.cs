@@ -228,9 +228,10 @@ public sealed class WindowHost : IDisposable
     // Carries out what the game (or F11) asked of the window during the frame.
     private void ApplyDisplay()
     {
-        // A frame drawn for the window as it was is shown before the window changes.
+        // A frame drawn for the window as it was is shown before the window changes (none yet while
+        // the window opens, fullscreen or not, before its renderer exists).
         if (_display.RequestedWindowSize is not null || _display.Fullscreen != _fullscreen || _display.VSync != _vsync)
-            _drawer.Presenter.ShowPending(_display.TargetFrameRate);
+            _drawer?.Presenter.ShowPending(_display.TargetFrameRate);
         if (_display.RequestedWindowSize is { } size)
         {
             _display.RequestedWindowSize = null;
