@@ -29,20 +29,9 @@ public sealed class PairTableTests
     {
         using var world = new World { SolveMode = SolveMode.Deterministic };
         Assert.True(PairTable.Fit(world.DynamicTree, 64));
-        var ground = world.CreateRigidBody();
-        ground.AddShape(new BoxShape(60, 1, 60));
-        ground.Position = new JVector(0, -0.5f, 0);
-        ground.MotionType = MotionType.Static;
-        var bodies = new List<RigidBody>();
-        for (int i = 0; i < 60; i++)
-        {
-            var b = world.CreateRigidBody();
-            b.AddShape(new SphereShape(0.5f));
-            b.Position = new JVector(i % 5 * 0.9f, 0.5f + i / 5 * 0.95f, i % 3 * 0.3f);
-            // Thrown apart, so the pairs rise past the small table's half and fall again.
-            b.Velocity = new JVector(i % 5 - 2f, 0, i % 3 - 1f) * 3f;
-            bodies.Add(b);
-        }
+        var bodies = SpherePile(world, count: 60, columns: 5, groundSize: 60);
+        // Thrown apart, so the pairs rise past the small table's half and fall again.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Velocity = new JVector(i % 5 - 2f, 0, i % 3 - 1f) * 3f;
         int refits = 0, most = 0;
         for (int i = 0; i < 240; i++)
         {
@@ -73,18 +62,7 @@ public sealed class PairTableTests
     {
         using var world = new World { SolveMode = SolveMode.Deterministic };
         if (slots is { } n) Assert.True(PairTable.Fit(world.DynamicTree, n));
-        var ground = world.CreateRigidBody();
-        ground.AddShape(new BoxShape(40, 1, 40));
-        ground.Position = new JVector(0, -0.5f, 0);
-        ground.MotionType = MotionType.Static;
-        var bodies = new List<RigidBody>();
-        for (int i = 0; i < 40; i++)
-        {
-            var b = world.CreateRigidBody();
-            b.AddShape(new SphereShape(0.5f));
-            b.Position = new JVector(i % 4 * 0.9f, 0.5f + i / 4 * 0.95f, i % 3 * 0.3f);
-            bodies.Add(b);
-        }
+        var bodies = SpherePile(world, count: 40, columns: 4, groundSize: 40);
         for (int i = 0; i < 120; i++) world.Step(1f / 60f, multiThread: false);
         var info = world.DynamicTree.HashSetInfo;
         return ([.. bodies.Select(b => b.Contacts.Count)], info.TotalSize, info.Count);
@@ -114,5 +92,23 @@ public sealed class PairTableTests
         world.Step(1f / 60f, multiThread: false);
         Assert.True(world.DynamicTree.HashSetInfo.Count > 0);
         Assert.False(PairTable.Fit(world.DynamicTree, 64));
+    }
+
+    /// <summary>Half-metre spheres stacked in columns on a static ground box.</summary>
+    private static List<RigidBody> SpherePile(World world, int count, int columns, float groundSize)
+    {
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(groundSize, 1, groundSize));
+        ground.Position = new JVector(0, -0.5f, 0);
+        ground.MotionType = MotionType.Static;
+        var bodies = new List<RigidBody>();
+        for (int i = 0; i < count; i++)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(new SphereShape(0.5f));
+            b.Position = new JVector(i % columns * 0.9f, 0.5f + i / columns * 0.95f, i % 3 * 0.3f);
+            bodies.Add(b);
+        }
+        return bodies;
     }
 }

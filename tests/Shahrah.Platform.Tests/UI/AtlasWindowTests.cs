@@ -19,12 +19,8 @@ public class AtlasWindowTests
     [WindowFact]
     public void PicturesOnTheSharedPageShowOnlyTheirOwnTexelsAndAFullPageLosesNone()
     {
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "atlas test");
-        try
+        HiddenWindow.Run(Width, Height, "atlas test", host =>
         {
-            using var host = new HeadlessHost();
             var canvas = UiFactory.Canvas("canvas");
             // Neighbours on the page, in colours that would show any bleeding, stretched 100 times
             // so that every sample near their edges reads the edge texels.
@@ -95,11 +91,7 @@ public class AtlasWindowTests
                     Raylib.UnloadImage(crowded);
                 }
             }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     // Pictures that change in a frame are written before the frame's 3D scene is sent: a texture
@@ -107,12 +99,8 @@ public class AtlasWindowTests
     [WindowFact]
     public void PicturesChangedInAFrameAreWrittenBeforeItsSceneAndShowInThatFrame()
     {
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "atlas prepare test");
-        try
+        HiddenWindow.Run(Width, Height, "atlas prepare test", host =>
         {
-            using var host = new HeadlessHost();
             var atlas = UiSystem.Of(host.Engine).Atlas;
             var canvas = UiFactory.Canvas("canvas");
             var small = Solid("small", 8, 8, SKColors.Red);
@@ -167,11 +155,7 @@ public class AtlasWindowTests
                 Raylib.UnloadImage(unprepared);
             }
             Assert.Equal(1, atlas.WritesWhilePainting);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     private static Picture Solid(string name, int w, int h, SKColor colour) => Picture.Draw(name, w, h, c => c.Clear(colour));

@@ -26,12 +26,8 @@ public class CanvasWindowTests
     public void A_canvas_draws_its_panel_icon_and_right_aligned_persian_text_into_the_window()
     {
         const int width = 960, height = 540; // half the canvas: one window pixel per two canvas units
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "canvas test");
-        try
+        HiddenWindow.Run(width, height, "canvas test", host =>
         {
-            using var host = new HeadlessHost();
             var canvas = UiFactory.Canvas("canvas");
             var panel = UiFactory.Panel(canvas.Transform, "panel", new Vector2(1400f, 600f), new Shahrah.Platform.Core.Color(0.1f, 0.1f, 0.3f), 30f);
             var label = UiFactory.Label(panel.Transform, "شما برنده شدید! سکه: 20000", new Vector2(1200f, 120f), 64f, Shahrah.Platform.Core.Color.White, FontWeight.Bold);
@@ -81,10 +77,6 @@ public class CanvasWindowTests
             {
                 Raylib.UnloadImage(shot);
             }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 }
